@@ -1,0 +1,14 @@
+using GAMEPLAY;
+
+namespace GAMEPLAY.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        using var host = new HeadlessHost(new HostOptions());
+        host.runFrames(60);
+        Log.info("Critter Slide ran 60 headless frames");
+        return 0;
+    }
+}

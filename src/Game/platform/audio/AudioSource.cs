@@ -1,0 +1,59 @@
+namespace GAMEPLAY;
+
+/// <summary>A player of one clip at a time (music, ambience) plus one-shot sounds.</summary>
+public sealed class AudioSource : Behaviour
+{
+    public static IAudioBackend backend;
+
+    public AudioClip clip;
+    public bool loop;
+    public bool playOnAwake;
+    private float m_volume = 1f;
+    private bool m_bMute;
+    private bool m_bPlaying;
+
+    /// <summary>The one-shot clips played so far (tests and headless runs read them).</summary>
+    public static readonly List<string> m_listOneShots = new();
+
+    public float volume
+    {
+        get => m_volume;
+        set { m_volume = Math.Clamp(value, 0f, 1f); backend?.refresh(this); }
+    }
+
+    public bool mute
+    {
+        get => m_bMute;
+        set { m_bMute = value; backend?.refresh(this); }
+    }
+
+    public bool isPlaying => backend?.isPlaying(this) ?? m_bPlaying;
+
+    protected override void awake()
+    {
+        if (playOnAwake && clip is not null) play();
+    }
+
+    public void play()
+    {
+        m_bPlaying = clip is not null;
+        if (m_bPlaying) backend?.play(this);
+    }
+
+    public void stop()
+    {
+        m_bPlaying = false;
+        backend?.stop(this);
+    }
+
+    public void playOneShot(AudioClip oneShot, float scale = 1f)
+    {
+        if (oneShot is null || m_bMute) return;
+        m_listOneShots.Add(oneShot.name);
+        backend?.playOneShot(oneShot, m_volume * scale);
+    }
+
+    protected override void onDisable() => stop();
+
+    protected override void onDestroy() => stop();
+}

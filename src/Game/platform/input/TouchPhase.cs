@@ -1,0 +1,10 @@
+namespace GAMEPLAY;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Canceled,
+}

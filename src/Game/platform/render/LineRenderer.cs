@@ -1,0 +1,29 @@
+namespace GAMEPLAY;
+
+/// <summary>A straight line between two world points (the editor's portal links).</summary>
+public sealed class LineRenderer : Component
+{
+    private static readonly List<LineRenderer> s_listAll = new();
+
+    public Vector3 startPoint;
+    public Vector3 endPoint;
+    public float width = 0.08f;
+    public Color color = Color.white;
+    public bool enabled = true;
+
+    public static IReadOnlyList<LineRenderer> all => s_listAll;
+
+    public bool isVisible => enabled && !m_bDestroyed && gameObject.activeInHierarchy;
+
+    public void setPositions(Vector3 from, Vector3 to)
+    {
+        startPoint = from;
+        endPoint = to;
+    }
+
+    internal override void onAttached() => s_listAll.Add(this);
+
+    internal override void onDetached() => s_listAll.Remove(this);
+
+    internal static void reset() => s_listAll.Clear();
+}

@@ -1,0 +1,55 @@
+namespace GAMEPLAY;
+
+/// <summary>The platform log: fixed English lines to the console and to a file in the data directory.</summary>
+public static class Log
+{
+    private static readonly object s_lock = new();
+    private static StreamWriter s_file;
+
+    /// <summary>Every line as it is written (tests listen here).</summary>
+    public static event Action<LogLevel, string> lineWritten;
+
+    public static bool m_bConsole = true;
+
+    public static void info(string message) => write(LogLevel.Info, message);
+    public static void warn(string message) => write(LogLevel.Warning, message);
+    public static void error(string message) => write(LogLevel.Error, message);
+
+    /// <summary>Sends the log to a file as well (appending); null closes it.</summary>
+    public static void openFile(string path)
+    {
+        lock (s_lock)
+        {
+            s_file?.Dispose();
+            s_file = null;
+            if (path is null) return;
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path)));
+                s_file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            }
+            catch (Exception e)
+            {
+                Console.Error.WriteLine($"[warn] cannot open log file {path}: {e.Message}");
+            }
+        }
+    }
+
+    public static void clearListeners() => lineWritten = null;
+
+    private static void write(LogLevel level, string message)
+    {
+        string tag = level switch { LogLevel.Warning => "warn", LogLevel.Error => "error", _ => "info" };
+        string line = $"[{tag}] {message}";
+        lock (s_lock)
+        {
+            if (m_bConsole)
+            {
+                if (level == LogLevel.Info) Console.Out.WriteLine(line);
+                else Console.Error.WriteLine(line);
+            }
+            s_file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff} {line}");
+        }
+        lineWritten?.Invoke(level, message);
+    }
+}

@@ -1,0 +1,8 @@
+namespace GAMEPLAY;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
