@@ -6,7 +6,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        using var host = new HeadlessHost(new HostOptions());
+        using var host = new HeadlessHost(new HostOptions { bootstrap = GameEntry.bootstrap });
         host.runFrames(60);
         Log.info("Critter Slide ran 60 headless frames");
         return 0;
