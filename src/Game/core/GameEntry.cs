@@ -5,7 +5,16 @@ public static class GameEntry
 {
     public static void bootstrap()
     {
-        SceneMgr.registerScene(0, () => new GameObject("StartScene"));
-        SceneMgr.loadSceneNow(0);
+        registerTemplates();
+        SceneMgr.registerScene(GameMgr.c_startSceneIndex, StartScene.build);
+        SceneMgr.registerScene(GameMgr.c_createMapSceneIndex, CreateMapScene.build);
+        SceneMgr.registerScene(GameMgr.c_playSceneIndex, PlayScene.build);
+        SceneMgr.loadSceneNow(GameMgr.c_startSceneIndex);
+    }
+
+    private static void registerTemplates()
+    {
+        ManagerTemplates.registerAll();
+        ScreenTemplates.registerAll();
     }
 }

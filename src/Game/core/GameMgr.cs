@@ -1,0 +1,102 @@
+namespace GAMEPLAY;
+
+/// <summary>
+/// The game's flow between its three scenes: the first-run set-up, the entry points that start a play in
+/// each map mode, the return to the start scene, pause, and the developer keys.
+/// </summary>
+public sealed class GameMgr : Behaviour
+{
+    public static GameMgr Instance { get; private set; }
+
+    /// <summary>The simulation step every gameplay part shares, in seconds.</summary>
+    public const float c_fixedDeltaTime = 0.02f;
+
+    public const int c_startSceneIndex = 0;
+    public const int c_createMapSceneIndex = 1;
+    public const int c_playSceneIndex = 2;
+
+    private const string c_firstEnterKey = "FirstEnter";
+    private const int c_firstRunGold = 100;
+    private const int c_firstRunGems = 100;
+    private static readonly int[] s_firstRunUnlockedLevels = { 101, 201 };
+
+    protected override void awake()
+    {
+        Instance = this;
+    }
+
+    protected override void start()
+    {
+        Application.runInBackground = true;
+        UIMgr.Instance.showUI("UIStart");
+        if (PlayerPrefs.getInt(c_firstEnterKey, 0) == 0) doFirstRunSetup();
+    }
+
+    private void doFirstRunSetup()
+    {
+        UIMgr.Instance.showUI("UISelectLanguage");
+        PlayerPrefs.setInt(c_firstEnterKey, 1);
+    }
+
+    protected override void update()
+    {
+        if (Input.getKeyDown(KeyCode.F1)) loadCreateMapScene();
+        if (Input.getKeyDown(KeyCode.F2)) doPlayLevel(1, 1);
+        if (Input.getKeyDown(KeyCode.F3)) doPlayEndless(1);
+    }
+
+    // ---- entry points ----
+
+    public void doPlayLevel(int levelID, int animalID)
+    {
+        startCoroutine(playLevelAction(levelID, animalID));
+    }
+
+    public void doPlayEndless(int animalID)
+    {
+        startCoroutine(playEndlessAction(animalID));
+    }
+
+    public void loadStartScene(bool bLoadStartOrMenu)
+    {
+        startCoroutine(loadStartSceneAction(bLoadStartOrMenu));
+    }
+
+    public void loadCreateMapScene()
+    {
+        UIMgr.Instance.hideAll();
+        SceneMgr.loadScene(c_createMapSceneIndex);
+    }
+
+    public void pauseGame() => Time.timeScale = 0f;
+
+    public void unPauseGame() => Time.timeScale = 1f;
+
+    // ---- sequences ----
+
+    private IEnumerator loadPlaySceneAction()
+    {
+        UIMgr.Instance.hideAll();
+        var load = SceneMgr.loadSceneAsync(c_playSceneIndex);
+        while (!load.isDone) yield return null;
+    }
+
+    private IEnumerator playLevelAction(int levelID, int animalID)
+    {
+        yield return loadPlaySceneAction();
+    }
+
+    private IEnumerator playEndlessAction(int animalID)
+    {
+        yield return loadPlaySceneAction();
+    }
+
+    private IEnumerator loadStartSceneAction(bool bLoadStartOrMenu)
+    {
+        var load = SceneMgr.loadSceneAsync(c_startSceneIndex);
+        while (!load.isDone) yield return null;
+        UIMgr.Instance.hideAll();
+        UIMgr.Instance.showUI(bLoadStartOrMenu ? "UIStart" : "UIMenu");
+        SoundMgr.Instance.playBgm();
+    }
+}

@@ -1,0 +1,14 @@
+namespace GAMEPLAY;
+
+/// <summary>Registers the layout template of every screen in the screen folder, under the screen's name.</summary>
+public static class ScreenTemplates
+{
+    public const string c_folder = "UI/";
+
+    public static void registerAll()
+    {
+    }
+
+    public static void register(string screenName, Func<GameObject> layout) =>
+        Resources.registerTemplate(c_folder + screenName, layout);
+}

@@ -1,0 +1,78 @@
+using GAMEPLAY;
+using Xunit;
+
+namespace Game.Tests.Core;
+
+public class GameFlowTests
+{
+    private static List<string> rootNames() => SceneMgr.roots.Select(r => r.name).ToList();
+
+    [Fact]
+    public void launcherMakesTheManagersOnceInTheirOrder()
+    {
+        using var run = new GameRun();
+        var names = rootNames();
+        var expected = ManagerTemplates.c_launchOrder.Where(n => names.Contains(n)).ToList();
+        Assert.Equal(expected, names.Where(n => ManagerTemplates.c_launchOrder.Contains(n)).ToList());
+        Assert.Contains("GameMgr", names);
+        Assert.Contains("HandlerMgr", names);
+
+        GameMgr.Instance.loadStartScene(true);
+        run.host.runFrames(5);
+        Assert.Equal(1, rootNames().Count(n => n == "GameMgr"));
+        Assert.Equal(1, rootNames().Count(n => n == "GameLauncher"));
+    }
+
+    [Fact]
+    public void handlersAreCreatedInTheirFixedOrder()
+    {
+        using var run = new GameRun();
+        var components = new List<Behaviour>();
+        HandlerMgr.Instance.gameObject.getComponents(components);
+        var made = components.Where(c => c is not HandlerMgr).Select(c => c.GetType().Name).ToList();
+        var expected = HandlerMgr.c_handlerOrder.Where(made.Contains).ToList();
+        Assert.Equal(expected, made);
+    }
+
+    [Fact]
+    public void playEntryLoadsThePlaySceneWithItsCameraAndReturnHomeRestoresTheStartScene()
+    {
+        using var run = new GameRun();
+        run.host.runFrames(2);
+        GameMgr.Instance.doPlayLevel(101, 1);
+        Assert.True(run.host.runUntil(() => SceneMgr.activeSceneIndex == GameMgr.c_playSceneIndex, 10));
+        run.host.runFrames(1);
+        Assert.NotNull(PlayScene.findCamera());
+
+        GameMgr.Instance.loadStartScene(false);
+        Assert.True(run.host.runUntil(() => SceneMgr.activeSceneIndex == GameMgr.c_startSceneIndex, 10));
+        run.host.runFrames(2);
+        Assert.Null(PlayScene.findCamera());
+        var music = SoundMgr.Instance.m_mainAudioSource;
+        Assert.Same(SoundMgr.Instance.m_bgm, music.clip);
+        Assert.Equal(0.2f, music.volume, 3);
+        Assert.True(music.isPlaying);
+        Assert.False(SoundMgr.Instance.m_envAudioSource.enabled);
+    }
+
+    [Fact]
+    public void developerKeyF1OpensTheEditorSceneAtOnce()
+    {
+        using var run = new GameRun();
+        run.host.pressKey(KeyCode.F1);
+        Assert.Equal(GameMgr.c_createMapSceneIndex, SceneMgr.activeSceneIndex);
+    }
+
+    [Fact]
+    public void pauseStopsGameTimeAndUnpauseResumesIt()
+    {
+        using var run = new GameRun();
+        GameMgr.Instance.pauseGame();
+        float before = Time.time;
+        run.host.runFrames(10);
+        Assert.Equal(before, Time.time);
+        GameMgr.Instance.unPauseGame();
+        run.host.runFrames(10);
+        Assert.True(Time.time > before);
+    }
+}
