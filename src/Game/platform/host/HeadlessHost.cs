@@ -7,17 +7,35 @@ namespace GAMEPLAY;
 public sealed class HeadlessHost : GameHost
 {
     public float frameTime = 1f / 60f;
+    private string m_tempDataDir;
 
     public HeadlessHost(HostOptions hostOptions = null) : base(hostOptions ?? new HostOptions { logFile = "" })
     {
         Application.m_bLaunchBrowser = false;
     }
 
-    /// <summary>A host on a fresh, private data directory.</summary>
+    /// <summary>A host on a fresh, private data directory, deleted again when the host is disposed.</summary>
     public static HeadlessHost createTemp(Action bootstrap = null, string contentDir = null)
     {
         string dir = Path.Combine(Path.GetTempPath(), "critter-slide-test-" + Guid.NewGuid().ToString("N"));
-        return new HeadlessHost(new HostOptions { dataDir = dir, logFile = "", bootstrap = bootstrap, contentDir = contentDir });
+        var host = new HeadlessHost(new HostOptions { dataDir = dir, logFile = "", bootstrap = bootstrap, contentDir = contentDir });
+        host.m_tempDataDir = dir;
+        return host;
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        if (m_tempDataDir is null) return;
+        try
+        {
+            Directory.Delete(m_tempDataDir, true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.warn($"cannot remove the test data directory {m_tempDataDir}: {e.Message}");
+        }
+        m_tempDataDir = null;
     }
 
     public void runFrames(int count)

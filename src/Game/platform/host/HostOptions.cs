@@ -15,4 +15,17 @@ public sealed class HostOptions
     public Action bootstrap;
     /// <summary>A fixed random seed, or null.</summary>
     public int? randomSeed;
+
+    /// <summary>Options from the command line: <c>--data-dir DIR</c> (or <c>--data-dir=DIR</c>). Other arguments are left to the caller.</summary>
+    public static HostOptions fromCommandLine(string[] args)
+    {
+        var options = new HostOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string arg = args[i];
+            if (arg == "--data-dir" && i + 1 < args.Length) options.dataDir = args[++i];
+            else if (arg.StartsWith("--data-dir=", StringComparison.Ordinal)) options.dataDir = arg["--data-dir=".Length..];
+        }
+        return options;
+    }
 }
