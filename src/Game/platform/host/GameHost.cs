@@ -52,6 +52,7 @@ public class GameHost : IDisposable
         RenderSettings.reset();
         Application.reset();
         DeviceInfo.reset();
+        WallClock.reset();
         AudioSource.m_listOneShots.Clear();
         Application.m_listOpenedUrls.Clear();
     }

@@ -155,6 +155,11 @@ public sealed class GameObject : SceneEntity
     /// <summary>Builds a template's tree under a parent; created hooks run before this returns.</summary>
     public static GameObject instantiate(Template template, Transform parent = null)
     {
+        if (template is null)
+        {
+            Log.error("instantiate of a missing template");
+            return null;
+        }
         GameObject root;
         FrameLoop.beginBuild();
         try
@@ -173,6 +178,7 @@ public sealed class GameObject : SceneEntity
     public static GameObject instantiate(Template template, Vector3 position, Quaternion rotation, Transform parent = null)
     {
         var go = instantiate(template, parent);
+        if (go is null) return null;
         go.transform.position = position;
         go.transform.rotation = rotation;
         return go;

@@ -10,24 +10,27 @@ namespace GAMEPLAY;
 public sealed class PrefStore : IDisposable
 {
     public const string c_fileName = "prefs.db";
+    private const int c_sqliteCorrupt = 11;
+    private const int c_sqliteNotADatabase = 26;
 
     private readonly Dictionary<string, object> m_dicValues = new();
     private readonly Dictionary<string, object> m_dicDirty = new();
     private static readonly object s_deleted = new();
     private SqliteConnection m_connection;
+    private bool m_bWriteFailing;
 
     public string path { get; }
 
     public PrefStore(string filePath)
     {
         path = Path.GetFullPath(filePath);
-        Directory.CreateDirectory(Path.GetDirectoryName(path));
-        if (!tryOpen())
-        {
-            moveAside();
-            if (!tryOpen()) throw new IOException($"cannot create preference store at {path}");
-        }
+        bool bOpen = tryOpen(out bool bDamaged);
+        if (!bOpen && bDamaged && moveAside()) bOpen = tryOpen(out _);
+        if (!bOpen) Log.error($"preference store {path} is unavailable; preferences are kept in memory for this run only");
     }
+
+    /// <summary>False when the file could not be opened and changes live in memory only.</summary>
+    public bool isPersistent => m_connection is not null;
 
     public bool isDirty => m_dicDirty.Count > 0;
 
@@ -97,10 +100,14 @@ public sealed class PrefStore : IDisposable
             }
             tx.Commit();
             m_dicDirty.Clear();
+            if (m_bWriteFailing) Log.info("preference store writes again");
+            m_bWriteFailing = false;
         }
         catch (SqliteException e)
         {
-            Log.error($"preference store write failed, will retry next frame: {e.Message}");
+            // Retried every frame; said once, so a full disk does not also fill the log.
+            if (!m_bWriteFailing) Log.error($"preference store write failed, retrying every frame: {e.Message}");
+            m_bWriteFailing = true;
         }
     }
 
@@ -112,10 +119,13 @@ public sealed class PrefStore : IDisposable
         SqliteConnection.ClearAllPools();
     }
 
-    private bool tryOpen()
+    /// <summary>Opens the file and reads every value; on failure tells whether the file itself is damaged.</summary>
+    private bool tryOpen(out bool bDamaged)
     {
+        bDamaged = false;
         try
         {
+            Directory.CreateDirectory(Path.GetDirectoryName(path));
             m_connection = new SqliteConnection(new SqliteConnectionStringBuilder
             {
                 DataSource = path,
@@ -126,13 +136,14 @@ public sealed class PrefStore : IDisposable
             execute("PRAGMA journal_mode=WAL");
             execute("PRAGMA synchronous=FULL");
             string check = scalar("PRAGMA quick_check") as string;
-            if (check != "ok") throw new SqliteException($"quick_check says {check}", 11);
+            if (check != "ok") throw new SqliteException($"quick_check says {check}", c_sqliteCorrupt);
             execute("CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY NOT NULL, text TEXT, num INTEGER)");
             loadAll();
             return true;
         }
-        catch (SqliteException e)
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidCastException)
         {
+            bDamaged = e is InvalidCastException || (e is SqliteException sql && sql.SqliteErrorCode is c_sqliteCorrupt or c_sqliteNotADatabase);
             Log.warn($"preference store {path} cannot be opened ({e.Message})");
             m_connection?.Dispose();
             m_connection = null;
@@ -156,16 +167,24 @@ public sealed class PrefStore : IDisposable
     }
 
     /// <summary>Keeps a damaged store beside the new one, so nothing in it is lost for good.</summary>
-    private void moveAside()
+    private bool moveAside()
     {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
-        string target = $"{path}.damaged-{stamp}";
-        foreach (var suffix in new[] { "", "-wal", "-shm" })
+        string target = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}";
+        try
         {
-            string source = path + suffix;
-            if (File.Exists(source)) File.Move(source, target + suffix, true);
+            foreach (var suffix in new[] { "", "-wal", "-shm" })
+            {
+                string source = path + suffix;
+                if (File.Exists(source)) File.Move(source, target + suffix, true);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.error($"damaged preference store {path} cannot be moved aside: {e.Message}");
+            return false;
         }
         Log.warn($"damaged preference store moved aside to {target}; starting with an empty store");
+        return true;
     }
 
     private void execute(string sql)
