@@ -50,6 +50,7 @@ public class GameHost : IDisposable
         LineRenderer.reset();
         Camera.reset();
         RenderSettings.reset();
+        UISystem.reset();
         Application.reset();
         DeviceInfo.reset();
         WallClock.reset();

@@ -1,0 +1,17 @@
+namespace GAMEPLAY;
+
+/// <summary>A push button: <see cref="onClick"/> runs when a press on it is released over it.</summary>
+public class Button : Selectable, IPointerClickHandler
+{
+    public readonly UIEvent onClick = new();
+
+    public virtual void onPointerClick(PointerEventData eventData) => press();
+
+    public override void doSubmit() => press();
+
+    private void press()
+    {
+        if (!interactable || !isActiveAndEnabled) return;
+        onClick.invoke();
+    }
+}

@@ -1,0 +1,7 @@
+namespace GAMEPLAY;
+
+/// <summary>Called when a pointer is pressed and released over the same object.</summary>
+public interface IPointerClickHandler
+{
+    void onPointerClick(PointerEventData eventData);
+}

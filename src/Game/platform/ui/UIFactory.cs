@@ -1,0 +1,214 @@
+namespace GAMEPLAY;
+
+/// <summary>
+/// Builders for layouts: canvases, rectangles and ready-made widgets with the game's look (rounded
+/// panels, large type, thumb-sized buttons). Each returns the widget; its object is named as given, so
+/// a screen's fields bind to it by that name. Sizes are canvas units of the 1080 x 1920 reference.
+/// </summary>
+public static class UIFactory
+{
+    public static readonly Color c_panelColor = new(1f, 0.98f, 0.94f, 0.97f);
+    public static readonly Color c_buttonColor = new(1f, 0.62f, 0.2f, 1f);
+    public static readonly Color c_textColor = new(0.2f, 0.17f, 0.15f, 1f);
+    public static readonly Color c_fieldColor = new(1f, 1f, 1f, 1f);
+    public const float c_buttonRadius = 40f;
+
+    public static Canvas createCanvas(string name, int sortingOrder = 0, Transform parent = null)
+    {
+        var go = new GameObject(name, parent);
+        go.addComponent<RectTransform>().stretch();
+        var canvas = go.addComponent<Canvas>();
+        canvas.sortingOrder = sortingOrder;
+        return canvas;
+    }
+
+    /// <summary>An empty rectangle filling its parent.</summary>
+    public static RectTransform createRect(string name, Transform parent)
+    {
+        var go = new GameObject(name, parent);
+        return go.addComponent<RectTransform>().stretch();
+    }
+
+    /// <summary>An empty rectangle placed at an anchor point of its parent.</summary>
+    public static RectTransform createRect(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 offset = default)
+    {
+        var go = new GameObject(name, parent);
+        return go.addComponent<RectTransform>().place(anchor, size, offset);
+    }
+
+    public static Image createImage(string name, Transform parent, Color color, float cornerRadius = 0f)
+    {
+        var rt = createRect(name, parent);
+        var image = rt.gameObject.addComponent<Image>();
+        image.color = color;
+        image.cornerRadius = cornerRadius;
+        return image;
+    }
+
+    /// <summary>A rounded panel with a soft outline.</summary>
+    public static Image createPanel(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 offset = default)
+    {
+        var image = createImage(name, parent, c_panelColor, 48f);
+        image.rectTransform.place(anchor, size, offset);
+        image.outlineWidth = 4f;
+        image.outlineColor = new Color(0.45f, 0.3f, 0.15f, 0.25f);
+        return image;
+    }
+
+    public static Text createText(string name, Transform parent, string text, float fontSize = 48f,
+        TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var rt = createRect(name, parent);
+        var t = rt.gameObject.addComponent<Text>();
+        t.text = text;
+        t.fontSize = fontSize;
+        t.alignment = alignment;
+        t.color = c_textColor;
+        t.bestFit = true;
+        t.minFontSize = MathF.Min(fontSize, 20f);
+        return t;
+    }
+
+    /// <summary>A rounded button with a label child named "Text".</summary>
+    public static Button createButton(string name, Transform parent, string label, Vector2 anchor, Vector2 size,
+        Vector2 offset = default, Color? color = null)
+    {
+        var image = createImage(name, parent, color ?? c_buttonColor, c_buttonRadius);
+        image.rectTransform.place(anchor, size, offset);
+        image.outlineWidth = 5f;
+        image.outlineColor = new Color(0f, 0f, 0f, 0.18f);
+        var button = image.gameObject.addComponent<Button>();
+        button.targetGraphic = image;
+        if (label is not null)
+        {
+            var text = createText("Text", image.transform, label, MathF.Min(64f, size.Y * 0.42f));
+            text.rectTransform.stretch(16f);
+            text.color = Color.white;
+            text.shadowColor = new Color(0f, 0f, 0f, 0.25f);
+        }
+        return button;
+    }
+
+    /// <summary>A toggle: a rounded box ("Background") with a check mark ("Checkmark") and a label ("Label").</summary>
+    public static Toggle createToggle(string name, Transform parent, string label, Vector2 anchor, Vector2 size,
+        Vector2 offset = default, ToggleGroup group = null)
+    {
+        var root = createRect(name, parent, anchor, size, offset);
+        float box = MathF.Min(size.Y, 110f);
+        var background = createImage("Background", root.transform, c_fieldColor, box * 0.28f);
+        background.rectTransform.place(new Vector2(0f, 0.5f), new Vector2(box, box), Vector2.Zero);
+        background.outlineWidth = 5f;
+        background.outlineColor = new Color(0.45f, 0.3f, 0.15f, 0.45f);
+        var check = createImage("Checkmark", background.transform, new Color(0.3f, 0.75f, 0.35f, 1f), box * 0.18f);
+        check.rectTransform.stretch(box * 0.2f);
+        check.raycastTarget = false;
+        var toggle = root.gameObject.addComponent<Toggle>();
+        toggle.targetGraphic = background;
+        toggle.graphic = check;
+        if (label is not null)
+        {
+            var text = createText("Label", root.transform, label, MathF.Min(56f, size.Y * 0.5f), TextAnchor.MiddleLeft);
+            text.rectTransform.stretch();
+            text.rectTransform.offsetMin = new Vector2(box + 24f, 0f);
+        }
+        toggle.group = group;
+        return toggle;
+    }
+
+    /// <summary>A slider: "Background" track, "Fill Area"/"Fill", "Handle Slide Area"/"Handle".</summary>
+    public static Slider createSlider(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 offset = default)
+    {
+        var root = createRect(name, parent, anchor, size, offset);
+        float track = size.Y * 0.34f;
+        var background = createImage("Background", root.transform, new Color(0.85f, 0.8f, 0.72f, 1f), track * 0.5f);
+        background.rectTransform.stretch();
+        background.rectTransform.anchorMin = new Vector2(0f, 0.5f);
+        background.rectTransform.anchorMax = new Vector2(1f, 0.5f);
+        background.rectTransform.sizeDelta = new Vector2(0f, track);
+        var fillArea = createRect("Fill Area", root.transform);
+        fillArea.anchorMin = new Vector2(0f, 0.5f);
+        fillArea.anchorMax = new Vector2(1f, 0.5f);
+        fillArea.sizeDelta = new Vector2(0f, track);
+        var fill = createImage("Fill", fillArea.transform, c_buttonColor, track * 0.5f);
+        fill.raycastTarget = false;
+        var handleArea = createRect("Handle Slide Area", root.transform);
+        handleArea.sizeDelta = new Vector2(-size.Y, 0f);
+        var handle = createImage("Handle", handleArea.transform, Color.white, size.Y * 0.5f);
+        handle.rectTransform.sizeDelta = new Vector2(size.Y, 0f);
+        handle.outlineWidth = 5f;
+        handle.outlineColor = new Color(0.45f, 0.3f, 0.15f, 0.45f);
+        var slider = root.gameObject.addComponent<Slider>();
+        slider.fillRect = fill.rectTransform;
+        slider.handleRect = handle.rectTransform;
+        slider.targetGraphic = handle;
+        return slider;
+    }
+
+    /// <summary>A scroll bar: the track is the object's own image, its child "Sliding Area"/"Handle" the handle.</summary>
+    public static Scrollbar createScrollbar(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 offset = default,
+        UIAxisDirection direction = UIAxisDirection.LeftToRight)
+    {
+        float thickness = MathF.Min(size.X, size.Y);
+        var track = createImage(name, parent, new Color(0.2f, 0.15f, 0.1f, 0.35f), thickness * 0.5f);
+        track.rectTransform.place(anchor, size, offset);
+        var area = createRect("Sliding Area", track.transform);
+        var handle = createImage("Handle", area.transform, new Color(1f, 0.85f, 0.25f, 1f), thickness * 0.5f);
+        handle.rectTransform.sizeDelta = Vector2.Zero;
+        var bar = track.gameObject.addComponent<Scrollbar>();
+        bar.handleRect = handle.rectTransform;
+        bar.direction = direction;
+        bar.targetGraphic = handle;
+        return bar;
+    }
+
+    /// <summary>A text input: a rounded box with "Text" and "Placeholder" children.</summary>
+    public static InputField createInputField(string name, Transform parent, string placeholder, Vector2 anchor, Vector2 size,
+        Vector2 offset = default)
+    {
+        var box = createImage(name, parent, c_fieldColor, 28f);
+        box.rectTransform.place(anchor, size, offset);
+        box.outlineWidth = 5f;
+        box.outlineColor = new Color(0.45f, 0.3f, 0.15f, 0.45f);
+        float fontSize = MathF.Min(56f, size.Y * 0.5f);
+        var text = createText("Text", box.transform, "", fontSize, TextAnchor.MiddleLeft);
+        text.rectTransform.stretch(24f);
+        text.wrap = false;
+        text.bestFit = false;
+        var hint = createText("Placeholder", box.transform, placeholder ?? "", fontSize, TextAnchor.MiddleLeft);
+        hint.rectTransform.stretch(24f);
+        hint.wrap = false;
+        hint.color = new Color(0.5f, 0.47f, 0.44f, 0.8f);
+        var field = box.gameObject.addComponent<InputField>();
+        field.textComponent = text;
+        field.placeholder = hint;
+        field.targetGraphic = box;
+        return field;
+    }
+
+    /// <summary>
+    /// A vertical scroll view: the object itself is the clipped viewport, "Content" (top-anchored, sized by
+    /// a vertical layout with fit-content) holds the items.
+    /// </summary>
+    public static ScrollRect createScrollView(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 offset = default,
+        float spacing = 16f)
+    {
+        var view = createImage(name, parent, new Color(0f, 0f, 0f, 0.06f), 32f);
+        view.rectTransform.place(anchor, size, offset);
+        view.gameObject.addComponent<RectMask>();
+        var content = createRect("Content", view.transform);
+        content.anchorMin = new Vector2(0f, 1f);
+        content.anchorMax = new Vector2(1f, 1f);
+        content.pivot = new Vector2(0.5f, 1f);
+        content.sizeDelta = new Vector2(0f, 0f);
+        var layout = content.gameObject.addComponent<VerticalLayoutGroup>();
+        layout.spacing = spacing;
+        layout.paddingTop = layout.paddingBottom = spacing;
+        layout.paddingLeft = layout.paddingRight = spacing;
+        layout.fitContent = true;
+        var scroll = view.gameObject.addComponent<ScrollRect>();
+        scroll.content = content;
+        scroll.vertical = true;
+        scroll.horizontal = false;
+        return scroll;
+    }
+}
