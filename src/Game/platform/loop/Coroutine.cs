@@ -28,7 +28,18 @@ public sealed class Coroutine
     internal bool tick()
     {
         if (m_bFinished) return false;
-        if (!isReady()) return true;
+        bool bReady;
+        try
+        {
+            bReady = isReady();
+        }
+        catch (Exception e)
+        {
+            Log.error($"wait condition of a timed sequence of {m_owner.GetType().Name} on '{safeName()}' failed: {e}");
+            finish();
+            return false;
+        }
+        if (!bReady) return true;
         advance();
         return !m_bFinished;
     }

@@ -73,7 +73,17 @@ public static class FrameLoop
         runDueDestroys();
         SceneMgr.runPendingLoad();
         compactLists();
-        for (int i = 0; i < s_listEndOfFrame.Count; i++) s_listEndOfFrame[i]();
+        for (int i = 0; i < s_listEndOfFrame.Count; i++)
+        {
+            try
+            {
+                s_listEndOfFrame[i]();
+            }
+            catch (Exception e)
+            {
+                Log.error($"end-of-frame action failed: {e}");
+            }
+        }
     }
 
     private static void runFixedSteps()

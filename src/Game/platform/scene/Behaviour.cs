@@ -63,31 +63,39 @@ public abstract class Behaviour : Component
         start();
     }
 
+    // A hook that throws is logged and the rest of the lifecycle goes on, as for the per-frame hooks.
     internal void fireAwakeAndEnable()
     {
         if (m_bAwakeDone) return;
         m_bAwakeDone = true;
-        awake();
+        try { awake(); }
+        catch (Exception e) { reportHookFailure("awake", e); }
         if (m_bEnabled && !m_bDestroyed && gameObject.activeInHierarchy) fireEnable();
     }
 
     internal void fireEnable()
     {
         if (!m_bStartDone && !m_bStartQueued) FrameLoop.queueStart(this);
-        onEnable();
+        try { onEnable(); }
+        catch (Exception e) { reportHookFailure("onEnable", e); }
     }
 
     internal void fireDisable()
     {
         stopAllCoroutines();
-        onDisable();
+        try { onDisable(); }
+        catch (Exception e) { reportHookFailure("onDisable", e); }
     }
 
     internal void fireDestroy()
     {
         stopAllCoroutines();
-        onDestroy();
+        try { onDestroy(); }
+        catch (Exception e) { reportHookFailure("onDestroy", e); }
     }
+
+    private void reportHookFailure(string hook, Exception e) =>
+        Log.error($"{GetType().Name}.{hook} on '{gameObject?.name}' threw: {e}");
 
     /// <summary>Runs a timed sequence owned by this behaviour; it stops when the behaviour is disabled or destroyed.</summary>
     public Coroutine startCoroutine(IEnumerator routine)

@@ -76,6 +76,10 @@ public static class SceneMgr
             {
                 builder();
             }
+            catch (Exception e)
+            {
+                Log.error($"building scene {op.sceneIndex} failed: {e}");
+            }
             finally
             {
                 FrameLoop.endBuild();
@@ -89,7 +93,14 @@ public static class SceneMgr
             Log.error($"scene {op.sceneIndex} is not registered");
         }
         op.isDone = true;
-        sceneLoaded?.Invoke(op.sceneIndex);
+        try
+        {
+            sceneLoaded?.Invoke(op.sceneIndex);
+        }
+        catch (Exception e)
+        {
+            Log.error($"a handler of the load of scene {op.sceneIndex} failed: {e}");
+        }
     }
 
     internal static void addRoot(GameObject go) => s_listRoots.Add(go);
