@@ -14,14 +14,18 @@ public sealed class ResourcesTests : IDisposable
         File.WriteAllBytes(Path.Combine(m_contentDir, "Config", "all.bytes"), new byte[] { 1, 2, 3 });
         Directory.CreateDirectory(Path.Combine(m_contentDir, "Maps", "Level"));
         File.WriteAllBytes(Path.Combine(m_contentDir, "Maps", "Level", "Level_1"), new byte[] { 9 });
-        File.WriteAllBytes(Path.Combine(Path.GetTempPath(), "critter-slide-outside.bytes"), new byte[] { 6 });
+        File.WriteAllBytes(outsidePath, new byte[] { 6 });
         m_host = HeadlessHost.createTemp(contentDir: m_contentDir);
     }
+
+    // A file beside the content folder that paths with ".." must not reach.
+    private string outsidePath => Path.Combine(Path.GetDirectoryName(m_contentDir), "critter-slide-outside.bytes");
 
     public void Dispose()
     {
         m_host.Dispose();
         Directory.Delete(m_contentDir, true);
+        File.Delete(outsidePath);
     }
 
     [Theory]
