@@ -7,6 +7,10 @@ public static class ScreenTemplates
 
     public static void registerAll()
     {
+        UISprites.register();
+        register("UITextTip", UITextTipLayout.build);
+        register("UIStart", UIStartLayout.build);
+        register("UIMenu", UIMenuLayout.build);
     }
 
     public static void register(string screenName, Func<GameObject> layout) =>

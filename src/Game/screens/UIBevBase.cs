@@ -2,17 +2,20 @@ namespace GAMEPLAY;
 
 /// <summary>
 /// The base of every screen. A screen is made from its layout template on its first showing and kept for
-/// the rest of the run; showing and hiding switch its root on and off. Screens that override
-/// <see cref="doShow"/> or <see cref="doHide"/> call the base as well.
+/// the rest of the run; showing and hiding switch its root on and off. When it is made, its widget fields
+/// are filled from the layout by name and every text is labelled: the text a widget was designed with is
+/// its localisation key. Screens that override <see cref="doShow"/> or <see cref="doHide"/> call the
+/// base as well.
 /// </summary>
 public abstract class UIBevBase : Behaviour
 {
     /// <summary>Stacking rank: a screen is drawn over every screen of a lower rank.</summary>
     public int m_uiSortIndex;
 
-    /// <summary>Labels the screen's texts; screens that override it call the base first.</summary>
+    /// <summary>Binds the layout and labels the texts; screens that override it call the base first.</summary>
     protected override void awake()
     {
+        UIBinder.bind(this, gameObject);
     }
 
     public virtual void doShow()
@@ -28,5 +31,12 @@ public abstract class UIBevBase : Behaviour
     /// <summary>Re-labels the screen's texts in the current language.</summary>
     public virtual void doLanguageChange()
     {
+    }
+
+    /// <summary>Takes a text out of the language refresh: the screen fills it itself.</summary>
+    protected static void removeLanguageKey(Component textWidget)
+    {
+        if (textWidget == null) return;
+
     }
 }

@@ -28,6 +28,7 @@ public sealed class UIMgr : Behaviour
     internal static GameObject buildManagerObject()
     {
         var go = new GameObject("UIMgr");
+        go.addComponent<Canvas>();
         go.addComponent<UIMgr>();
         return go;
     }
@@ -43,6 +44,8 @@ public sealed class UIMgr : Behaviour
             m_dicUITemplate[screenName.ToLowerInvariant()] = Resources.loadTemplate(path);
         }
     }
+
+    public bool hasUITemplate(string strUIName) => m_dicUITemplate.ContainsKey(strUIName.ToLowerInvariant());
 
     public UIBevBase showUI(string strUIName)
     {

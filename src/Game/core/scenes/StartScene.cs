@@ -4,7 +4,7 @@ namespace GAMEPLAY;
 public static class StartScene
 {
     public const string c_cameraName = "StartCamera";
-    public static readonly Color c_skyColor = new(0.55f, 0.80f, 0.96f);
+    public static readonly Color c_skyColor = new(0.62f, 0.83f, 0.97f);
 
     public static void build()
     {
@@ -16,5 +16,7 @@ public static class StartScene
         var camera = cameraObject.addComponent<Camera>();
         camera.backgroundColor = c_skyColor;
         camera.fieldOfView = 50f;
+
+        StartBackdrop.build();
     }
 }
