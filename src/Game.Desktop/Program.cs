@@ -1,16 +1,107 @@
-using GAMEPLAY;
+using System.Diagnostics;
 
 namespace GAMEPLAY.Desktop;
 
 public static class Program
 {
+    public const int c_exitUsage = 2;
+    public const int c_exitCrash = 3;
+
     public static int Main(string[] args)
     {
-        var options = HostOptions.fromCommandLine(args);
-        options.bootstrap = GameEntry.bootstrap;
-        using var host = new HeadlessHost(options);
-        host.runFrames(60);
-        Log.info("Critter Slide ran 60 headless frames");
-        return 0;
+        LaunchOptions options;
+        try
+        {
+            options = LaunchOptions.parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return c_exitUsage;
+        }
+        if (options.m_bHelp)
+        {
+            Console.WriteLine(LaunchOptions.c_usage);
+            return 0;
+        }
+        List<ScriptCommand> script = null;
+        if (options.scriptFile is not null)
+        {
+            try
+            {
+                script = ScriptParser.parseFile(options.scriptFile);
+            }
+            catch (Exception e) when (e is ScriptParseException or IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"cannot run the script: {e.Message}");
+                return c_exitUsage;
+            }
+        }
+        return run(options, script);
+    }
+
+    private static int run(LaunchOptions options, List<ScriptCommand> script)
+    {
+        var hostOptions = new HostOptions
+        {
+            dataDir = options.dataDir,
+            logFile = options.logFile,
+            screenWidth = options.width,
+            screenHeight = options.height,
+            bootstrap = options.m_bDemo ? DemoScene.bootstrap : GameEntry.bootstrap,
+        };
+        WindowDriver window = null;
+        IFrameDriver driver;
+        GameHost host = null;
+        try
+        {
+            if (options.m_bHeadless)
+            {
+                bool bRealTime = script is null && options.quitAfterSeconds <= 0f && options.screenshotFile is null;
+                driver = new HeadlessDriver(1f / 60f, bRealTime);
+                host = new HeadlessHost(hostOptions);
+            }
+            else
+            {
+                window = new WindowDriver(options.width, options.height, options.m_bVsync);
+                driver = window;
+                host = new GameHost(hostOptions);
+            }
+            Console.CancelKeyPress += (_, e) =>
+            {
+                e.Cancel = true;
+                if (window is not null) window.requestClose();
+                else ((HeadlessDriver)driver).isCloseRequested = true;
+            };
+            var runner = script is null ? null : new ScriptRunner(script, driver);
+            var loop = new HostRunLoop(host, driver, runner)
+            {
+                quitAfterSeconds = options.quitAfterSeconds,
+                screenshotPath = options.screenshotFile,
+                screenshotFrame = options.atFrame,
+                m_bQuitAfterScreenshot = script is null && options.quitAfterSeconds <= 0f,
+                firstFramePresented = logStartUp,
+            };
+            int code = loop.run();
+            if (runner?.failureMessage is not null) Console.Error.WriteLine($"script failed: {runner.failureMessage}");
+            else if (runner is not null) Log.info($"script {options.scriptFile} passed after {loop.framesRun} frames");
+            return code;
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"the game stopped on an error: {e}");
+            return c_exitCrash;
+        }
+        finally
+        {
+            host?.Dispose();
+            window?.Dispose();
+        }
+    }
+
+    private static void logStartUp()
+    {
+        double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        Log.info($"first frame shown {ms:0} ms after the process started");
     }
 }

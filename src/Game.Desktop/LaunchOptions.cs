@@ -1,0 +1,108 @@
+using System.Globalization;
+
+namespace GAMEPLAY.Desktop;
+
+/// <summary>The command line of the game.</summary>
+public sealed class LaunchOptions
+{
+    public const string c_usage = """
+        Critter Slide
+
+        usage: CritterSlide [options]
+
+          --headless            run without a window, at a fixed frame time (nothing is drawn)
+          --data-dir DIR        keep saves, the log and the device id in DIR
+                                (default: $XDG_DATA_HOME/critter-slide or ~/.local/share/critter-slide)
+          --window WxH          window size in pixels (default 540x960)
+          --script FILE         play a scripted run (see tests/scripts); exit code 1 when a check fails
+          --screenshot FILE     save a picture of frame N (see --at-frame) as PNG, then end the run
+                                unless --script or --quit-after is given
+          --at-frame N          the frame --screenshot saves (default 1)
+          --quit-after SECONDS  end the run after this much run time
+          --log FILE            write the log to FILE (default: game.log in the data directory)
+          --demo                show the renderer's demo scene instead of the game
+          --no-vsync            do not wait for the display between frames (benchmarks)
+          --help                show this text
+
+        In the window: F11 toggles fullscreen; the mouse wheel stands in for a two-finger pinch.
+        """;
+
+    public bool m_bHeadless;
+    public bool m_bDemo;
+    public bool m_bHelp;
+    public bool m_bVsync = true;
+    public string dataDir;
+    public string scriptFile;
+    public string screenshotFile;
+    public int atFrame = 1;
+    public float quitAfterSeconds;
+    public string logFile;
+    public int width = 540;
+    public int height = 960;
+
+    /// <summary>Reads the arguments; a bad one throws <see cref="ArgumentException"/> with a message for the player.</summary>
+    public static LaunchOptions parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        bool bAtFrameGiven = false;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--headless": o.m_bHeadless = true; break;
+                case "--demo": o.m_bDemo = true; break;
+                case "--no-vsync": o.m_bVsync = false; break;
+                case "--help" or "-h": o.m_bHelp = true; break;
+                case "--data-dir": o.dataDir = value(args, ref i); break;
+                case "--script": o.scriptFile = value(args, ref i); break;
+                case "--screenshot": o.screenshotFile = value(args, ref i); break;
+                case "--log": o.logFile = value(args, ref i); break;
+                case "--at-frame":
+                    o.atFrame = positiveInt(a, value(args, ref i));
+                    bAtFrameGiven = true;
+                    break;
+                case "--quit-after":
+                    o.quitAfterSeconds = seconds(a, value(args, ref i));
+                    break;
+                case "--window":
+                    (o.width, o.height) = windowSize(value(args, ref i));
+                    break;
+                default:
+                    throw new ArgumentException($"unknown option '{a}' (see --help)");
+            }
+        }
+        if (bAtFrameGiven && o.screenshotFile is null) throw new ArgumentException("--at-frame needs --screenshot FILE");
+        return o;
+    }
+
+    private static string value(IReadOnlyList<string> args, ref int i)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            throw new ArgumentException($"{args[i]} needs a value (see --help)");
+        return args[++i];
+    }
+
+    private static int positiveInt(string option, string text)
+    {
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < 1)
+            throw new ArgumentException($"{option} wants a whole number of at least 1, not '{text}'");
+        return n;
+    }
+
+    private static float seconds(string option, string text)
+    {
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s) || s <= 0f)
+            throw new ArgumentException($"{option} wants a number of seconds above 0, not '{text}'");
+        return s;
+    }
+
+    private static (int, int) windowSize(string text)
+    {
+        var parts = text.ToLowerInvariant().Split('x');
+        if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int w) &&
+            int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int h) && w >= 1 && h >= 1 && w <= 16384 && h <= 16384)
+            return (w, h);
+        throw new ArgumentException($"--window wants WIDTHxHEIGHT in pixels such as 540x960, not '{text}'");
+    }
+}

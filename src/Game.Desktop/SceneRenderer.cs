@@ -1,0 +1,177 @@
+using Raylib_cs;
+using GameCamera = GAMEPLAY.Camera;
+using GameColor = GAMEPLAY.Color;
+using RlMaterial = Raylib_cs.Material;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace GAMEPLAY.Desktop;
+
+/// <summary>
+/// Draws the engine's 3D model through raylib: every visible mesh renderer with its material, opaque
+/// ones first, then transparent ones far to near without writing depth; then the lines. Also renders a
+/// tree to a picture in an off-screen target (<see cref="IRenderBackend"/>).
+/// </summary>
+public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
+{
+    private static readonly GameColor c_noCameraColor = new(0.08f, 0.09f, 0.12f);
+
+    private readonly FlatShader m_shader;
+    private RlMaterial m_material;
+    private readonly RlTexture m_whiteTexture;
+    private readonly List<MeshRenderer> m_listTransparent = new();
+    private readonly List<float> m_listDepths = new();
+    private readonly List<MeshRenderer> m_listSubtree = new();
+    private readonly Comparison<int> m_farFirst;
+    private readonly List<int> m_listOrder = new();
+    private Vector3 m_eye;
+
+    public int drawCallsLastFrame { get; private set; }
+
+    public SceneRenderer()
+    {
+        m_shader = new FlatShader();
+        if (!m_shader.isReady) Log.error("the scene shader did not compile; meshes are drawn with raylib's default shader");
+        m_material = Raylib.LoadMaterialDefault();
+        if (m_shader.isReady) m_material.Shader = m_shader.shader;
+        m_whiteTexture = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        m_farFirst = (a, b) => m_listDepths[b].CompareTo(m_listDepths[a]);
+    }
+
+    /// <summary>Draws the scene as <see cref="GameCamera.main"/> sees it; call between BeginDrawing and EndDrawing.</summary>
+    public void drawFrame()
+    {
+        drawCallsLastFrame = 0;
+        var camera = GameCamera.main;
+        if (camera is null)
+        {
+            Raylib.ClearBackground(RaylibSpace.color(c_noCameraColor));
+            return;
+        }
+        drawWorld(camera, MeshRenderer.all, bDrawLines: true);
+    }
+
+    private void drawWorld(GameCamera camera, IReadOnlyList<MeshRenderer> renderers, bool bDrawLines)
+    {
+        Raylib.ClearBackground(RaylibSpace.color(camera.backgroundColor));
+        Rlgl.SetClipPlanes(Math.Max(1e-3, camera.nearClipPlane), Math.Max(camera.nearClipPlane + 1e-2, camera.farClipPlane));
+        var view = RaylibSpace.camera(camera);
+        m_eye = camera.transform.position;
+        Raylib.BeginMode3D(view);
+        m_shader.setLight();
+        m_listTransparent.Clear();
+        m_listDepths.Clear();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.isVisible) continue;
+            var color = r.finalColor;
+            if (color.a < 0.999f)
+            {
+                if (color.a <= 0.001f) continue;
+                m_listTransparent.Add(r);
+                m_listDepths.Add(Vector3.DistanceSquared(m_eye, r.transform.position));
+                continue;
+            }
+            draw(r, color);
+        }
+        drawTransparent();
+        if (bDrawLines) drawLines();
+        Raylib.EndMode3D();
+    }
+
+    private void drawTransparent()
+    {
+        if (m_listTransparent.Count == 0) return;
+        m_listOrder.Clear();
+        for (int i = 0; i < m_listTransparent.Count; i++) m_listOrder.Add(i);
+        m_listOrder.Sort(m_farFirst);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (int i in m_listOrder)
+        {
+            var r = m_listTransparent[i];
+            draw(r, r.finalColor);
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    private void draw(MeshRenderer r, GameColor color)
+    {
+        var gpu = GpuMesh.of(r.mesh);
+        if (gpu is null) return;
+        var material = r.material;
+        m_material.Maps[0].Color = RaylibSpace.color(color);
+        m_material.Maps[0].Texture = material.mainTexture is null ? m_whiteTexture : GpuTexture.of(material.mainTexture);
+        m_shader.setSurface(material.emission, material.m_bUnlit);
+        Raylib.DrawMesh(gpu.mesh, m_material, RaylibSpace.modelMatrix(r.transform.localToWorldMatrix));
+        drawCallsLastFrame++;
+    }
+
+    private static void drawLines()
+    {
+        var lines = LineRenderer.all;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            if (!line.isVisible) continue;
+            float radius = MathF.Max(0.005f, line.width * 0.5f);
+            Raylib.DrawCylinderEx(RaylibSpace.point(line.startPoint), RaylibSpace.point(line.endPoint), radius, radius, 6, RaylibSpace.color(line.color));
+        }
+    }
+
+    /// <summary>Draws only the visible renderers under <paramref name="root"/>, as <paramref name="camera"/> sees them, into a new picture.</summary>
+    public Texture2D renderToTexture(GameObject root, GameCamera camera, int width, int height)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        var picture = new Texture2D($"{root?.name}_render", width, height);
+        if (root == null || camera == null || !Raylib.IsWindowReady()) return picture;
+        m_listSubtree.Clear();
+        root.getComponentsInChildren(false, m_listSubtree);
+        var target = Raylib.LoadRenderTexture(width, height);
+        try
+        {
+            Raylib.BeginTextureMode(target);
+            drawWorld(camera, m_listSubtree, bDrawLines: false);
+            Raylib.EndTextureMode();
+            copyPixels(target, picture);
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+            m_listSubtree.Clear();
+        }
+        picture.apply();
+        return picture;
+    }
+
+    /// <summary>Reads the target back, turning it right way up (render targets are stored bottom row first).</summary>
+    private static void copyPixels(RenderTexture2D target, Texture2D picture)
+    {
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        try
+        {
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.ImageFlipVertical(ref image);
+            int bytes = picture.width * picture.height * 4;
+            new ReadOnlySpan<byte>(image.Data, bytes).CopyTo(picture.pixels);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void collectUnused()
+    {
+        GpuMesh.collectUnused();
+        GpuTexture.collectUnused();
+    }
+
+    public void Dispose()
+    {
+        GpuMesh.unloadAll();
+        GpuTexture.unloadAll();
+        m_shader.Dispose();
+    }
+}

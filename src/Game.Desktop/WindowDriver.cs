@@ -1,0 +1,134 @@
+using System.Reflection;
+using Raylib_cs;
+
+namespace GAMEPLAY.Desktop;
+
+/// <summary>
+/// The desktop window: opens it (portrait, resizable, vsync, title and icon), feeds input, keeps
+/// <see cref="Screen"/> at the window size, draws the 3D scene and then the UI, saves pictures, and toggles
+/// fullscreen with F11. Installs the renderer and the sound backends for the engine.
+/// </summary>
+public sealed class WindowDriver : IFrameDriver, IDisposable
+{
+    public const string c_title = "Critter Slide";
+    private const int c_minWidth = 180;
+    private const int c_minHeight = 320;
+    private const int c_collectEveryFrames = 300;
+
+    private readonly SceneRenderer m_renderer;
+    private readonly RaylibAudio m_audio;
+    private readonly WindowInput m_input = new();
+    private readonly Action m_drawUi;
+    private int m_frames;
+    private bool m_bCloseRequested;
+
+    public SceneRenderer renderer => m_renderer;
+
+    public WindowDriver(int width, int height, bool bVsync = true)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (bVsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, c_title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display? try --headless or xvfb-run)");
+        var icon = WindowIcon.make();
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+        Raylib.SetWindowMinSize(c_minWidth, c_minHeight);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (bVsync) Raylib.SetTargetFPS(Application.targetFrameRate);
+        m_renderer = new SceneRenderer();
+        RenderService.backend = m_renderer;
+        m_audio = RaylibAudio.tryOpen();
+        AudioSource.backend = m_audio;
+        m_drawUi = findUiDrawer();
+        syncScreenSize();
+    }
+
+    /// <summary>
+    /// The UI's drawing entry, <c>GAMEPLAY.Desktop.UIDrawer.draw()</c>, found at start-up so the window also
+    /// runs in builds without the UI drawing.
+    /// </summary>
+    private static Action findUiDrawer()
+    {
+        var type = typeof(WindowDriver).Assembly.GetType("GAMEPLAY.Desktop.UIDrawer");
+        var method = type?.GetMethod("draw", BindingFlags.Public | BindingFlags.Static, Type.EmptyTypes);
+        if (method is null) Log.warn("no UI drawing in this build: only the 3D scene is drawn");
+        return method?.CreateDelegate<Action>();
+    }
+
+    public bool isCloseRequested => m_bCloseRequested || Raylib.WindowShouldClose();
+
+    public bool drawsPictures => true;
+
+    public void requestClose() => m_bCloseRequested = true;
+
+    public float beginFrame(bool bFeedPlayerInput)
+    {
+        if (bFeedPlayerInput && Raylib.IsKeyPressed(KeyboardKey.F11)) toggleFullScreen();
+        syncScreenSize();
+        if (bFeedPlayerInput) m_input.feed(Screen.height);
+        m_audio?.update();
+        return Raylib.GetFrameTime();
+    }
+
+    public void endFrame(IReadOnlyList<string> screenshotPaths)
+    {
+        Raylib.BeginDrawing();
+        m_renderer.drawFrame();
+        m_drawUi?.Invoke();
+        foreach (var path in screenshotPaths) savePicture(path);
+        Raylib.EndDrawing();
+        if (++m_frames % c_collectEveryFrames == 0) m_renderer.collectUnused();
+    }
+
+    public void resize(int width, int height)
+    {
+        if (Raylib.IsWindowFullscreen() || Screen.fullScreen) toggleFullScreen();
+        Raylib.SetWindowSize(width, height);
+        Screen.setSize(width, height);
+    }
+
+    private static void syncScreenSize()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w != Screen.width || h != Screen.height) Screen.setSize(w, h);
+    }
+
+    private static void toggleFullScreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        Screen.fullScreen = !Screen.fullScreen;
+        syncScreenSize();
+    }
+
+    /// <summary>Saves what has been drawn so far this frame as a PNG.</summary>
+    private static void savePicture(string path)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full));
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            bool bSaved = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (bSaved) Log.info($"picture saved: {full}");
+            else Log.error($"cannot save a picture to {full}");
+        }
+        catch (Exception e)
+        {
+            Log.error($"cannot save a picture to {path}: {e.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        RenderService.backend = null;
+        AudioSource.backend = null;
+        m_audio?.Dispose();
+        m_renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+}
