@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Raylib_cs;
+using RlImage = Raylib_cs.Image;
 using RlTexture = Raylib_cs.Texture2D;
 
 namespace GAMEPLAY.Desktop;
@@ -45,7 +46,7 @@ public sealed unsafe class GpuTexture
     {
         fixed (byte* p = source.pixels)
         {
-            var image = new Image
+            var image = new RlImage
             {
                 Data = p,
                 Width = source.width,

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using RlImage = Raylib_cs.Image;
 using RlColor = Raylib_cs.Color;
 
 namespace GAMEPLAY.Desktop;
@@ -8,7 +9,7 @@ public static class WindowIcon
 {
     public const int c_size = 64;
 
-    public static Image make()
+    public static RlImage make()
     {
         var image = Raylib.GenImageColor(c_size, c_size, new RlColor(0, 0, 0, 0));
         var grass = new RlColor(104, 178, 92, 255);

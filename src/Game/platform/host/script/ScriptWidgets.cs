@@ -7,15 +7,19 @@ namespace GAMEPLAY;
 /// </summary>
 public static class ScriptWidgets
 {
+    /// <summary>The screen object: one under a UI canvas first, shown before hidden; null when there is none.</summary>
     public static GameObject findScreen(string screenName)
     {
         GameObject inactive = null;
+        GameObject outsideCanvas = null;
         foreach (var root in SceneMgr.roots)
         {
             var found = findNamed(root.transform, screenName, bIncludeSelf: true, ref inactive);
-            if (found is not null) return found;
+            if (found is null) continue;
+            if (found.getComponentInParent<Canvas>() is not null) return found;
+            outsideCanvas ??= found;
         }
-        return inactive;
+        return outsideCanvas ?? inactive;
     }
 
     public static bool isShown(string screenName)
@@ -66,14 +70,39 @@ public static class ScriptWidgets
         return null;
     }
 
-    // The three look-ups below go through the UI toolkit (canvas rectangles, texts, the window mapping);
-    // they are filled in when the toolkit is in.
-    public static Vector2 tapPoint(GameObject widget) => throw new ScriptFailure($"cannot tap {widget.name}: the UI toolkit is not in this build");
+    /// <summary>The window pixel a tap on the widget lands on: the centre of its rectangle (or its nearest rectangle-carrying parent's).</summary>
+    public static Vector2 tapPoint(GameObject widget)
+    {
+        var rect = widget.getComponentInParent<RectTransform>();
+        if (rect is null) throw new ScriptFailure($"cannot tap {widget.name}: it is not a UI object (no rectangle)");
+        var centre = rect.localToCanvas(rect.rect.center);
+        return CanvasScaler.canvasToWindow(centre);
+    }
 
-    public static string textOf(GameObject widget) => throw new ScriptFailure($"cannot read the text of {widget.name}: the UI toolkit is not in this build");
+    /// <summary>What a widget shows as text: an input field's value, its own text, or the first text below it (a button's label).</summary>
+    public static string textOf(GameObject widget)
+    {
+        var field = widget.getComponent<InputField>();
+        if (field is not null) return field.text;
+        var text = widget.getComponent<Text>() ?? widget.getComponentInChildren<Text>(bIncludeInactive: true);
+        return text?.text;
+    }
 
-    public static Vector2 referenceToWindow(Vector2 referencePoint) => throw new ScriptFailure("cannot map canvas points: the UI toolkit is not in this build");
+    /// <summary>A reference-canvas point (1080 x 1920, origin bottom-left) as a window pixel at the current size.</summary>
+    public static Vector2 referenceToWindow(Vector2 referencePoint) =>
+        CanvasScaler.referenceToWindow(referencePoint, Screen.width, Screen.height);
 
-    /// <summary>The shown screens, for failure messages.</summary>
-    public static string describeShown() => "shown screens unknown";
+    /// <summary>The shown screens (active children of the shown root canvases), for failure messages.</summary>
+    public static string describeShown()
+    {
+        var names = new List<string>();
+        foreach (var canvas in Canvas.rootCanvasesInDrawOrder)
+        {
+            if (!canvas.exists || !canvas.gameObject.activeInHierarchy || !canvas.isRootCanvas) continue;
+            var t = canvas.transform;
+            for (int i = 0; i < t.childCount; i++)
+                if (t.getChild(i).gameObject.activeInHierarchy) names.Add(t.getChild(i).gameObject.name);
+        }
+        return names.Count == 0 ? "no screen is shown" : "shown: " + string.Join(", ", names);
+    }
 }

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Xunit;
+
+namespace GAMEPLAY.Desktop.Tests;
+
+public class LaunchOptionsTests
+{
+    [Fact]
+    public void readsEveryOption()
+    {
+        var o = LaunchOptions.parse(new[]
+        {
+            "--headless", "--data-dir", "/tmp/d", "--window", "720X1280", "--script", "s.txt", "--screenshot", "a.png",
+            "--at-frame", "12", "--quit-after", "2.5", "--log", "l.log", "--demo", "--no-vsync",
+        });
+        Assert.True(o.m_bHeadless);
+        Assert.True(o.m_bDemo);
+        Assert.False(o.m_bVsync);
+        Assert.Equal(("/tmp/d", "s.txt", "a.png", "l.log"), (o.dataDir, o.scriptFile, o.screenshotFile, o.logFile));
+        Assert.Equal((720, 1280, 12, 2.5f), (o.width, o.height, o.atFrame, o.quitAfterSeconds));
+    }
+
+    [Theory]
+    [InlineData("--window 540", "--window wants WIDTHxHEIGHT")]
+    [InlineData("--window 0x960", "--window wants WIDTHxHEIGHT")]
+    [InlineData("--quit-after -1", "--quit-after wants a number of seconds above 0")]
+    [InlineData("--at-frame 0 --screenshot a.png", "--at-frame wants a whole number of at least 1")]
+    [InlineData("--at-frame 3", "--at-frame needs --screenshot FILE")]
+    [InlineData("--script", "--script needs a value")]
+    [InlineData("--script --headless", "--script needs a value")]
+    [InlineData("--fast", "unknown option '--fast'")]
+    public void badOptionsGiveAMessage(string line, string expected)
+    {
+        var e = Assert.Throws<ArgumentException>(() => LaunchOptions.parse(line.Split(' ')));
+        Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void helpListsEveryOption()
+    {
+        foreach (var option in new[] { "--headless", "--data-dir DIR", "--window WxH", "--script FILE", "--screenshot FILE", "--at-frame N", "--quit-after SECONDS", "--log FILE", "--help" })
+            Assert.Contains(option, LaunchOptions.c_usage);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 960, 0, 960)]
+    [InlineData(100, 900, 960, 100, 60)]
+    [InlineData(539, 959, 960, 539, 1)]
+    [InlineData(300, 200, 400, 300, 200)]
+    public void mousePixelsAreFedWithTheOriginAtTheBottomLeft(float x, float y, int windowHeight, float ex, float ey) =>
+        Assert.Equal(new Vector2(ex, ey), WindowInput.toEnginePixel(new Vector2(x, y), windowHeight));
+}
