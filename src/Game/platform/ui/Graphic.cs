@@ -9,7 +9,11 @@ public abstract class Graphic : UIBehaviour
 {
     public Color color = Color.white;
     public bool raycastTarget = true;
-    public Color stateTint = Color.white;
+    internal Selectable m_tintOwner;
+
+    /// <summary>The tint of the widget whose look this graphic shows (white when none).</summary>
+    public Color stateTint =>
+        m_tintOwner is not null && m_tintOwner.exists && ReferenceEquals(m_tintOwner.targetGraphic, this) ? m_tintOwner.stateColor : Color.white;
 
     public Color drawColor => color * stateTint;
 }

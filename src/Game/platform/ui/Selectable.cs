@@ -7,7 +7,7 @@ namespace GAMEPLAY;
 /// </summary>
 public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
-    public Graphic targetGraphic;
+    private Graphic m_targetGraphic;
     public Color normalColor = Color.white;
     public Color highlightedColor = new(0.94f, 0.94f, 0.94f, 1f);
     public Color pressedColor = new(0.76f, 0.76f, 0.76f, 1f);
@@ -30,6 +30,17 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
             if (m_bInteractable == value) return;
             m_bInteractable = value;
             if (!value) m_bPointerDown = false;
+            refreshLook();
+        }
+    }
+
+    /// <summary>The graphic that shows the pressed and disabled looks; the object's own graphic unless set.</summary>
+    public Graphic targetGraphic
+    {
+        get => m_targetGraphic;
+        set
+        {
+            m_targetGraphic = value;
             refreshLook();
         }
     }
@@ -97,16 +108,19 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
         refreshLook();
     }
 
+    /// <summary>The tint of the current look, applied to the target graphic when it is drawn.</summary>
+    public Color stateColor => currentState switch
+    {
+        SelectionState.Disabled => disabledColor,
+        SelectionState.Pressed => pressedColor,
+        SelectionState.Highlighted => highlightedColor,
+        _ => normalColor,
+    };
+
+    /// <summary>Makes sure the target graphic (by default the object's own) shows this widget's look.</summary>
     protected void refreshLook()
     {
-        if (targetGraphic is null || targetGraphic.m_bDestroyed) targetGraphic = gameObject.getComponent<Graphic>();
-        if (targetGraphic is null) return;
-        targetGraphic.stateTint = currentState switch
-        {
-            SelectionState.Disabled => disabledColor,
-            SelectionState.Pressed => pressedColor,
-            SelectionState.Highlighted => highlightedColor,
-            _ => normalColor,
-        };
+        if (m_targetGraphic is null || m_targetGraphic.m_bDestroyed) m_targetGraphic = gameObject.getComponent<Graphic>();
+        if (m_targetGraphic is not null) m_targetGraphic.m_tintOwner = this;
     }
 }

@@ -1,0 +1,85 @@
+using Raylib_cs;
+
+namespace GAMEPLAY.Desktop;
+
+/// <summary>
+/// One font file loaded into a raylib atlas for the code points given to it. Adding code points marks it
+/// for a rebuild, done by <see cref="rebuild"/> (with a GL context) before the next drawing.
+/// </summary>
+public sealed class FontFace
+{
+    public readonly string path;
+    public readonly string name;
+    public readonly int baseSize;
+    public readonly FontCoverage coverage;
+    private readonly List<int> m_listCodePoints = new();
+    private readonly HashSet<int> m_setCodePoints = new();
+    private readonly Dictionary<int, GlyphMetrics> m_dicGlyphs = new();
+    private Font m_font;
+    private bool m_bLoaded;
+
+    public bool bDirty { get; private set; }
+    public Font font => m_font;
+    public int glyphPadding { get; private set; }
+    public int codePointCount => m_listCodePoints.Count;
+
+    public FontFace(string fontPath, int size)
+    {
+        path = fontPath;
+        name = Path.GetFileNameWithoutExtension(fontPath);
+        baseSize = size;
+        coverage = FontCoverage.read(File.ReadAllBytes(fontPath));
+    }
+
+    public void add(int codePoint)
+    {
+        if (m_setCodePoints.Add(codePoint))
+        {
+            m_listCodePoints.Add(codePoint);
+            bDirty = true;
+        }
+    }
+
+    public bool has(int codePoint) => m_setCodePoints.Contains(codePoint);
+
+    public bool tryGetGlyph(int codePoint, out GlyphMetrics glyph) => m_dicGlyphs.TryGetValue(codePoint, out glyph);
+
+    /// <summary>Loads the atlas again with every code point given so far.</summary>
+    public unsafe void rebuild()
+    {
+        bDirty = false;
+        if (m_bLoaded) Raylib.UnloadFont(m_font);
+        m_dicGlyphs.Clear();
+        if (m_listCodePoints.Count == 0) { m_bLoaded = false; return; }
+        var cps = m_listCodePoints.ToArray();
+        m_font = Raylib.LoadFontEx(path, baseSize, cps, cps.Length);
+        m_bLoaded = true;
+        if (m_font.GlyphCount <= 0 || m_font.Glyphs == null)
+        {
+            Log.error($"font {name} did not load from {path}");
+            return;
+        }
+        Raylib.GenTextureMipmaps(ref m_font.Texture);
+        Raylib.SetTextureFilter(m_font.Texture, TextureFilter.Trilinear);
+        glyphPadding = m_font.GlyphPadding;
+        for (int i = 0; i < m_font.GlyphCount; i++)
+        {
+            var info = m_font.Glyphs[i];
+            var rec = m_font.Recs[i];
+            if (!m_setCodePoints.Contains(info.Value)) continue;
+            m_dicGlyphs[info.Value] = new GlyphMetrics
+            {
+                x = rec.X, y = rec.Y, width = rec.Width, height = rec.Height,
+                offsetX = info.OffsetX, offsetY = info.OffsetY,
+                advance = info.AdvanceX == 0 ? rec.Width : info.AdvanceX,
+            };
+        }
+    }
+
+    public void unload()
+    {
+        if (m_bLoaded) Raylib.UnloadFont(m_font);
+        m_bLoaded = false;
+        m_dicGlyphs.Clear();
+    }
+}

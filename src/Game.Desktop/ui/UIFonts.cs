@@ -1,0 +1,168 @@
+using System.Text;
+
+namespace GAMEPLAY.Desktop;
+
+/// <summary>
+/// The fonts of the UI, tried in order for each character: DejaVu Sans (Latin, Cyrillic), Droid Sans
+/// Fallback (Chinese, Japanese), Nanum Gothic (Korean). A font atlas holds only the code points given to
+/// it, so at start-up each font gets the common ranges it has plus every character of the localisation
+/// texts (the text files under content/lang and the packaged configuration table). A character met later
+/// (typed, or a name from the network) is added and its font rebuilt before the next drawing. A character
+/// no font has is drawn as an empty box and logged once.
+/// </summary>
+public static class UIFonts
+{
+    public const int c_latinSize = 64;
+    public const int c_cjkSize = 56;
+
+    private static readonly (string file, int size)[] s_fontFiles =
+    {
+        ("DejaVuSans.ttf", c_latinSize),
+        ("DroidSansFallbackFull.ttf", c_cjkSize),
+        ("NanumGothic.ttf", c_cjkSize),
+    };
+
+    private static readonly (int start, int end)[] s_commonRanges =
+    {
+        (0x20, 0x7E), (0xA0, 0x17F), (0x218, 0x21B), (0x2C6, 0x2DD), (0x400, 0x45F), (0x490, 0x491),
+        (0x2010, 0x2027), (0x2030, 0x203A), (0x20AC, 0x20AC), (0x2122, 0x2122), (0x2190, 0x2193),
+        (0x2605, 0x2606), (0x3000, 0x303F), (0x3040, 0x309F), (0x30A0, 0x30FF), (0xFF01, 0xFF5E),
+    };
+
+    private static readonly List<FontFace> s_listFaces = new();
+    private static readonly Dictionary<int, FontFace> s_dicOwner = new();
+    private static readonly HashSet<int> s_setMissing = new();
+    private static bool s_bInit;
+    private static bool s_bAnyDirty;
+
+    public static bool isReady => s_bInit;
+    public static IReadOnlyList<FontFace> faces => s_listFaces;
+
+    /// <summary>Loads the fonts (needs the window's GL context). Safe to call again.</summary>
+    public static void init()
+    {
+        if (s_bInit) return;
+        s_bInit = true;
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        string dir = findFontDir();
+        if (dir is null) Log.error("UI fonts not found (content/fonts); text will show as boxes");
+        else
+        {
+            foreach (var (file, size) in s_fontFiles)
+            {
+                string path = Path.Combine(dir, file);
+                if (!File.Exists(path)) { Log.error($"UI font missing: {path}"); continue; }
+                s_listFaces.Add(new FontFace(path, size));
+            }
+        }
+        foreach (var (start, end) in s_commonRanges)
+            for (int cp = start; cp <= end; cp++) assign(cp, false);
+        foreach (int cp in localisationCodePoints()) assign(cp, false);
+        rebuildDirty();
+        Log.info($"UI fonts ready in {sw.ElapsedMilliseconds} ms: " +
+                 string.Join(", ", s_listFaces.Select(f => $"{f.name} {f.codePointCount}")));
+    }
+
+    /// <summary>The glyph of a code point, or false (not loaded yet, or in no font).</summary>
+    public static bool tryGetGlyph(int codePoint, out FontFace face, out GlyphMetrics glyph)
+    {
+        if (s_dicOwner.TryGetValue(codePoint, out face) && face.tryGetGlyph(codePoint, out glyph)) return true;
+        glyph = default;
+        if (face is null) assign(codePoint, true);
+        return false;
+    }
+
+    public static bool isMissing(int codePoint) => s_setMissing.Contains(codePoint);
+
+    /// <summary>Rebuilds fonts that were given new code points; returns whether anything changed.</summary>
+    public static bool rebuildDirty()
+    {
+        if (!s_bAnyDirty) return false;
+        s_bAnyDirty = false;
+        bool bChanged = false;
+        foreach (var face in s_listFaces)
+        {
+            if (!face.bDirty) continue;
+            face.rebuild();
+            bChanged = true;
+        }
+        return bChanged;
+    }
+
+    public static void unloadAll()
+    {
+        foreach (var face in s_listFaces) face.unload();
+        s_listFaces.Clear();
+        s_dicOwner.Clear();
+        s_setMissing.Clear();
+        s_bInit = false;
+    }
+
+    private static void assign(int cp, bool bLogMissing)
+    {
+        if (s_dicOwner.ContainsKey(cp) || s_setMissing.Contains(cp)) return;
+        if (cp < 0x20 || (cp >= 0xD800 && cp <= 0xDFFF)) return;
+        foreach (var face in s_listFaces)
+        {
+            if (!face.coverage.covers(cp)) continue;
+            face.add(cp);
+            s_dicOwner[cp] = face;
+            s_bAnyDirty = true;
+            return;
+        }
+        s_setMissing.Add(cp);
+        if (bLogMissing) Log.warn($"no font has the character U+{cp:X4}; it is drawn as a box");
+    }
+
+    private static string findFontDir()
+    {
+        var candidates = new List<string> { Path.Combine(DataDirs.contentDir, "fonts"), Path.Combine(AppContext.BaseDirectory, "content", "fonts") };
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+            candidates.Add(Path.Combine(d.FullName, "content", "fonts"));
+        return candidates.FirstOrDefault(c => File.Exists(Path.Combine(c, s_fontFiles[0].file)));
+    }
+
+    /// <summary>Every character of the localisation texts that can be found.</summary>
+    private static IEnumerable<int> localisationCodePoints()
+    {
+        var set = new HashSet<int>();
+        var texts = new List<string>();
+        foreach (var dir in langDirs())
+        {
+            foreach (var file in Directory.EnumerateFiles(dir))
+            {
+                try { texts.Add(File.ReadAllText(file, Encoding.UTF8)); }
+                catch (IOException e) { Log.warn($"could not read {file} for fonts: {e.Message}"); }
+            }
+        }
+        if (Resources.hasBytes("Config/all"))
+        {
+            var bytes = Resources.loadBytes("Config/all");
+            if (bytes is not null) texts.Add(new UTF8Encoding(false, false).GetString(bytes));
+        }
+        foreach (var text in texts)
+        {
+            for (int i = 0; i < text.Length;)
+            {
+                int cp = TextLayout.codePointAt(text, i, out int units);
+                i += units;
+                if (cp >= 0x80 && cp != 0xFFFD) set.Add(cp);
+            }
+        }
+        return set;
+    }
+
+    private static IEnumerable<string> langDirs()
+    {
+        var seen = new HashSet<string>();
+        var candidates = new List<string> { Path.Combine(DataDirs.contentDir, "lang") };
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+            candidates.Add(Path.Combine(d.FullName, "content", "lang"));
+        foreach (var c in candidates)
+        {
+            if (!Directory.Exists(c)) continue;
+            if (seen.Add(Path.GetFullPath(c))) yield return c;
+            if (seen.Count >= 2) yield break;
+        }
+    }
+}

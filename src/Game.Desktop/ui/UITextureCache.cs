@@ -1,0 +1,93 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace GAMEPLAY.Desktop;
+
+/// <summary>
+/// GPU copies of the engine's pictures for the UI: uploaded on first use, again whenever the picture's
+/// version changes, and freed some time after the picture itself is gone.
+/// </summary>
+public static class UITextureCache
+{
+    private sealed class Entry
+    {
+        public WeakReference<GAMEPLAY.Texture2D> owner;
+        public RlTexture texture;
+        public int version;
+    }
+
+    private static readonly ConditionalWeakTable<GAMEPLAY.Texture2D, Entry> s_table = new();
+    private static readonly List<Entry> s_listEntries = new();
+    private static int s_frames;
+
+    public static int count => s_listEntries.Count;
+
+    public static RlTexture get(GAMEPLAY.Texture2D picture)
+    {
+        if (!s_table.TryGetValue(picture, out var entry))
+        {
+            entry = new Entry { owner = new WeakReference<GAMEPLAY.Texture2D>(picture), version = picture.version };
+            entry.texture = upload(picture);
+            s_table.Add(picture, entry);
+            s_listEntries.Add(entry);
+        }
+        else if (entry.version != picture.version)
+        {
+            entry.version = picture.version;
+            refresh(entry.texture, picture);
+        }
+        return entry.texture;
+    }
+
+    /// <summary>Frees GPU copies of pictures that no longer exist; call once a frame.</summary>
+    public static void sweep()
+    {
+        if (++s_frames % 300 != 0) return;
+        for (int i = s_listEntries.Count - 1; i >= 0; i--)
+        {
+            if (s_listEntries[i].owner.TryGetTarget(out _)) continue;
+            Raylib.UnloadTexture(s_listEntries[i].texture);
+            s_listEntries.RemoveAt(i);
+        }
+    }
+
+    public static void unloadAll()
+    {
+        foreach (var e in s_listEntries) Raylib.UnloadTexture(e.texture);
+        s_listEntries.Clear();
+        s_table.Clear();
+    }
+
+    private static unsafe RlTexture upload(GAMEPLAY.Texture2D picture)
+    {
+        var handle = GCHandle.Alloc(picture.pixels, GCHandleType.Pinned);
+        try
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = (void*)handle.AddrOfPinnedObject(),
+                Width = picture.width,
+                Height = picture.height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            var tex = Raylib.LoadTextureFromImage(image);
+            Raylib.GenTextureMipmaps(ref tex);
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+            return tex;
+        }
+        finally
+        {
+            handle.Free();
+        }
+    }
+
+    private static unsafe void refresh(RlTexture tex, GAMEPLAY.Texture2D picture)
+    {
+        fixed (byte* p = picture.pixels) Raylib.UpdateTexture(tex, p);
+        Raylib.GenTextureMipmaps(ref tex);
+    }
+}
