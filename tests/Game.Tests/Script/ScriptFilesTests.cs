@@ -1,0 +1,30 @@
+using GAMEPLAY;
+using Xunit;
+
+namespace Game.Tests.Script;
+
+/// <summary>Every script under tests/scripts plays through the whole game headless, as CI also plays it in a window.</summary>
+public class ScriptFilesTests
+{
+    public static IEnumerable<object[]> scripts() =>
+        Directory.GetFiles(Path.Combine(Lang.RepoFiles.root, "tests", "scripts"), "*.txt")
+            .OrderBy(p => p, StringComparer.Ordinal)
+            .Select(p => new object[] { Path.GetFileName(p) });
+
+    [Theory]
+    [MemberData(nameof(scripts))]
+    public void scriptPassesHeadless(string fileName)
+    {
+        string path = Path.Combine(Lang.RepoFiles.root, "tests", "scripts", fileName);
+        var commands = ScriptParser.parseFile(path);
+        string dataDir = Path.Combine(Path.GetTempPath(), "critter-slide-script-" + Guid.NewGuid().ToString("N"));
+        using (var host = new HeadlessHost(new HostOptions { dataDir = dataDir, logFile = "", bootstrap = GameEntry.bootstrap, randomSeed = 7 }))
+        {
+            var driver = new HeadlessDriver();
+            var runner = new ScriptRunner(commands, driver);
+            int code = new HostRunLoop(host, driver, runner).run();
+            Assert.True(code == 0, runner.failureMessage);
+        }
+        try { Directory.Delete(dataDir, true); } catch (IOException) { }
+    }
+}
