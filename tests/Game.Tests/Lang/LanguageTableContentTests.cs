@@ -47,6 +47,26 @@ public class LanguageTableContentTests
     }
 
     [Fact]
+    public void everyKeyAScreenIsDesignedWithIsInTheTable()
+    {
+        // A screen's texts are designed with their keys; a text shaped like a key (a name with an
+        // underscore and no spaces) that the table lacks would show the raw key to the player.
+        var keyShape = new Regex(@"^[A-Za-z][A-Za-z0-9]*_\S*$");
+        var keys = sheet.Rows.Select(r => r.m_key).ToHashSet(StringComparer.Ordinal);
+        var missing = new List<string>();
+        using var host = HeadlessHost.createTemp();
+        ScreenTemplates.registerAll();
+        foreach (var path in Resources.templatePaths.Where(p => p.StartsWith(ScreenTemplates.c_folder, StringComparison.Ordinal)).ToList())
+        {
+            var layout = Resources.loadTemplate(path).build();
+            foreach (var text in layout.getComponentsInChildren<Text>(true))
+                if (keyShape.IsMatch(text.text) && !keys.Contains(text.text))
+                    missing.Add($"{path}: {text.gameObject.name} \"{text.text}\"");
+        }
+        Assert.True(missing.Count == 0, "screen keys missing from content/lang/lang.tsv:\n" + string.Join("\n", missing));
+    }
+
+    [Fact]
     public void textsAreShortEnoughForThePhoneLayouts()
     {
         var tooLong = sheet.Rows
