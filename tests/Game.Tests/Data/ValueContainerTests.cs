@@ -46,7 +46,7 @@ public class ValueContainerTests
         Assert.Equal(0, container.getInt("word", true));
         Assert.Equal("", container.getStr("none", false));
         Assert.Equal(0, container.getInt("none", false));
-        Assert.Equal(1, log.m_listLines.Count); // only the unparsable number; bLog false stays quiet
+        Assert.Single(log.m_listLines); // only the unparsable number; bLog false stays quiet
         Assert.Equal(0f, container.getFloatByPercent("none", true));
         Assert.True(log.has("getFloatByPercent key:none ContainsKey is false"));
     }
