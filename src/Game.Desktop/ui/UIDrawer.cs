@@ -135,17 +135,25 @@ public static class UIDrawer
         r = MathF.Min(r, MathF.Min(b.Width, b.Height) * 0.5f);
         if (r < 0.75f)
         {
-            Raylib.DrawRectangleRec(b, color);
+            fillRect(b, color);
             return;
         }
         float half = c_circleSize * 0.5f;
-        Raylib.DrawRectangleRec(new RlRect(b.X + r, b.Y, b.Width - 2f * r, b.Height), color);
-        Raylib.DrawRectangleRec(new RlRect(b.X, b.Y + r, r, b.Height - 2f * r), color);
-        Raylib.DrawRectangleRec(new RlRect(b.X + b.Width - r, b.Y + r, r, b.Height - 2f * r), color);
+        fillRect(new RlRect(b.X + r, b.Y, b.Width - 2f * r, b.Height), color);
+        fillRect(new RlRect(b.X, b.Y + r, r, b.Height - 2f * r), color);
+        fillRect(new RlRect(b.X + b.Width - r, b.Y + r, r, b.Height - 2f * r), color);
         Raylib.DrawTexturePro(s_circle, new RlRect(0, 0, half, half), new RlRect(b.X, b.Y, r, r), Vector2.Zero, 0f, color);
         Raylib.DrawTexturePro(s_circle, new RlRect(half, 0, half, half), new RlRect(b.X + b.Width - r, b.Y, r, r), Vector2.Zero, 0f, color);
         Raylib.DrawTexturePro(s_circle, new RlRect(0, half, half, half), new RlRect(b.X, b.Y + b.Height - r, r, r), Vector2.Zero, 0f, color);
         Raylib.DrawTexturePro(s_circle, new RlRect(half, half, half, half), new RlRect(b.X + b.Width - r, b.Y + b.Height - r, r, r), Vector2.Zero, 0f, color);
+    }
+
+    /// <summary>A plain rectangle from the disc's solid middle, so shapes share one texture and batch together.</summary>
+    private static void fillRect(RlRect b, RlColor color)
+    {
+        if (b.Width <= 0f || b.Height <= 0f) return;
+        float c = c_circleSize * 0.5f;
+        Raylib.DrawTexturePro(s_circle, new RlRect(c - 2f, c - 2f, 4f, 4f), b, Vector2.Zero, 0f, color);
     }
 
     private static void drawSprite(UIDrawCommand cmd, RlRect box)
@@ -191,11 +199,21 @@ public static class UIDrawer
             }
             else
             {
+                UIFonts.isMissing(cp);
                 float w = size * RaylibTextMeasurer.c_missingAdvance;
-                Raylib.DrawRectangleLinesEx(new RlRect(pen + w * 0.12f, top + size * 0.18f, w * 0.76f, size * 0.7f), MathF.Max(1f, size * 0.06f), tint);
+                drawBox(new RlRect(pen + w * 0.12f, top + size * 0.18f, w * 0.76f, size * 0.7f), MathF.Max(1f, size * 0.06f), tint);
                 pen += w;
             }
         }
+    }
+
+    /// <summary>The empty box drawn for a character no font has.</summary>
+    private static void drawBox(RlRect b, float t, RlColor color)
+    {
+        fillRect(new RlRect(b.X, b.Y, b.Width, t), color);
+        fillRect(new RlRect(b.X, b.Y + b.Height - t, b.Width, t), color);
+        fillRect(new RlRect(b.X, b.Y + t, t, b.Height - 2f * t), color);
+        fillRect(new RlRect(b.X + b.Width - t, b.Y + t, t, b.Height - 2f * t), color);
     }
 
     // ---- helpers ----

@@ -32,6 +32,7 @@ public static class UIFonts
     private static readonly List<FontFace> s_listFaces = new();
     private static readonly Dictionary<int, FontFace> s_dicOwner = new();
     private static readonly HashSet<int> s_setMissing = new();
+    private static readonly HashSet<int> s_setLogged = new();
     private static bool s_bInit;
     private static bool s_bAnyDirty;
 
@@ -56,8 +57,8 @@ public static class UIFonts
             }
         }
         foreach (var (start, end) in s_commonRanges)
-            for (int cp = start; cp <= end; cp++) assign(cp, false);
-        foreach (int cp in localisationCodePoints()) assign(cp, false);
+            for (int cp = start; cp <= end; cp++) assign(cp);
+        foreach (int cp in localisationCodePoints()) assign(cp);
         rebuildDirty();
         Log.info($"UI fonts ready in {sw.ElapsedMilliseconds} ms: " +
                  string.Join(", ", s_listFaces.Select(f => $"{f.name} {f.codePointCount}")));
@@ -68,11 +69,17 @@ public static class UIFonts
     {
         if (s_dicOwner.TryGetValue(codePoint, out face) && face.tryGetGlyph(codePoint, out glyph)) return true;
         glyph = default;
-        if (face is null) assign(codePoint, true);
+        if (face is null) assign(codePoint);
         return false;
     }
 
-    public static bool isMissing(int codePoint) => s_setMissing.Contains(codePoint);
+    /// <summary>True when no font has the character; the first time it is asked about, that is logged.</summary>
+    public static bool isMissing(int codePoint)
+    {
+        if (!s_setMissing.Contains(codePoint)) return false;
+        if (s_setLogged.Add(codePoint)) Log.warn($"no font has the character U+{codePoint:X4}; it is drawn as a box");
+        return true;
+    }
 
     /// <summary>Rebuilds fonts that were given new code points; returns whether anything changed.</summary>
     public static bool rebuildDirty()
@@ -95,10 +102,11 @@ public static class UIFonts
         s_listFaces.Clear();
         s_dicOwner.Clear();
         s_setMissing.Clear();
+        s_setLogged.Clear();
         s_bInit = false;
     }
 
-    private static void assign(int cp, bool bLogMissing)
+    private static void assign(int cp)
     {
         if (s_dicOwner.ContainsKey(cp) || s_setMissing.Contains(cp)) return;
         if (cp < 0x20 || (cp >= 0xD800 && cp <= 0xDFFF)) return;
@@ -111,7 +119,6 @@ public static class UIFonts
             return;
         }
         s_setMissing.Add(cp);
-        if (bLogMissing) Log.warn($"no font has the character U+{cp:X4}; it is drawn as a box");
     }
 
     private static string findFontDir()

@@ -104,4 +104,22 @@ public class InputFieldTests
         Assert.False(field.isFocused);
         Assert.Null(EventSystem.currentSelectedGameObject);
     }
+
+    [Fact]
+    public void aLongLineScrollsSoTheCaretStaysInsideTheField()
+    {
+        using var ui = new UiFixture();
+        var field = makeField(ui, out _);
+        ui.host.type(new string('W', 80));
+        var box = field.textComponent.rectTransform.getCanvasRect();
+        var list = new UIRenderList();
+        var caret = list.build().Last(c => c.source == field.gameObject && c.kind == UIDrawKind.Rect);
+        Assert.InRange(caret.rect.center.X, box.x, box.xMax);
+        var line = list.commandsOf(field.textComponent.gameObject).Single();
+        Assert.True(line.bClipped);
+        Assert.True(line.rect.x < box.x);
+        ui.host.pressKey(KeyCode.Home);
+        caret = list.build().Last(c => c.source == field.gameObject && c.kind == UIDrawKind.Rect);
+        Assert.InRange(caret.rect.center.X, box.x - 4, box.x + 4);
+    }
 }

@@ -119,6 +119,8 @@ public class PointerRoutingTests
 
         button.interactable = false;
         Assert.Equal(button.disabledColor, image.stateTint);
+        var label = new UIRenderList().build().Last(c => c.kind == UIDrawKind.Text);
+        Assert.Equal(UIRenderList.c_disabledContentAlpha, label.color.a, 3);
         ui.tap(button.gameObject);
         Assert.Equal(1, clicks);
     }
@@ -140,5 +142,26 @@ public class PointerRoutingTests
         high.gameObject.setActive(false);
         ui.host.pressKey(KeyCode.JoystickSubmit);
         Assert.Equal(new[] { "high", "low" }, pressed.ToArray());
+    }
+
+    [Fact]
+    public void eachFingerIsAPointerAndAFingerNoLongerReportedIsReleased()
+    {
+        using var ui = new UiFixture();
+        var a = makeTarget(ui.canvas.transform, "A", new Vector2(-200, 0));
+        var b = makeTarget(ui.canvas.transform, "B", new Vector2(200, 0));
+        Touch finger(int id, GameObject go, TouchPhase phase) =>
+            new() { fingerId = id, position = UiFixture.toWindow(UiFixture.centerOf(go)), phase = phase };
+
+        Input.setTouches(new[] { finger(1, a.gameObject, TouchPhase.Began), finger(2, b.gameObject, TouchPhase.Began) });
+        ui.host.runFrames(1);
+        Input.setTouches(new[] { finger(1, a.gameObject, TouchPhase.Ended), finger(2, b.gameObject, TouchPhase.Stationary) });
+        ui.host.runFrames(1);
+        Assert.Equal(new[] { "enter", "down", "up", "click", "exit" }, a.events.ToArray());
+        Assert.Equal(new[] { "enter", "down" }, b.events.ToArray());
+
+        Input.setTouches(Array.Empty<Touch>());
+        ui.host.runFrames(1);
+        Assert.Equal(new[] { "enter", "down", "up", "click", "exit" }, b.events.ToArray());
     }
 }

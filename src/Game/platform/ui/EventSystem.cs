@@ -19,6 +19,7 @@ public static class EventSystem
 
     private static readonly Dictionary<int, PointerEventData> s_dicPointers = new();
     private static readonly List<int> s_listEndedTouches = new();
+    private static readonly List<int> s_listSeenTouches = new();
     private static readonly List<GameObject> s_listChain = new();
     private static readonly List<Component> s_listScratch = new();
     private static int s_lastFrame = -1;
@@ -60,7 +61,11 @@ public static class EventSystem
         s_lastFrame = Time.frameCount;
         LayoutGroup.rebuildAll();
         if (Input.touchCount > 0) processTouches();
-        else processMouse();
+        else
+        {
+            releaseVanishedTouches();
+            processMouse();
+        }
         processGamepad();
     }
 
@@ -73,16 +78,33 @@ public static class EventSystem
 
     private static void processTouches()
     {
+        s_listSeenTouches.Clear();
         for (int i = 0; i < Input.touchCount; i++)
         {
             var touch = Input.getTouch(i);
+            s_listSeenTouches.Add(touch.fingerId);
+            bool bKnown = s_dicPointers.ContainsKey(touch.fingerId);
             var data = getPointer(touch.fingerId);
             bool bEnded = touch.phase is TouchPhase.Ended or TouchPhase.Canceled;
-            processPointer(data, touch.position, touch.phase == TouchPhase.Began, bEnded, !bEnded, 0f, true);
+            bool bBegan = touch.phase == TouchPhase.Began || (!bKnown && !bEnded);
+            processPointer(data, touch.position, bBegan, bEnded, !bEnded, 0f, true);
             if (bEnded) s_listEndedTouches.Add(touch.fingerId);
+        }
+        releaseVanishedTouches();
+    }
+
+    /// <summary>A finger that is no longer reported (without an end phase) is released where it was last seen.</summary>
+    private static void releaseVanishedTouches()
+    {
+        foreach (var (id, data) in s_dicPointers)
+        {
+            if (id == c_mousePointerId || s_listSeenTouches.Contains(id) || s_listEndedTouches.Contains(id)) continue;
+            processPointer(data, data.position, false, true, false, 0f, true);
+            s_listEndedTouches.Add(id);
         }
         foreach (int id in s_listEndedTouches) s_dicPointers.Remove(id);
         s_listEndedTouches.Clear();
+        s_listSeenTouches.Clear();
     }
 
     private static PointerEventData getPointer(int id)

@@ -202,6 +202,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
     {
         m_caret = snap(index);
         if (!bExtend) m_anchor = m_caret;
+        m_focusTime = Time.realtimeSinceStartup;
     }
 
     private void insert(string s)

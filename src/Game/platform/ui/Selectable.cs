@@ -2,8 +2,9 @@ namespace GAMEPLAY;
 
 /// <summary>
 /// Base of the widgets the player works: tracks pointer-inside and pointer-down, and tints its target
-/// graphic for the normal, highlighted (hovered), pressed and disabled looks. A widget that is not
-/// <see cref="interactable"/> still receives events but ignores them.
+/// graphic for the normal, highlighted (hovered), pressed and disabled looks; what lies on a disabled
+/// widget (label, icon) is drawn faded. A widget that is not <see cref="interactable"/> still receives
+/// events but ignores them.
 /// </summary>
 public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
@@ -11,7 +12,7 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
     public Color normalColor = Color.white;
     public Color highlightedColor = new(0.94f, 0.94f, 0.94f, 1f);
     public Color pressedColor = new(0.76f, 0.76f, 0.76f, 1f);
-    public Color disabledColor = new(0.62f, 0.62f, 0.62f, 0.55f);
+    public Color disabledColor = new(0.8f, 0.8f, 0.8f, 0.5f);
     /// <summary>The gamepad's confirm button works this widget when its screen is the top one.</summary>
     public bool m_bDefaultSubmit;
     /// <summary>The gamepad's back button works this widget when its screen is the top one.</summary>

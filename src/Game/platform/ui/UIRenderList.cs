@@ -8,6 +8,9 @@ namespace GAMEPLAY;
 /// </summary>
 public sealed class UIRenderList
 {
+    /// <summary>Opacity of what lies on a widget that is not interactable (its label, its icon).</summary>
+    public const float c_disabledContentAlpha = 0.55f;
+
     private readonly List<UIDrawCommand> m_listCommands = new();
     private readonly List<UIDrawCommand> m_listPool = new();
     private readonly Dictionary<Text, InputField> m_dicInputTexts = new();
@@ -26,7 +29,7 @@ public sealed class UIRenderList
         foreach (var canvas in Canvas.rootCanvasesInDrawOrder)
         {
             if (!canvas.exists || !canvas.enabled || !canvas.gameObject.activeInHierarchy || !canvas.isRootCanvas) continue;
-            visit(canvas.transform, Matrix3x2.Identity, screen, screen);
+            visit(canvas.transform, Matrix3x2.Identity, screen, screen, 1f);
         }
         return m_listCommands;
     }
@@ -34,17 +37,22 @@ public sealed class UIRenderList
     /// <summary>The commands drawn for one object (tests).</summary>
     public List<UIDrawCommand> commandsOf(GameObject go) => m_listCommands.Where(c => c.source == go).ToList();
 
-    private void visit(Transform t, Matrix3x2 m, Rect local, Rect clip)
+    private void visit(Transform t, Matrix3x2 m, Rect local, Rect clip, float alpha)
     {
         var go = t.gameObject;
+        int first = m_listCommands.Count;
+        float childAlpha = alpha;
         foreach (var c in go.m_listComponents)
         {
             if (c.m_bDestroyed) continue;
             if (c is InputField field && field.enabled && field.textComponent is not null) m_dicInputTexts[field.textComponent] = field;
+            if (c is Selectable s && s.enabled && !s.interactable) childAlpha = alpha * c_disabledContentAlpha;
             if (c is not Graphic g || !g.enabled) continue;
             if (g is Image image) emitImage(image, m, local, clip);
             else if (g is Text text) emitText(text, m, local, clip);
         }
+        if (alpha < 1f)
+            for (int i = first; i < m_listCommands.Count; i++) m_listCommands[i].color.a *= alpha;
         if (EventSystem.clipsChildren(go))
         {
             clip = clip.intersect(RectTransform.transformBounds(local, m));
@@ -55,7 +63,7 @@ public sealed class UIRenderList
             var child = t.getChild(i);
             if (!child.gameObject.activeInHierarchy) continue;
             EventSystem.childLayout(child, m, local, out var cm, out var clocal);
-            visit(child, cm, clocal, clip);
+            visit(child, cm, clocal, clip, childAlpha);
         }
     }
 
