@@ -3,7 +3,7 @@ namespace GAMEPLAY;
 /// <summary>
 /// Base of the widgets the player works: tracks pointer-inside and pointer-down, and tints its target
 /// graphic for the normal, highlighted (hovered), pressed and disabled looks; what lies on a disabled
-/// widget (label, icon) is drawn faded. A widget that is not <see cref="interactable"/> still receives
+/// button, toggle or text input (label, icon) is drawn faded. A widget that is not <see cref="interactable"/> still receives
 /// events but ignores them.
 /// </summary>
 public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler

@@ -8,7 +8,7 @@ namespace GAMEPLAY;
 /// </summary>
 public sealed class UIRenderList
 {
-    /// <summary>Opacity of what lies on a widget that is not interactable (its label, its icon).</summary>
+    /// <summary>Opacity of what lies on a button, toggle or text input that is not interactable (its label, its icon).</summary>
     public const float c_disabledContentAlpha = 0.55f;
 
     private readonly List<UIDrawCommand> m_listCommands = new();
@@ -46,7 +46,7 @@ public sealed class UIRenderList
         {
             if (c.m_bDestroyed) continue;
             if (c is InputField field && field.enabled && field.textComponent is not null) m_dicInputTexts[field.textComponent] = field;
-            if (c is Selectable s && s.enabled && !s.interactable) childAlpha = alpha * c_disabledContentAlpha;
+            if (c is Selectable { enabled: true, interactable: false } and (Button or Toggle or InputField)) childAlpha = alpha * c_disabledContentAlpha;
             if (c is not Graphic g || !g.enabled) continue;
             if (g is Image image) emitImage(image, m, local, clip);
             else if (g is Text text) emitText(text, m, local, clip);
