@@ -1,0 +1,186 @@
+using GAMEPLAY;
+using LevelSolver;
+using Xunit;
+
+namespace Game.Tests.Levels;
+
+public class SlideSolverTests
+{
+    [Theory]
+    // a request toward a wall right ahead turns the animal and leaves it where it was
+    [InlineData(new[] { "#####", "#S..#", "#####" }, 2, SlideEnd.Stopped, 1, 1, 0)]
+    // the slide runs to the last free cell before a block
+    [InlineData(new[] { "#####", "#S..#", "#####" }, 0, SlideEnd.Stopped, 3, 1, 2)]
+    // a breakable block never stops the animal: it is crushed and the slide goes on
+    [InlineData(new[] { "######", "#S.c.#", "######" }, 0, SlideEnd.Stopped, 4, 1, 3)]
+    // a star is taken from the cell before it and the animal runs on through its cell
+    [InlineData(new[] { "######", "#S*..#", "######" }, 0, SlideEnd.Stopped, 4, 1, 3)]
+    // the exit ends the play the moment it is entered, mid-slide
+    [InlineData(new[] { "######", "#SE..#", "######" }, 0, SlideEnd.Finished, 2, 1, 1)]
+    // with nothing ahead the animal never stops: it is lost once it leaves the cells that hold buildings
+    [InlineData(new[] { "####.", "#S...", "####." }, 0, SlideEnd.Escaped, 4, 1, 3)]
+    public void aSlideEndsWhereTheGameEndsIt(string[] rows, int dir, SlideEnd end, int x, int y, int cells)
+    {
+        var level = SolverMaps.level(withExitIfNone(rows));
+        var outcome = SlideSolver.slide(level, level.m_start, 0, dir);
+        Assert.Equal((end, new GridPos(x, y), cells), (outcome.end, outcome.pos, outcome.cells));
+    }
+
+    [Fact]
+    public void enteringTakesGoldAndCrushesCratesButPassingBesideTakesNothing()
+    {
+        var level = SolverMaps.level(
+            "#######",
+            "#.g.p.#",
+            "#S.gc.#",
+            "#######",
+            "E......");
+        var outcome = SlideSolver.slide(level, level.m_start, 0, 0);
+        var gone = level.m_listRemovable.Where(p => SlideLevel.isRemoved(p, outcome.removed)).Select(p => p.pos).ToList();
+        Assert.Equal(new[] { new GridPos(3, 2), new GridPos(4, 2) }, gone);
+    }
+
+    [Fact]
+    public void aStarBesideTheStopIsNotTakenButOneAheadOfANewDirectionIs()
+    {
+        var level = SolverMaps.level(
+            "#####",
+            "#.*.#",
+            "#S..#",
+            "#####",
+            "E....");
+        var afterRight = SlideSolver.slide(level, level.m_start, 0, 0);
+        Assert.Equal(0UL, afterRight.removed & level.m_starMask);
+        var standBelowStar = new GridPos(2, 2);
+        var up = SlideSolver.slide(level, standBelowStar, 0, 1);
+        Assert.Equal((SlideEnd.Stopped, new GridPos(2, 3)), (up.end, up.pos));
+        Assert.Equal(level.m_starMask, up.removed & level.m_starMask);
+    }
+
+    [Theory]
+    // straight to the exit
+    [InlineData(new[] { "#####", "#S.E#", "#####" }, "R", "R")]
+    // the star sits off the straight route
+    [InlineData(new[] { "######", "#*...#", "#....#", "#S..E#", "######" }, "R", "URD")]
+    // the star lies behind the start: back first, then through the start cell again
+    [InlineData(new[] { "######", "#*S.E#", "######" }, "R", "LR")]
+    // two stars in one lane are both taken by one slide
+    [InlineData(new[] { "#######", "#S*.*.#", "#....E#", "#######" }, "RD", "RD")]
+    public void theSearchFindsTheFewestMoves(string[] rows, string quickest, string perfect)
+    {
+        var result = SolverMaps.solve(rows);
+        Assert.Equal(quickest, SolveResult.letters(result.quickest));
+        Assert.Equal(perfect, SolveResult.letters(result.perfect));
+        Assert.True(result.perfect[^1].bFinished);
+        Assert.Equal(result.m_level.starCount, result.perfect[^1].stars);
+    }
+
+    [Fact]
+    public void aStarBeyondAnExitOnTheOnlyRouteCannotBeTaken()
+    {
+        var result = SolverMaps.solve(
+            "#######",
+            "#S.E.*#",
+            "#######");
+        Assert.True(result.bSolvable);
+        Assert.False(result.bPerfectPassable);
+        Assert.Equal(0, result.maxStars);
+    }
+
+    [Fact]
+    public void aWalledOffExitIsNotSolvable()
+    {
+        var result = SolverMaps.solve(
+            "#######",
+            "#S..#E#",
+            "#######");
+        Assert.False(result.bSolvable);
+        Assert.Null(result.quickest);
+    }
+
+    [Theory]
+    [InlineData("box", new[] { "######", "#Sb.E#", "######" })]
+    [InlineData("two buildings", null)]
+    [InlineData("start or exit", null)]
+    [InlineData("no row", null)]
+    public void aLevelTheSolverCannotModelIsReportedAndNotSearched(string problem, string[] rows)
+    {
+        var data = SolverMaps.map(rows ?? new[] { "######", "#S..E#", "######" });
+        var extra = problem switch
+        {
+            "two buildings" => new MsgPB.PosInfo { Pos = new MsgPB.VecInt2 { X = 0, Y = 0 }, BuildingID = 102 },
+            "start or exit" => new MsgPB.PosInfo { Pos = new MsgPB.VecInt2 { X = 4, Y = 1 }, BuildingID = 101 },
+            "no row" => new MsgPB.PosInfo { Pos = new MsgPB.VecInt2 { X = 2, Y = 1 }, BuildingID = 999 },
+            _ => null,
+        };
+        if (extra is not null) data.ListPosInfo.Add(extra);
+        var level = new SlideLevel(data, SolverMaps.c_rules);
+        Assert.Contains(level.m_listProblems, p => p.Contains(problem, StringComparison.OrdinalIgnoreCase));
+        Assert.False(SlideSolver.solve(level).bSolvable);
+    }
+
+    /// <summary>
+    /// The breadth-first search folds states that differ only in gold and crates taken; a plain search of
+    /// every sequence of directions must find no shorter way on random little maps.
+    /// </summary>
+    [Fact]
+    public void theSearchAgreesWithTryingEverySequenceOnRandomMaps()
+    {
+        var random = new Random(2024);
+        const int depth = 6;
+        int compared = 0;
+        for (int n = 0; n < 150; n++)
+        {
+            var level = SolverMaps.level(randomRows(random));
+            var result = SlideSolver.solve(level);
+            for (int stars = 0; stars <= level.starCount; stars++)
+            {
+                int found = result.m_dicPathByStars.TryGetValue(stars, out var path) ? path.Count : int.MaxValue;
+                int tried = shortestByTrying(level, stars, depth);
+                if (found > depth && tried == int.MaxValue) continue;
+                Assert.Equal(tried, found);
+                compared++;
+            }
+        }
+        Assert.True(compared > 100, $"only {compared} comparisons");
+    }
+
+    private static int shortestByTrying(SlideLevel level, int stars, int maxDepth)
+    {
+        for (int depth = 1; depth <= maxDepth; depth++)
+            if (tryAll(level, level.m_start, 0, depth, stars)) return depth;
+        return int.MaxValue;
+    }
+
+    private static bool tryAll(SlideLevel level, GridPos pos, ulong removed, int movesLeft, int stars)
+    {
+        for (int dir = 0; dir < 4; dir++)
+        {
+            var o = SlideSolver.slide(level, pos, removed, dir);
+            if (o.end == SlideEnd.Finished && movesLeft == 1 && System.Numerics.BitOperations.PopCount(o.removed & level.m_starMask) == stars) return true;
+            if (o.end == SlideEnd.Stopped && movesLeft > 1 && tryAll(level, o.pos, o.removed, movesLeft - 1, stars)) return true;
+        }
+        return false;
+    }
+
+    private static string[] randomRows(Random random)
+    {
+        const int size = 7;
+        var cells = new char[size, size];
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                bool bEdge = x == 0 || y == 0 || x == size - 1 || y == size - 1;
+                double r = random.NextDouble();
+                cells[y, x] = bEdge ? '#' : r < 0.2 ? '#' : r < 0.3 ? '*' : r < 0.35 ? 'c' : r < 0.4 ? 'g' : '.';
+            }
+        cells[1 + random.Next(size - 2), 1 + random.Next(size - 2)] = 'S';
+        int ex, ey;
+        do { ex = 1 + random.Next(size - 2); ey = 1 + random.Next(size - 2); } while (cells[ey, ex] == 'S');
+        cells[ey, ex] = 'E';
+        return Enumerable.Range(0, size).Select(y => new string(Enumerable.Range(0, size).Select(x => cells[y, x]).ToArray())).ToArray();
+    }
+
+    private static string[] withExitIfNone(string[] rows) =>
+        rows.Any(r => r.Contains('E')) ? rows : rows.Prepend("E" + new string('.', rows[0].Length - 1)).ToArray();
+}

@@ -1,0 +1,17 @@
+using GAMEPLAY;
+
+namespace LevelSolver;
+
+/// <summary>How one direction request from a standing animal ends.</summary>
+public enum SlideEnd
+{
+    /// <summary>The animal stands again (perhaps where it was: a wall right ahead only turns it).</summary>
+    Stopped,
+    /// <summary>The animal entered the exit; the play is over.</summary>
+    Finished,
+    /// <summary>Nothing ahead will ever stop it: the animal slides off the map for good.</summary>
+    Escaped,
+}
+
+/// <summary>The end of one slide: where the animal stands (or the exit), what is gone and how many cells it crossed.</summary>
+public readonly record struct SlideOutcome(SlideEnd end, GridPos pos, ulong removed, int cells);

@@ -1,0 +1,115 @@
+using GAMEPLAY;
+
+namespace LevelSolver;
+
+/// <summary>
+/// Searches a level breadth first over (cell the animal stands on, buildings removed) for the fewest
+/// direction requests that reach the exit, for every number of stars taken on the way.
+/// </summary>
+public static class SlideSolver
+{
+    /// <summary>
+    /// One request from a standing animal, as the game plays it. The new direction first bumps the cell
+    /// ahead (a star there is taken), then the animal crosses cells until the cell ahead blocks. On each
+    /// cell it reaches it enters the building there (the exit ends the play at once, gold, power and
+    /// breakable blocks go away) and then bumps the next cell. The cell the slide began on is not entered.
+    /// </summary>
+    public static SlideOutcome slide(SlideLevel level, GridPos from, ulong removed, int dir)
+    {
+        var d = SolvedMove.stepOf(dir);
+        var last = from;
+        removed = bump(level, last + d, removed);
+        int cells = 0;
+        while (!level.blocks(last + d, removed))
+        {
+            last += d;
+            cells++;
+            if (!level.inBounds(last)) return new SlideOutcome(SlideEnd.Escaped, last, removed, cells);
+            if (last != from)
+            {
+                var placed = level.at(last);
+                if (placed is not null && !SlideLevel.isRemoved(placed, removed))
+                {
+                    if (placed.rule.role == BuildingRole.Exit) return new SlideOutcome(SlideEnd.Finished, last, removed, cells);
+                    if (placed.rule.role is BuildingRole.Gold or BuildingRole.Power or BuildingRole.Breakable) removed |= 1UL << placed.bit;
+                }
+            }
+            removed = bump(level, last + d, removed);
+        }
+        return new SlideOutcome(SlideEnd.Stopped, last, removed, cells);
+    }
+
+    private static ulong bump(SlideLevel level, GridPos pos, ulong removed)
+    {
+        var placed = level.at(pos);
+        if (placed is null || placed.rule.role != BuildingRole.Star || SlideLevel.isRemoved(placed, removed)) return removed;
+        return removed | 1UL << placed.bit;
+    }
+
+    private readonly record struct StateKey(GridPos pos, ulong key);
+
+    private sealed record Node(GridPos pos, ulong removed, int parent, int dir, int depth);
+
+    /// <summary>Searches every state reachable from the start; a level with problems is not searched.</summary>
+    public static SolveResult solve(SlideLevel level, int maxStates = 2_000_000)
+    {
+        var result = new SolveResult(level);
+        if (level.m_listProblems.Count > 0) return result;
+        var nodes = new List<Node> { new Node(level.m_start, 0, -1, -1, 0) };
+        var seen = new HashSet<StateKey> { new StateKey(level.m_start, 0) };
+        var finishByStars = new Dictionary<int, (int parent, int dir, ulong removed)>();
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            var node = nodes[i];
+            for (int dir = 0; dir < 4; dir++)
+            {
+                var outcome = slide(level, node.pos, node.removed, dir);
+                if (outcome.end == SlideEnd.Escaped) continue;
+                int stars = System.Numerics.BitOperations.PopCount(outcome.removed & level.m_starMask);
+                if (outcome.end == SlideEnd.Finished)
+                {
+                    finishByStars.TryAdd(stars, (i, dir, outcome.removed));
+                    continue;
+                }
+                if (!seen.Add(new StateKey(outcome.pos, outcome.removed & level.m_keyMask))) continue;
+                if (nodes.Count >= maxStates)
+                {
+                    result.m_bCutShort = true;
+                    break;
+                }
+                nodes.Add(new Node(outcome.pos, outcome.removed, i, dir, node.depth + 1));
+            }
+            if (result.m_bCutShort) break;
+        }
+        result.m_statesVisited = nodes.Count;
+        foreach (var (stars, finish) in finishByStars)
+            result.m_dicPathByStars[stars] = pathTo(level, nodes, finish.parent, finish.dir);
+        return result;
+    }
+
+    private static List<SolvedMove> pathTo(SlideLevel level, List<Node> nodes, int parent, int lastDir)
+    {
+        var dirs = new List<int> { lastDir };
+        for (int i = parent; nodes[i].parent >= 0; i = nodes[i].parent) dirs.Add(nodes[i].dir);
+        dirs.Reverse();
+        return replay(level, dirs);
+    }
+
+    /// <summary>Plays a list of directions from the start; stops after the move that reaches the exit or slides off.</summary>
+    public static List<SolvedMove> replay(SlideLevel level, IEnumerable<int> dirs)
+    {
+        var moves = new List<SolvedMove>();
+        var pos = level.m_start;
+        ulong removed = 0;
+        foreach (int dir in dirs)
+        {
+            var outcome = slide(level, pos, removed, dir);
+            pos = outcome.pos;
+            removed = outcome.removed;
+            int stars = System.Numerics.BitOperations.PopCount(removed & level.m_starMask);
+            moves.Add(new SolvedMove(dir & 3, pos, stars, outcome.end == SlideEnd.Finished));
+            if (outcome.end != SlideEnd.Stopped) break;
+        }
+        return moves;
+    }
+}
