@@ -210,7 +210,13 @@ public sealed class GameObject : SceneEntity
         {
             m_bAwakeDone = true;
             for (int i = 0; i < m_listComponents.Count; i++)
-                if (m_listComponents[i] is Behaviour b) b.fireAwakeAndEnable();
+            {
+                var component = m_listComponents[i];
+                if (component is not Behaviour b) continue;
+                b.fireAwakeAndEnable();
+                // A creation hook may remove its own component; do not skip the one that moved into its place.
+                if (i >= m_listComponents.Count || !ReferenceEquals(m_listComponents[i], component)) i--;
+            }
         }
         for (int i = 0; i < transform.m_listChildren.Count; i++)
         {

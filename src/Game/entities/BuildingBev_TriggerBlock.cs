@@ -1,0 +1,42 @@
+namespace GAMEPLAY;
+
+/// <summary>The gate at the end of an endless piece: open and glowing until the animal passes, closed behind it.</summary>
+public class BuildingBev_TriggerBlock : BuildingBev
+{
+    public bool m_bBlock;
+    private MeshRenderer m_renderer;
+    private Material m_material;
+
+    protected override void awake()
+    {
+        base.awake();
+        m_renderer = getComponent<MeshRenderer>() ?? getComponentInChildren<MeshRenderer>(true);
+        if (m_renderer is null || m_renderer.material is null) return;
+        m_material = m_renderer.material.clone();
+        m_renderer.material = m_material;
+    }
+
+    protected override void update()
+    {
+        if (m_bBlock || m_material is null) return;
+        float x = (Time.time * 0.33f) % 1f;
+        float b = x <= 0.5f ? x : 1f - x;
+        m_material.color = new Color(b, b, b, b);
+    }
+
+    public override void onAnimalEnter()
+    {
+        m_bBlock = true;
+        doPlayBlock();
+        if (playMap() is EndlessMapCtrl endless) endless.loadNext();
+    }
+
+    public void doPlayBlock()
+    {
+        if (m_material is not null) m_material.color = Color.white;
+    }
+
+    public override bool isBlock(bool bAnimalsCheck) => m_bBlock;
+
+    public override void doReset() => m_bBlock = false;
+}

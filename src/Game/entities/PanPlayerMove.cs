@@ -1,0 +1,68 @@
+namespace GAMEPLAY;
+
+/// <summary>
+/// The swipe panel of a play screen: one swipe longer than the threshold gives one direction request, and
+/// a held arrow key gives one request every frame.
+/// </summary>
+public class PanPlayerMove : Behaviour
+{
+    public Vector2 m_startTouchPos;
+    public bool m_bTouching;
+    public bool m_bCanMove = true;
+    public Vector2 c_canMoveOffset = new(64f, 64f);
+
+    public void onPointerDown(Vector2 screenPos)
+    {
+        m_bTouching = true;
+        m_startTouchPos = screenPos;
+    }
+
+    public void onPointerUp() => releaseTouch();
+
+    public void onPointerExit() => releaseTouch();
+
+    protected override void onEnable() => releaseTouch();
+
+    private void releaseTouch()
+    {
+        m_bTouching = false;
+        m_bCanMove = true;
+    }
+
+    protected override void update()
+    {
+        if (m_bTouching && m_bCanMove) testSwipe(Input.mousePosition);
+        testKeys();
+    }
+
+    public void testSwipe(Vector2 pointer)
+    {
+        float dx = pointer.X - m_startTouchPos.X;
+        float dy = pointer.Y - m_startTouchPos.Y;
+        if (MathF.Abs(dx) > MathF.Abs(dy))
+        {
+            if (MathF.Abs(dx) <= c_canMoveOffset.X) return;
+            request(dx > 0f ? GridPos.right : GridPos.left);
+        }
+        else
+        {
+            if (MathF.Abs(dy) <= c_canMoveOffset.Y) return;
+            request(dy > 0f ? GridPos.up : GridPos.down);
+        }
+        m_bCanMove = false;
+    }
+
+    private static void testKeys()
+    {
+        if (Input.getKey(KeyCode.UpArrow)) request(GridPos.up);
+        else if (Input.getKey(KeyCode.DownArrow)) request(GridPos.down);
+        else if (Input.getKey(KeyCode.LeftArrow)) request(GridPos.left);
+        else if (Input.getKey(KeyCode.RightArrow)) request(GridPos.right);
+    }
+
+    private static void request(GridPos dir)
+    {
+        var handler = HandlerAnimal.Instance;
+        if (handler != null) handler.doMove(dir);
+    }
+}
