@@ -24,7 +24,7 @@ public class MapRefusalTests
         yield return new object[] { "exit marker", with(d => d.ListPosInfo.Add(at(1, 0, 2))), "markers" };
         yield return new object[] { "portal out of range", with(d => d.ListPosInfo.Add(at(40000, 0, PlayWorld.c_portal))), "portal" };
         yield return new object[] { "unknown id", with(d => d.ListPosInfo.Add(at(1, 0, 999))), "no building" };
-        yield return new object[] { "no exit", with(d => d.EndPos = null), "no exit" };
+        yield return new object[] { "no start", with(d => d.StartPos = null), "no start" };
         yield return new object[] { "start is exit", with(d => d.EndPos = d.StartPos), "share" };
         yield return new object[] { "no record", null, "no map record" };
     }
@@ -42,7 +42,7 @@ public class MapRefusalTests
         Assert.Null(GameObject.find(HandlerMap.c_mapRootName));
         Assert.Contains(world.m_listLog, l => l.StartsWith("HandlerMap refused") && l.Contains(reason));
         Assert.Contains(world.m_listLog, l => l.Contains(HandlerMap.c_mapErrorTip));
-        Assert.DoesNotContain("UISelfCreateMapPlay", UIMgr.Instance.m_listShown);
+        Assert.False(PlayWorld.isShown("UISelfCreateMapPlay"));
     }
 
     [Fact]
@@ -64,6 +64,6 @@ public class MapRefusalTests
         world.m_handlerMap.loadLevelMap(103);
         Assert.IsType<LevelMapCtrl>(world.mapCtrl);
         Assert.Equal(103, world.m_handlerMap.MapLevel);
-        Assert.Contains("UILevelPlay", UIMgr.Instance.m_listShown);
+        Assert.True(PlayWorld.isShown("UILevelPlay"));
     }
 }

@@ -3,6 +3,9 @@ using MsgPB;
 
 namespace Game.Tests.Play;
 
+/// <summary>A screen with nothing on it, standing in for the play screens.</summary>
+public sealed class TestScreen : UIBevBase { }
+
 /// <summary>A records of callbacks a test building received.</summary>
 public sealed class RecordingBuilding : BuildingBev
 {
@@ -16,11 +19,14 @@ public sealed class RecordingBuilding : BuildingBev
 /// A headless play on a tiny map written as text rows (the top row is the highest y). Legend:
 /// '#' block, '.' empty, 'S' start, 'E' exit, 'g' gold, '*' star, 'p' power, 'x' breakable block,
 /// 'b' box, 'r' a non-blocking recording building, 'R' a blocking one, 'c' catapult, 'o' portal.
+/// A map drawn without an exit gets one far off the grid.
 /// </summary>
 public sealed class PlayWorld : IDisposable
 {
     public const int c_block = 10, c_breakable = 11, c_box = 12, c_recorder = 13, c_wallRecorder = 14, c_catapult = 15, c_portal = 16, c_overhang = 17;
     public const int c_moveCount = 6, c_catapultCount = 3;
+
+    public static readonly string[] c_playScreens = { "UILevelPlay", "UISelfCreateMapPlay", "UINetMapPlay", "UIEndlessPlay" };
 
     public readonly HeadlessHost m_host;
     public readonly List<string> m_listLog = new();
@@ -36,10 +42,15 @@ public sealed class PlayWorld : IDisposable
         GameRandom.initState(7);
         setUpConfig();
         registerTestTemplates();
+        foreach (var screen in c_playScreens) ScreenTemplates.register(screen, () => new GameObject(screen).addComponent<TestScreen>().gameObject);
         var managers = new GameObject("managers");
         GameObject.dontDestroyOnLoad(managers);
-        managers.addComponent<SoundMgr>();
-        managers.addComponent<UIMgr>();
+        managers.addComponent<AudioSource>();
+        new GameObject("EnvAudio", managers.transform).addComponent<AudioSource>();
+        managers.addComponent<SoundMgr>().m_envAudioSource = managers.transform.getChild(0).gameObject.getComponent<AudioSource>();
+        var ui = new GameObject("UIMgr");
+        GameObject.dontDestroyOnLoad(ui);
+        ui.addComponent<UIMgr>();
         managers.addComponent<UITextTip>();
         managers.addComponent<HandlerItem>();
         m_handlerMap = managers.addComponent<HandlerMap>();
@@ -163,6 +174,7 @@ public sealed class PlayWorld : IDisposable
                 }
             }
         }
+        data.EndPos ??= new VecInt2 { X = -100, Y = -100 };
         return data;
     }
 
@@ -189,9 +201,13 @@ public sealed class PlayWorld : IDisposable
     {
         m_handlerMap.loadSelfMadeMap(data);
         m_handlerAnimal.createAnimal(1);
-        m_host.runUntil(() => animal is not null && animal.m_moveBev.enabled, 200);
+        if (animal is null) throw new InvalidOperationException("no animal: " + string.Join(" | ", m_listLog));
+        m_host.runFrames(1);
+        m_host.runUntil(() => animal.m_moveBev.enabled, 200);
         return mover;
     }
+
+    public static bool isShown(string screen) => UIMgr.Instance.findUI(screen) is { } ui && ui.gameObject.activeSelf;
 
     public MapCtrl mapCtrl => m_handlerMap.MapCtrl;
     public AnimalBev animal => m_handlerAnimal.getSelfAnimal();
@@ -208,6 +224,12 @@ public sealed class PlayWorld : IDisposable
     public int slide(GridPos dir, int maxSteps = 400)
     {
         m_handlerAnimal.doMove(dir);
+        return untilStill(maxSteps);
+    }
+
+    /// <summary>Runs the slide under way to its end; returns the steps taken.</summary>
+    public int untilStill(int maxSteps = 400)
+    {
         int n = 0;
         while (!mover.MoveDir.isZero && n < maxSteps) { steps(1); n++; }
         return n;

@@ -1,0 +1,127 @@
+namespace GAMEPLAY;
+
+/// <summary>
+/// The play backdrops of the two areas (far hills, trees or snowy peaks that drift with the camera, plus
+/// falling leaves or flakes) and the start scene's cloud sky.
+/// </summary>
+public static class SceneryTemplates
+{
+    public const string c_forestBG = "Scenery/BG_Forest";
+    public const string c_snowBG = "Scenery/BG_Snow";
+    public const string c_mainBG = "Scenery/MainBG";
+
+    public static void registerAll()
+    {
+        Resources.registerTemplate(c_forestBG, forest);
+        Resources.registerTemplate(c_snowBG, snow);
+        Resources.registerTemplate(c_mainBG, mainBG);
+    }
+
+    private static GameObject backdropRoot(string name, out Transform far, out Transform near)
+    {
+        var go = new GameObject(name);
+        var follow = go.addComponent<BackdropFollow>();
+        far = ModelParts.node("far", go.transform).transform;
+        near = ModelParts.node("near", go.transform).transform;
+        follow.m_far = far;
+        follow.m_near = near;
+        return go;
+    }
+
+    private static GameObject forest()
+    {
+        var go = backdropRoot("BG_Forest", out var far, out var near);
+        var hill = ModelParts.material("forest hill", new Color(0.55f, 0.75f, 0.45f));
+        var hillFar = ModelParts.material("forest hill far", new Color(0.68f, 0.82f, 0.62f));
+        var trunk = ModelParts.material("bg trunk", new Color(0.45f, 0.32f, 0.22f));
+        var crown = ModelParts.material("bg crown", new Color(0.32f, 0.58f, 0.32f));
+        var sun = ModelParts.material("sun", new Color(1f, 0.93f, 0.6f), new Color(0.6f, 0.5f, 0.2f), true);
+        ModelParts.part("sun", far, ModelParts.sphere(2.4f, 16, 10), sun, new Vector3(7f, 9f, 40f));
+        for (int i = -3; i <= 3; i++)
+            ModelParts.part("hillFar" + i, far, ModelParts.sphere(6f, 12, 6), hillFar, new Vector3(i * 9f, -7f, 36f), scale: new Vector3(1.4f, 0.8f, 0.4f));
+        for (int i = -4; i <= 4; i++)
+        {
+            ModelParts.part("hill" + i, near, ModelParts.sphere(4f, 12, 6), hill, new Vector3(i * 7f + 2f, -8f, 22f), scale: new Vector3(1.3f, 0.9f, 0.4f));
+            var t = ModelParts.node("tree" + i, near, new Vector3(i * 7f - 1.5f, -3.5f + (i % 2) * 0.8f, 20f));
+            ModelParts.part("trunk", t.transform, ModelParts.cylinder(0.25f, 2f, 6), trunk);
+            ModelParts.part("crown", t.transform, ModelParts.sphere(1.3f, 10, 6), crown, new Vector3(0f, 1.6f, 0f));
+        }
+        addDrift(go.transform, "leaf", new Color(0.55f, 0.8f, 0.3f), new Color(0.95f, 0.7f, 0.3f), new Vector2(1.2f, 1.4f));
+        return go;
+    }
+
+    private static GameObject snow()
+    {
+        var go = backdropRoot("BG_Snow", out var far, out var near);
+        var peak = ModelParts.material("snow peak", new Color(0.78f, 0.86f, 0.96f));
+        var peakCap = ModelParts.material("snow peak cap", new Color(0.98f, 0.99f, 1f));
+        var pine = ModelParts.material("bg pine", new Color(0.3f, 0.5f, 0.55f));
+        for (int i = -3; i <= 3; i++)
+        {
+            float h = 14f + (i * 37 % 5);
+            var p = ModelParts.node("peak" + i, far, new Vector3(i * 10f, -6f, 38f));
+            ModelParts.part("rock", p.transform, ModelParts.cone(7f, h, 7), peak, new Vector3(0f, h * 0.5f - 6f, 0f));
+            ModelParts.part("cap", p.transform, ModelParts.cone(2.6f, h * 0.37f, 7), peakCap, new Vector3(0f, h - 6f - h * 0.185f, -0.3f));
+        }
+        for (int i = -4; i <= 4; i++)
+        {
+            ModelParts.part("drift" + i, near, ModelParts.sphere(4f, 12, 6), peakCap, new Vector3(i * 7f, -8.5f, 22f), scale: new Vector3(1.4f, 0.8f, 0.4f));
+            ModelParts.part("pine" + i, near, ModelParts.cone(1.2f, 3.4f, 7), pine, new Vector3(i * 7f + 2.5f, -3.6f, 20f));
+        }
+        addDrift(go.transform, "flake", Color.white, new Color(0.85f, 0.93f, 1f), new Vector2(0.6f, 1.2f));
+        return go;
+    }
+
+    private static void addDrift(Transform parent, string name, Color a, Color b, Vector2 speed)
+    {
+        var holder = ModelParts.node("drift", parent);
+        var ctrl = holder.addComponent<MapBGEffectCtrl>();
+        ctrl.m_maxEffectCount = 14;
+        ctrl.m_minPos = new Vector2(-9f, -12f);
+        ctrl.m_maxPos = new Vector2(9f, 12f);
+        ctrl.m_dirSpeedRange = speed;
+        ctrl.m_globalScale = 0.8f;
+        ctrl.m_listEffectPFInfo.Add(piece(name + " a", a, 3, -1.5f));
+        ctrl.m_listEffectPFInfo.Add(piece(name + " b", b, 2, 2f));
+    }
+
+    private static EffectPFInfo piece(string name, Color color, int weight, float z)
+    {
+        var material = ModelParts.material(name, color);
+        var mesh = name.StartsWith("flake") ? ModelParts.star(6, 0.16f, 0.06f, 0.02f) : ModelParts.sphere(0.14f, 6, 3);
+        var template = new Template(name, () =>
+        {
+            var go = new GameObject(name);
+            var r = go.addComponent<MeshRenderer>();
+            r.mesh = mesh;
+            r.material = material;
+            go.transform.localScale = new Vector3(1f, 0.45f, 1f);
+            return go;
+        });
+        return new EffectPFInfo { m_pf = template, m_probability = weight, m_zPos = z, m_scale = 0.6f };
+    }
+
+    private static GameObject mainBG()
+    {
+        var go = new GameObject("MainBG");
+        var clouds = go.addComponent<MainBGCloud>();
+        var white = ModelParts.material("cloud", new Color(1f, 1f, 1f));
+        var shade = ModelParts.material("cloud shade", new Color(0.9f, 0.94f, 1f));
+        for (int k = 0; k < 3; k++)
+        {
+            int variant = k;
+            clouds.m_listPFCloud.Add(new Template("cloud" + k, () =>
+            {
+                var cloud = new GameObject("cloud");
+                for (int i = 0; i < 3 + variant; i++)
+                    ModelParts.part("puff" + i, cloud.transform, ModelParts.sphere(0.8f + 0.25f * (i % 2), 10, 6), i % 2 == 0 ? white : shade,
+                        new Vector3(-1.2f + i * 0.8f, (i % 2) * 0.35f, 0f), scale: new Vector3(1f, 0.7f, 0.7f));
+                return cloud;
+            }));
+        }
+        clouds.m_minPos = new Vector3(-14f, -2f, 10f);
+        clouds.m_maxPos = new Vector3(14f, 12f, 18f);
+        clouds.m_cloudCount = 7;
+        return go;
+    }
+}

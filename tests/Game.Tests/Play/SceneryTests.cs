@@ -1,0 +1,52 @@
+using GAMEPLAY;
+using Xunit;
+
+namespace Game.Tests.Play;
+
+public class SceneryTests
+{
+    [Fact]
+    public void theSameAreaTwiceKeepsTheBackdropAndOtherAreasDoNotDriftTheSky()
+    {
+        using var world = new PlayWorld();
+        int built = 0;
+        var forest = new Template("forest", () => { built++; return new GameObject("forest"); });
+        var snow = new Template("snow", () => new GameObject("snow"));
+        var go = new GameObject("PlayCamera");
+        var camera = go.addComponent<Camera>();
+        var bg = go.addComponent<MapBGCtrl>();
+        bg.m_listAreaBGPF.Add(forest);
+        bg.m_listAreaBGPF.Add(snow);
+        bg.m_listAreaBGPF.Add(snow);
+
+        bg.refreshBG(1);
+        var first = bg.m_currBG;
+        bg.refreshBG(1);
+        Assert.Same(first, bg.m_currBG);
+        Assert.Equal(1, built);
+        world.m_host.runFrames(30);
+        var forestSky = camera.backgroundColor;
+        world.m_host.runFrames(30);
+        Assert.NotEqual(forestSky, camera.backgroundColor);
+
+        bg.refreshBG(3);
+        world.m_host.runFrames(2);
+        Assert.True(first == null);
+        var still = camera.backgroundColor;
+        world.m_host.runFrames(30);
+        Assert.Equal(still, camera.backgroundColor);
+    }
+
+    [Fact]
+    public void theStartSkyKeepsItsCloudCountAsCloudsLeave()
+    {
+        using var world = new PlayWorld();
+        SceneryTemplates.registerAll();
+        var sky = GameObject.instantiate(SceneryTemplates.c_mainBG).getComponent<MainBGCloud>();
+        world.m_host.runFrames(2);
+        Assert.Equal(sky.m_cloudCount, sky.m_listCloundInfo.Count);
+        world.m_host.runSeconds(60f);
+        Assert.Equal(sky.m_cloudCount, sky.m_listCloundInfo.Count);
+        Assert.All(sky.m_listCloundInfo, c => Assert.InRange(c.m_gb.transform.localPosition.X, sky.m_minPos.X - 3f, sky.m_maxPos.X + 3f));
+    }
+}
