@@ -4,22 +4,22 @@ namespace GAMEPLAY;
 /// The swipe panel of a play screen: one swipe longer than the threshold gives one direction request, and
 /// a held arrow key gives one request every frame.
 /// </summary>
-public class PanPlayerMove : Behaviour
+public class PanPlayerMove : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerExitHandler
 {
     public Vector2 m_startTouchPos;
     public bool m_bTouching;
     public bool m_bCanMove = true;
     public Vector2 c_canMoveOffset = new(64f, 64f);
 
-    public void onPointerDown(Vector2 screenPos)
+    public void onPointerDown(PointerEventData eventData)
     {
         m_bTouching = true;
-        m_startTouchPos = screenPos;
+        m_startTouchPos = eventData.position;
     }
 
-    public void onPointerUp() => releaseTouch();
+    public void onPointerUp(PointerEventData eventData) => releaseTouch();
 
-    public void onPointerExit() => releaseTouch();
+    public void onPointerExit(PointerEventData eventData) => releaseTouch();
 
     protected override void onEnable() => releaseTouch();
 

@@ -80,7 +80,7 @@ public class CameraAndInputTests
         var panel = new GameObject("panTouchMove").addComponent<PanPlayerMove>();
         var start = new Vector2(200f, 300f);
         Input.setPointer(start, true);
-        panel.onPointerDown(start);
+        panel.onPointerDown(new PointerEventData { position = start });
         world.m_host.runFrames(1);
         Input.setPointer(start + new Vector2(dx, dy), true);
         world.m_host.runFrames(1);
@@ -100,7 +100,7 @@ public class CameraAndInputTests
         var panel = new GameObject("panTouchMove").addComponent<PanPlayerMove>();
         var start = new Vector2(100f, 100f);
         Input.setPointer(start, true);
-        panel.onPointerDown(start);
+        panel.onPointerDown(new PointerEventData { position = start });
         Input.setPointer(start + new Vector2(200f, 0f), true);
         world.m_host.runFrames(1);
         world.untilStill();
@@ -108,7 +108,7 @@ public class CameraAndInputTests
         world.m_host.runFrames(3);
         Assert.True(move.MoveDir.isZero);
         Assert.Equal(new GridPos(5, 1), move.m_lastPos);
-        panel.onPointerUp();
+        panel.onPointerUp(new PointerEventData());
         Assert.True(panel.m_bCanMove);
 
         world.m_host.holdKey(KeyCode.LeftArrow, true);
@@ -121,6 +121,21 @@ public class CameraAndInputTests
         Assert.Equal(GridPos.up, move.m_nextDir);
         world.untilStill();
         Assert.Equal(new GridPos(1, 2), move.m_lastPos);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void thePlayScreenShowsExactlyOneMovementPanel(bool bTouch)
+    {
+        using var world = new PlayWorld();
+        CacheData.Instance.setBool(CacheKey.PLAYER_TOUCH_MOVE, bTouch);
+        var screen = GameObject.instantiate(new Template("UILevelPlay", () => PlayScreenLayout.build<UILevelPlay>("UILevelPlay"))).getComponent<UILevelPlay>();
+        screen.doShow();
+        Assert.Equal(bTouch, screen.m_panTouchMove.activeSelf);
+        Assert.Equal(!bTouch, screen.m_panBtnMove.activeSelf);
+        world.m_host.runFrames(1);
+        if (!bTouch) Assert.All(screen.m_panBtnMove.getComponentsInChildren<PanPlayerBtnMove>(true), b => Assert.Null(b.getComponent<Button>()));
     }
 
     [Fact]
@@ -136,9 +151,9 @@ public class CameraAndInputTests
         up.m_dir = GridPos.up;
         var right = new GameObject("btnRight").addComponent<PanPlayerBtnMove>();
         right.m_dir = GridPos.right;
-        up.onPointerDown();
+        up.onPointerDown(new PointerEventData());
         Assert.Equal(GridPos.up, move.MoveDir);
-        right.onPointerEnter();
+        right.onPointerEnter(new PointerEventData());
         Assert.Equal(GridPos.right, move.m_nextDir);
     }
 }
