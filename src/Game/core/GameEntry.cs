@@ -16,5 +16,7 @@ public static class GameEntry
     {
         ManagerTemplates.registerAll();
         ScreenTemplates.registerAll();
+        PlayScreenLayout.registerAll();
+        PlayTemplates.registerAll();
     }
 }

@@ -84,6 +84,8 @@ public sealed class GameMgr : Behaviour
     private IEnumerator playLevelAction(int levelID, int animalID)
     {
         yield return loadPlaySceneAction();
+        HandlerMap.Instance.loadLevelMap(levelID);
+        HandlerAnimal.Instance.createAnimal(animalID);
     }
 
     private IEnumerator playEndlessAction(int animalID)

@@ -136,7 +136,7 @@ public class HandlerMap : HandlerBase
     private static void showMapErrorTip()
     {
         var tip = UITextTip.Instance;
-        if (tip != null) tip.showTextTip(MultiLanguage.LC(c_mapErrorTip), 1.5f);
+        if (tip != null) tip.showTextTip(MultiLanguage.LC("HandlerMap_MapDataError"), 1.5f);
     }
 
     /// <summary>A packaged map file as a record; null (and why) when it is missing or unreadable.</summary>

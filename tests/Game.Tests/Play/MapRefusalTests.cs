@@ -41,7 +41,8 @@ public class MapRefusalTests
         Assert.True(world.mapCtrl is null, what);
         Assert.Null(GameObject.find(HandlerMap.c_mapRootName));
         Assert.Contains(world.m_listLog, l => l.StartsWith("HandlerMap refused") && l.Contains(reason));
-        Assert.Contains(world.m_listLog, l => l.Contains(HandlerMap.c_mapErrorTip));
+        Assert.True(UITextTip.Instance.gameObject.activeSelf);
+        Assert.Equal(MultiLanguage.LC(HandlerMap.c_mapErrorTip), UITextTip.Instance.m_text.text);
         Assert.False(PlayWorld.isShown("UISelfCreateMapPlay"));
     }
 

@@ -42,6 +42,7 @@ public sealed class PlayWorld : IDisposable
         GameRandom.initState(7);
         setUpConfig();
         registerTestTemplates();
+        ScreenTemplates.registerAll();
         foreach (var screen in c_playScreens) ScreenTemplates.register(screen, () => new GameObject(screen).addComponent<TestScreen>().gameObject);
         var managers = new GameObject("managers");
         GameObject.dontDestroyOnLoad(managers);
@@ -51,7 +52,6 @@ public sealed class PlayWorld : IDisposable
         var ui = new GameObject("UIMgr");
         GameObject.dontDestroyOnLoad(ui);
         ui.addComponent<UIMgr>();
-        managers.addComponent<UITextTip>();
         managers.addComponent<HandlerItem>();
         m_handlerMap = managers.addComponent<HandlerMap>();
         m_handlerAnimal = managers.addComponent<HandlerAnimal>();

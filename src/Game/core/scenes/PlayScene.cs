@@ -12,6 +12,7 @@ public static class PlayScene
         var camera = cameraObject.addComponent<Camera>();
         camera.backgroundColor = new Color(0.62f, 0.84f, 0.62f);
         camera.fieldOfView = 50f;
+        PlayCameraRig.setUp(cameraObject);
     }
 
     /// <summary>The play camera of the loaded play scene, or null outside it.</summary>
