@@ -48,7 +48,7 @@ public static class AnimalTemplates
         bev.m_renderer = model;
         bev.m_animator = animator;
         bev.m_material = white;
-        bev.m_onPlayBodyScale = 0.9f;
+        bev.m_onPlayBodyScale = 1.05f;
         var poseBev = root.addComponent<AnimalPoseBev>();
         poseBev.m_animator = animator;
         poseBev.m_pose = pose.transform;

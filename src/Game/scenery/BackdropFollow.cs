@@ -5,8 +5,8 @@ public class BackdropFollow : Behaviour
 {
     public Transform m_far;
     public Transform m_near;
-    public float m_farFactor = 0.92f;
-    public float m_nearFactor = 0.7f;
+    public float m_farFactor = 0.97f;
+    public float m_nearFactor = 0.9f;
 
     protected override void lateUpdate()
     {

@@ -6,9 +6,9 @@ public class MapBGCtrl : Behaviour
     public static MapBGCtrl Instance;
 
     public List<Template> m_listAreaBGPF = new();
-    public Color m_forestBaseColor = new(0.98f, 0.8f, 0.55f);
+    public Color m_forestBaseColor = new(0.8f, 0.7f, 0.58f);
     public Vector3 m_nowForestHsv;
-    public Color m_snowBaseColor = new(0.62f, 0.8f, 0.95f);
+    public Color m_snowBaseColor = new(0.62f, 0.7f, 0.8f);
     public Vector3 m_nowSnowHsv;
     public float m_snowHMax = 0.66f;
     public float m_vMin = 0.5f;

@@ -31,18 +31,18 @@ public static class SceneryTemplates
     private static GameObject forest()
     {
         var go = backdropRoot("BG_Forest", out var far, out var near);
-        var hill = ModelParts.material("forest hill", new Color(0.55f, 0.75f, 0.45f));
-        var hillFar = ModelParts.material("forest hill far", new Color(0.68f, 0.82f, 0.62f));
-        var trunk = ModelParts.material("bg trunk", new Color(0.45f, 0.32f, 0.22f));
-        var crown = ModelParts.material("bg crown", new Color(0.32f, 0.58f, 0.32f));
+        var hill = ModelParts.material("forest hill", new Color(0.62f, 0.8f, 0.52f));
+        var hillFar = ModelParts.material("forest hill far", new Color(0.76f, 0.87f, 0.7f));
+        var trunk = ModelParts.material("bg trunk", new Color(0.6f, 0.5f, 0.4f));
+        var crown = ModelParts.material("bg crown", new Color(0.5f, 0.72f, 0.48f));
         var sun = ModelParts.material("sun", new Color(1f, 0.93f, 0.6f), new Color(0.6f, 0.5f, 0.2f), true);
-        ModelParts.part("sun", far, ModelParts.sphere(2.4f, 16, 10), sun, new Vector3(7f, 9f, 40f));
+        ModelParts.part("sun", far, ModelParts.sphere(2.4f, 16, 10), sun, new Vector3(8f, 16f, 45f));
         for (int i = -3; i <= 3; i++)
-            ModelParts.part("hillFar" + i, far, ModelParts.sphere(6f, 12, 6), hillFar, new Vector3(i * 9f, -7f, 36f), scale: new Vector3(1.4f, 0.8f, 0.4f));
+            ModelParts.part("hillFar" + i, far, ModelParts.sphere(6f, 12, 6), hillFar, new Vector3(i * 9f, -9f, 36f), scale: new Vector3(1.4f, 0.8f, 0.4f));
         for (int i = -4; i <= 4; i++)
         {
-            ModelParts.part("hill" + i, near, ModelParts.sphere(4f, 12, 6), hill, new Vector3(i * 7f + 2f, -8f, 22f), scale: new Vector3(1.3f, 0.9f, 0.4f));
-            var t = ModelParts.node("tree" + i, near, new Vector3(i * 7f - 1.5f, -3.5f + (i % 2) * 0.8f, 20f));
+            ModelParts.part("hill" + i, near, ModelParts.sphere(4f, 12, 6), hill, new Vector3(i * 7f + 2f, -11f, 26f), scale: new Vector3(1.3f, 0.9f, 0.4f));
+            var t = ModelParts.node("tree" + i, near, new Vector3(i * 7f - 1.5f, -8f + (i % 2) * 0.8f, 25f), scale: new Vector3(0.7f, 0.7f, 0.7f));
             ModelParts.part("trunk", t.transform, ModelParts.cylinder(0.25f, 2f, 6), trunk);
             ModelParts.part("crown", t.transform, ModelParts.sphere(1.3f, 10, 6), crown, new Vector3(0f, 1.6f, 0f));
         }
@@ -53,20 +53,20 @@ public static class SceneryTemplates
     private static GameObject snow()
     {
         var go = backdropRoot("BG_Snow", out var far, out var near);
-        var peak = ModelParts.material("snow peak", new Color(0.78f, 0.86f, 0.96f));
-        var peakCap = ModelParts.material("snow peak cap", new Color(0.98f, 0.99f, 1f));
-        var pine = ModelParts.material("bg pine", new Color(0.3f, 0.5f, 0.55f));
+        var peak = ModelParts.material("snow peak", new Color(0.72f, 0.8f, 0.9f));
+        var peakCap = ModelParts.material("snow peak cap", new Color(0.92f, 0.95f, 1f));
+        var pine = ModelParts.material("bg pine", new Color(0.5f, 0.66f, 0.7f));
         for (int i = -3; i <= 3; i++)
         {
             float h = 14f + (i * 37 % 5);
-            var p = ModelParts.node("peak" + i, far, new Vector3(i * 10f, -6f, 38f));
+            var p = ModelParts.node("peak" + i, far, new Vector3(i * 10f, -14f, 45f));
             ModelParts.part("rock", p.transform, ModelParts.cone(7f, h, 7), peak, new Vector3(0f, h * 0.5f - 6f, 0f));
             ModelParts.part("cap", p.transform, ModelParts.cone(2.6f, h * 0.37f, 7), peakCap, new Vector3(0f, h - 6f - h * 0.185f, -0.3f));
         }
         for (int i = -4; i <= 4; i++)
         {
-            ModelParts.part("drift" + i, near, ModelParts.sphere(4f, 12, 6), peakCap, new Vector3(i * 7f, -8.5f, 22f), scale: new Vector3(1.4f, 0.8f, 0.4f));
-            ModelParts.part("pine" + i, near, ModelParts.cone(1.2f, 3.4f, 7), pine, new Vector3(i * 7f + 2.5f, -3.6f, 20f));
+            ModelParts.part("drift" + i, near, ModelParts.sphere(4f, 12, 6), peakCap, new Vector3(i * 7f, -11f, 26f), scale: new Vector3(1.4f, 0.8f, 0.4f));
+            ModelParts.part("pine" + i, near, ModelParts.cone(0.9f, 2.6f, 7), pine, new Vector3(i * 7f + 2.5f, -7.6f, 25f));
         }
         addDrift(go.transform, "flake", Color.white, new Color(0.85f, 0.93f, 1f), new Vector2(0.6f, 1.2f));
         return go;
