@@ -10,6 +10,23 @@ public class PickUpPop : Behaviour
     private Material m_material;
     private float m_age;
 
+    /// <summary>Finished pops wait here for the next pick-up (they go with the map when the play ends).</summary>
+    private static readonly Stack<PickUpPop> s_pool = new();
+
+    /// <summary>A pop under <paramref name="parent"/>, re-used when one is free.</summary>
+    public static PickUpPop take(Transform parent)
+    {
+        while (s_pool.Count > 0)
+        {
+            var pop = s_pool.Pop();
+            if (pop == null || pop.transform.parent != parent) continue;
+            pop.m_age = 0f;
+            pop.gameObject.setActive(true);
+            return pop;
+        }
+        return GameObject.instantiate(c_templatePath, parent).getComponent<PickUpPop>();
+    }
+
     public void setColor(Color color)
     {
         m_material ??= m_listSpark.Count > 0 && m_listSpark[0].material is not null ? m_listSpark[0].material.clone() : new Material("pop");
@@ -32,6 +49,8 @@ public class PickUpPop : Behaviour
             t.localScale = new Vector3(s, s, s);
         }
         if (m_material is not null) m_material.color = m_material.color.withAlpha(1f - k);
-        if (m_age >= c_lifeTime) GameObject.destroy(gameObject);
+        if (m_age < c_lifeTime) return;
+        gameObject.setActive(false);
+        s_pool.Push(this);
     }
 }

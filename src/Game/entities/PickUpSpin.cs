@@ -14,8 +14,9 @@ public static class PickUpSpin
     public static void pop(Transform pickUp, Color color)
     {
         if (!Resources.hasTemplate(PickUpPop.c_templatePath)) return;
-        var gb = GameObject.instantiate(PickUpPop.c_templatePath, pickUp.parent);
-        gb.transform.localPosition = pickUp.localPosition;
-        gb.getComponent<PickUpPop>()?.setColor(color);
+        var pop = PickUpPop.take(pickUp.parent);
+        if (pop is null) return;
+        pop.transform.localPosition = pickUp.localPosition;
+        pop.setColor(color);
     }
 }
