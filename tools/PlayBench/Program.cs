@@ -6,7 +6,8 @@ namespace GAMEPLAY.PlayBench;
 /// <summary>
 /// A headless play on a busy map: the animal slides wall to wall, taking the next direction each time it
 /// stops. Reports fixed steps per second of CPU (frames of 16 steps, and frames of one step at 50 fps) and
-/// managed bytes allocated per fixed step once the play is warm. Usage: PlayBench [SIZE] [STEPS]
+/// managed bytes allocated per fixed step once the play is warm, on the busiest level of the game and on
+/// a large synthetic room. Usage: PlayBench [SIZE] [STEPS]
 /// </summary>
 public static class Program
 {
@@ -17,6 +18,8 @@ public static class Program
         int size = args.Length > 0 ? int.Parse(args[0]) : 40;
         int steps = args.Length > 1 ? int.Parse(args[1]) : 200_000;
         Log.m_bConsole = false;
+        measure(0, steps, 0.32f, "frames of 16 fixed steps");
+        measure(0, steps / 4, 0.02f, "frames of 1 fixed step (50 fps)");
         measure(size, steps, 0.32f, "frames of 16 fixed steps");
         measure(size, steps / 4, 0.02f, "frames of 1 fixed step (50 fps)");
         return 0;
@@ -38,7 +41,19 @@ public static class Program
             cameraObject.addComponent<Camera>();
             PlayCameraRig.setUp(cameraObject);
 
-            var map = BusyMap.build(size, BenchConfig.c_block, BenchConfig.c_breakable);
+            string what;
+            MsgPB.MapData map;
+            if (size > 0)
+            {
+                map = BusyMap.build(size, BenchConfig.c_grass, BenchConfig.c_breakable);
+                what = $"room {size}x{size}";
+            }
+            else
+            {
+                var (id, level) = BenchConfig.busiestLevel();
+                map = level;
+                what = $"level {id}";
+            }
             var build = Stopwatch.StartNew();
             handlerMap.loadSelfMadeMap(map);
             handlerAnimal.createAnimal(1);
@@ -62,7 +77,7 @@ public static class Program
             long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
             long done = FrameLoop.fixedStepCount - stepsBefore;
 
-            Console.WriteLine($"busy map {size}x{size}, {buildings} buildings (built in {build.Elapsed.TotalMilliseconds:0} ms), {title}");
+            Console.WriteLine($"{what}, {buildings} buildings (built in {build.Elapsed.TotalMilliseconds:0} ms), {title}");
             Console.WriteLine($"  fixed steps per CPU second:   {done / cpuUsed.TotalSeconds:0}");
             Console.WriteLine($"  fixed steps per wall second:  {done / clock.Elapsed.TotalSeconds:0}");
             Console.WriteLine($"  managed bytes per fixed step: {(double)bytes / done:0.00}");

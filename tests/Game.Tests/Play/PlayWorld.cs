@@ -65,14 +65,17 @@ public sealed class PlayWorld : IDisposable
         Resources.clear();
     }
 
-    private static void setUpConfig()
+    /// <summary>Levels the test adds before <see cref="setUpConfig"/> runs (id, map resource path).</summary>
+    public static readonly List<(int id, string path)> s_listLevel = new();
+
+    public static ConfigPB.Table table()
     {
-        var buildings = new BuildingConfig();
+        var t = new ConfigPB.Table();
         void add(int id, string path, bool bBlock, bool bRot = false, bool bPortal = false, params int[] mask)
         {
-            var t = new BuildingType { m_id = id, m_upPreafbPath = path, m_downPreafbPath = path + "_down", m_bIsBlock = bBlock, m_bIsRot = bRot, m_bIsPortal = bPortal };
-            t.m_maskDir.AddRange(mask);
-            buildings.m_dicBuildingType[id] = t;
+            var row = new ConfigPB.BuildingConfig { ID = id, UpTemplatePath = path, DownTemplatePath = path + "_down", IsBlock = bBlock, IsRot = bRot, IsPortal = bPortal };
+            row.MaskDir.AddRange(mask);
+            t.BuildingConfig.Add(row);
         }
         add(1, "T/start", false);
         add(2, "T/exit", false);
@@ -87,13 +90,18 @@ public sealed class PlayWorld : IDisposable
         add(c_catapult, "T/catapult", false, bRot: true);
         add(c_portal, "T/portal", false, bPortal: true);
         add(c_overhang, "T/overhang", true, true, false, 1, 3);
-        var global = new GlobalConfig();
-        global.m_dicKeyValue[GlobalConfig.Key_AnimalMoveSpeed] = c_moveCount;
-        global.m_dicKeyValue[GlobalConfig.Key_AnimalCatapultMoveSpeed] = c_catapultCount;
-        var animals = new AnimalConfig();
-        animals.m_dicAnimalType[1] = new AnimalType { m_id = 1, m_templatePath = "T/animal" };
+        t.GlobalConfig.Add(new ConfigPB.GlobalConfig { Key = GlobalConfig.Key_AnimalMoveSpeed, Value = c_moveCount });
+        t.GlobalConfig.Add(new ConfigPB.GlobalConfig { Key = GlobalConfig.Key_AnimalCatapultMoveSpeed, Value = c_catapultCount });
+        t.AnimalConfig.Add(new ConfigPB.AnimalConfig { ID = 1, TemplatePath = "T/animal", IsFree = true });
+        foreach (var (id, path) in s_listLevel) t.LevelConfig.Add(new ConfigPB.LevelConfig { ID = id, Area = 1, DataPath = path });
+        return t;
+    }
+
+    private static void setUpConfig()
+    {
         _ = new CacheData();
-        _ = new LevelConfig();
+        ConfigMgr.buildConfigs(table());
+        s_listLevel.Clear();
     }
 
     private static void registerTestTemplates()
