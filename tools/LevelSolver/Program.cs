@@ -1,22 +1,64 @@
-using MsgPB;
-
 namespace LevelSolver;
 
-/// <summary>LevelSolver solve MAP.bytes BUILDINGS.tsv: the fewest-move ways through one packaged map.</summary>
+/// <summary>
+/// LevelSolver report [CONTENT_DIR]: every adventure level with its size, buildings, the fewest moves to
+/// the exit and to a perfect pass (every star); exit code 1 when a level has none or the content has faults.
+/// LevelSolver solve LEVEL_ID [CONTENT_DIR]: the fewest-move way to each number of stars, with every stop.
+/// CONTENT_DIR defaults to the content/ folder of the repository around the working directory.
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length != 3 || args[0] != "solve")
+        if (args.Length == 0 || args[0] is not ("report" or "solve") || (args[0] == "solve" && args.Length < 2))
         {
-            Console.Error.WriteLine("usage: LevelSolver solve MAP.bytes BUILDINGS.tsv");
+            Console.Error.WriteLine("usage: LevelSolver report [CONTENT_DIR] | LevelSolver solve LEVEL_ID [CONTENT_DIR]");
             return 2;
         }
-        var level = new SlideLevel(MapData.Parser.ParseFrom(File.ReadAllBytes(args[1])), BuildingRules.readTsv(args[2]));
+        int dirArg = args[0] == "report" ? 1 : 2;
+        string contentDir = args.Length > dirArg ? args[dirArg] : findContentDir();
+        if (contentDir is null)
+        {
+            Console.Error.WriteLine("no content/ folder found above the working directory; name one");
+            return 2;
+        }
+        var book = LevelBook.load(contentDir);
+        return args[0] == "report" ? report(book) : solve(book, args[1]);
+    }
+
+    private static int report(LevelBook book)
+    {
+        var report = new LevelReport(book);
+        Console.Write(report.format());
+        return report.bAllPerfectPassable ? 0 : 1;
+    }
+
+    private static int solve(LevelBook book, string idText)
+    {
+        foreach (var fault in book.m_listFaults) Console.WriteLine(fault);
+        if (book.m_listFaults.Count > 0) return 1;
+        var entry = int.TryParse(idText, out int id) ? book.find(id) : null;
+        if (entry is null)
+        {
+            Console.Error.WriteLine($"no level {idText}");
+            return 2;
+        }
+        var level = book.slideLevel(entry);
         var result = SlideSolver.solve(level);
-        foreach (var problem in level.m_listProblems) Console.WriteLine(problem);
+        foreach (var problem in level.m_listProblems) Console.WriteLine($"problem: {problem}");
+        Console.WriteLine($"level {entry.id} ({entry.mapSource}): {level.starCount} stars, {result.m_statesVisited} states searched");
         foreach (var (stars, path) in result.m_dicPathByStars.OrderBy(p => p.Key))
-            Console.WriteLine($"{stars} stars: {path.Count} moves {SolveResult.letters(path)}");
+            Console.WriteLine($"{stars} stars in {path.Count} moves: {string.Join(" ", path.Select(m => $"{m.letter}->{m.stop}"))}");
         return result.bPerfectPassable ? 0 : 1;
+    }
+
+    private static string findContentDir()
+    {
+        for (var dir = new DirectoryInfo(Environment.CurrentDirectory); dir is not null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, "content");
+            if (Directory.Exists(Path.Combine(candidate, "config"))) return candidate;
+        }
+        return null;
     }
 }
