@@ -10,7 +10,9 @@ public sealed class FontFace
 {
     public readonly string path;
     public readonly string name;
-    public readonly int baseSize;
+    public readonly int designSize;
+    /// <summary>Pixel size the atlas is made at: the design size times the current size tier.</summary>
+    public int baseSize { get; private set; }
     public readonly FontCoverage coverage;
     private readonly List<int> m_listCodePoints = new();
     private readonly HashSet<int> m_setCodePoints = new();
@@ -27,6 +29,7 @@ public sealed class FontFace
     {
         path = fontPath;
         name = Path.GetFileNameWithoutExtension(fontPath);
+        designSize = size;
         baseSize = size;
         coverage = FontCoverage.read(File.ReadAllBytes(fontPath));
     }
@@ -38,6 +41,15 @@ public sealed class FontFace
             m_listCodePoints.Add(codePoint);
             bDirty = true;
         }
+    }
+
+    /// <summary>Makes the atlas at another pixel size (sharper text in a big window) on the next rebuild.</summary>
+    public void setSizeFactor(float factor)
+    {
+        int size = (int)MathF.Round(designSize * factor);
+        if (size == baseSize) return;
+        baseSize = size;
+        bDirty = true;
     }
 
     public bool has(int codePoint) => m_setCodePoints.Contains(codePoint);

@@ -45,22 +45,22 @@ public static class UIDemo
             row.getComponent<Image>().cornerRadius = 28f;
         }
 
-        var play = UIFactory.createButton("m_btnPlay", p, "Play!", new Vector2(0.5f, 0f), new Vector2(560, 170), new Vector2(0, 560),
+        var play = UIFactory.createButton("m_btnPlay", p, "Play!", new Vector2(0.5f, 0f), new Vector2(560, 170), new Vector2(0, 590),
             new Color(0.35f, 0.78f, 0.35f, 1f));
         play.m_bDefaultSubmit = true;
-        var locked = UIFactory.createButton("m_btnLocked", p, "Locked", new Vector2(0.5f, 0f), new Vector2(360, 130), new Vector2(-230, 380));
+        var locked = UIFactory.createButton("m_btnLocked", p, "Locked", new Vector2(0.5f, 0f), new Vector2(360, 130), new Vector2(-230, 420));
         locked.interactable = false;
-        UIFactory.createButton("m_btnShop", p, "Shop", new Vector2(0.5f, 0f), new Vector2(360, 130), new Vector2(230, 380),
+        UIFactory.createButton("m_btnShop", p, "Shop", new Vector2(0.5f, 0f), new Vector2(360, 130), new Vector2(230, 420),
             new Color(0.95f, 0.4f, 0.55f, 1f));
 
-        var group = UIFactory.createRect("Modes", p, new Vector2(0.5f, 0f), new Vector2(880, 110), new Vector2(0, 250)).gameObject.addComponent<ToggleGroup>();
+        var group = UIFactory.createRect("Modes", p, new Vector2(0.5f, 0f), new Vector2(880, 110), new Vector2(0, 290)).gameObject.addComponent<ToggleGroup>();
         string[] modes = { "Swipe", "Buttons" };
         for (int i = 0; i < modes.Length; i++)
             UIFactory.createToggle("m_tog" + modes[i], group.transform, modes[i], new Vector2(i, 0.5f), new Vector2(400, 100), default, group);
 
-        var slider = UIFactory.createSlider("m_sliderZoom", p, new Vector2(0.5f, 0f), new Vector2(820, 90), new Vector2(0, 150));
+        var slider = UIFactory.createSlider("m_sliderZoom", p, new Vector2(0.5f, 0f), new Vector2(820, 90), new Vector2(0, 175));
         slider.value = 0.6f;
-        var input = UIFactory.createInputField("m_ifName", p, "Your name", new Vector2(0.5f, 0f), new Vector2(820, 110), new Vector2(0, 60));
+        var input = UIFactory.createInputField("m_ifName", p, "Your name", new Vector2(0.5f, 0f), new Vector2(820, 110), new Vector2(0, 45));
         input.text = "Kotek 小猫 고양이";
         return canvas;
     }

@@ -28,6 +28,7 @@ public static class UIDrawer
     {
         if (s_bInit) return;
         s_bInit = true;
+        UIFonts.setWindowScale(CanvasScaler.scaleFactor);
         UIFonts.init();
         TextLayout.setMeasurer(new RaylibTextMeasurer());
         UIClipboard.getHook = () => Raylib.GetClipboardText_() ?? "";
@@ -51,6 +52,7 @@ public static class UIDrawer
     public static void draw()
     {
         init();
+        UIFonts.setWindowScale(CanvasScaler.scaleFactor);
         if (UIFonts.rebuildDirty()) TextLayout.setMeasurer(TextLayout.measurer);
         var commands = s_renderList.build();
         if (UIFonts.rebuildDirty())

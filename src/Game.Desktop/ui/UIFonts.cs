@@ -35,6 +35,7 @@ public static class UIFonts
     private static readonly HashSet<int> s_setLogged = new();
     private static bool s_bInit;
     private static bool s_bAnyDirty;
+    private static float s_sizeFactor = 1f;
 
     public static bool isReady => s_bInit;
     public static IReadOnlyList<FontFace> faces => s_listFaces;
@@ -53,7 +54,9 @@ public static class UIFonts
             {
                 string path = Path.Combine(dir, file);
                 if (!File.Exists(path)) { Log.error($"UI font missing: {path}"); continue; }
-                s_listFaces.Add(new FontFace(path, size));
+                var face = new FontFace(path, size);
+                face.setSizeFactor(s_sizeFactor);
+                s_listFaces.Add(face);
             }
         }
         foreach (var (start, end) in s_commonRanges)
@@ -81,6 +84,19 @@ public static class UIFonts
         return true;
     }
 
+    /// <summary>
+    /// Picks the atlas size for the window's scale: text in a big window is drawn from bigger glyphs so it
+    /// stays sharp. The change takes effect at the next <see cref="rebuildDirty"/>.
+    /// </summary>
+    public static void setWindowScale(float canvasScale)
+    {
+        float factor = canvasScale < 0.75f ? 1f : canvasScale < 1.25f ? 1.5f : 2f;
+        if (factor == s_sizeFactor) return;
+        s_sizeFactor = factor;
+        foreach (var face in s_listFaces) face.setSizeFactor(factor);
+        s_bAnyDirty = true;
+    }
+
     /// <summary>Rebuilds fonts that were given new code points; returns whether anything changed.</summary>
     public static bool rebuildDirty()
     {
@@ -103,6 +119,7 @@ public static class UIFonts
         s_dicOwner.Clear();
         s_setMissing.Clear();
         s_setLogged.Clear();
+        s_sizeFactor = 1f;
         s_bInit = false;
     }
 
