@@ -22,7 +22,7 @@ public class UIBinderTests
         public Transform m_transList;
         public RectTransform m_rectRoot;
         public Scrollbar m_sbPower;
-        public Image[] m_imgStars;
+        public Image[] m_imgStars = new Image[3];
         public List<Toggle> m_listToggles;
         [UINoBind] public GameObject m_gbSetByCode;
         public string continue_map_name;

@@ -23,7 +23,7 @@ public static class UIBinder
         int missing = 0;
         foreach (var field in fieldsOf(screen.GetType()))
         {
-            if (field.GetValue(screen) is { } current && !(current is SceneEntity e && e.m_bDestroyed)) continue;
+            if (isFilled(field.GetValue(screen))) continue;
             string error = bindField(screen, field, root);
             if (error is null) continue;
             missing++;
@@ -67,6 +67,21 @@ public static class UIBinder
         if (value is null) return $"{owner}: '{field.Name}' under '{root.name}' has no {typeName}";
         field.SetValue(screen, value);
         return null;
+    }
+
+    /// <summary>Set already: a live object, or a non-empty collection of live objects.</summary>
+    private static bool isFilled(object value)
+    {
+        if (value is null) return false;
+        if (value is SceneEntity e) return !e.m_bDestroyed;
+        if (value is IList list)
+        {
+            if (list.Count == 0) return false;
+            foreach (var item in list)
+                if (item is null || item is SceneEntity { m_bDestroyed: true }) return false;
+            return true;
+        }
+        return true;
     }
 
     private static object pick(GameObject go, Type type)
