@@ -8,5 +8,10 @@ public sealed class BuildErrors
     public IReadOnlyList<BuildError> list => m_list;
     public bool any => m_list.Count > 0;
 
-    public void add(string file, int line, string message) => m_list.Add(new BuildError(file, line, message));
+    /// <summary>Adds a fault; the same fault found again (a map source used by two rows) is kept once.</summary>
+    public void add(string file, int line, string message)
+    {
+        var error = new BuildError(file, line, message);
+        if (!m_list.Contains(error)) m_list.Add(error);
+    }
 }
