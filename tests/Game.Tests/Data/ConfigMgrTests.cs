@@ -38,4 +38,12 @@ public class ConfigMgrTests
         host.runFrames(1);
         Assert.True(PlayerPrefs.hasKey("MsgPB.LstBoolData"));
     }
+
+    [Fact]
+    public void aHostWithoutAContentFolderReadsThePackagedOneAgain()
+    {
+        string other = Path.Combine(Path.GetTempPath(), "critter-slide-other-content-" + Guid.NewGuid().ToString("N"));
+        using (HeadlessHost.createTemp(contentDir: other)) Assert.Null(Resources.loadBytes(ConfigMgr.strPbDataPath));
+        using (HeadlessHost.createTemp()) Assert.NotNull(Resources.loadBytes(ConfigMgr.strPbDataPath));
+    }
 }

@@ -17,7 +17,7 @@ public class GameHost : IDisposable
         current = this;
         resetEngine();
         if (options.dataDir is not null) DataDirs.setDataDir(options.dataDir);
-        if (options.contentDir is not null) DataDirs.contentDir = options.contentDir;
+        DataDirs.contentDir = options.contentDir; // null: the folder beside the program, whatever an earlier host used
         if (options.logFile != "") Log.openFile(options.logFile ?? Path.Combine(DataDirs.dataDir, "game.log"));
         if (options.randomSeed is int seed) GameRandom.initState(seed);
         Screen.setSize(options.screenWidth, options.screenHeight);
