@@ -1,3 +1,5 @@
+using MsgPB;
+
 namespace GAMEPLAY;
 
 /// <summary>
@@ -16,6 +18,8 @@ public sealed class GameMgr : Behaviour
     public const int c_playSceneIndex = 2;
 
     private const string c_firstEnterKey = "FirstEnter";
+    private const int c_goldItemId = 1;
+    private const int c_gemItemId = 2;
     private const int c_firstRunGold = 100;
     private const int c_firstRunGems = 100;
     private static readonly int[] s_firstRunUnlockedLevels = { 101, 201 };
@@ -32,10 +36,16 @@ public sealed class GameMgr : Behaviour
         if (PlayerPrefs.getInt(c_firstEnterKey, 0) == 0) doFirstRunSetup();
     }
 
+    /// <summary>The first start of an installation: the language screen, the starting gold and gems, the first level of each area.</summary>
     private void doFirstRunSetup()
     {
         UIMgr.Instance.showUI("UISelectLanguage");
         PlayerPrefs.setInt(c_firstEnterKey, 1);
+        HandlerItem.Instance.addItem(c_goldItemId, c_firstRunGold);
+        HandlerItem.Instance.addItem(c_gemItemId, c_firstRunGems);
+        foreach (int levelID in s_firstRunUnlockedLevels)
+            CacheData.Instance.setBool(string.Format(CacheKey.LEVEL_UNLOCK, levelID), true);
+        if (UIStart.Instance != null) UIStart.Instance.refreshGlod();
     }
 
     protected override void update()
@@ -43,7 +53,24 @@ public sealed class GameMgr : Behaviour
         if (Input.getKeyDown(KeyCode.F1)) loadCreateMapScene();
         if (Input.getKeyDown(KeyCode.F2)) doPlayLevel(1, 1);
         if (Input.getKeyDown(KeyCode.F3)) doPlayEndless(1);
+        // Letters typed into a text field are the player's words, not developer keys.
+        if (EventSystem.isEditingText) return;
+        if (Input.getKeyDown(KeyCode.A) && hasAnimal())
+        {
+            HandlerItem.Instance.addItem(ItemConfig.c_shieldItemId, 1);
+            logShieldCount();
+        }
+        if (Input.getKeyDown(KeyCode.S) && hasAnimal())
+        {
+            HandlerItem.Instance.useShield();
+            logShieldCount();
+        }
     }
+
+    private static bool hasAnimal() => HandlerAnimal.Instance != null && HandlerAnimal.Instance.m_animalBev != null;
+
+    private static void logShieldCount() =>
+        Log.info(string.Format("shiled count : {0}", HandlerItem.Instance.getItemCount(ItemConfig.c_shieldItemId)));
 
     // ---- entry points ----
 
@@ -55,6 +82,12 @@ public sealed class GameMgr : Behaviour
     public void doPlayEndless(int animalID)
     {
         startCoroutine(playEndlessAction(animalID));
+    }
+
+    /// <summary>Plays a map made in the editor (its test play, or a replay after a pass or a fall).</summary>
+    public void doTestSelfMap(MapData mapData)
+    {
+        startCoroutine(testSelfMapAction(mapData));
     }
 
     public void loadStartScene(bool bLoadStartOrMenu)
@@ -92,6 +125,15 @@ public sealed class GameMgr : Behaviour
     {
         yield return loadPlaySceneAction();
     }
+
+    private IEnumerator testSelfMapAction(MapData mapData)
+    {
+        yield return loadPlaySceneAction();
+        HandlerMap.Instance.loadSelfMadeMap(mapData);
+        HandlerAnimal.Instance.createAnimal(lastSelectAnimalID());
+    }
+
+    private static int lastSelectAnimalID() => CacheData.Instance.getInt32(CacheKey.LAST_SELECT_ANIMAL_ID, 1);
 
     private IEnumerator loadStartSceneAction(bool bLoadStartOrMenu)
     {

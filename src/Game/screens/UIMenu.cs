@@ -29,6 +29,6 @@ public sealed class UIMenu : UIBevBase
 
     private static void playLevel(int levelID)
     {
-        GameMgr.Instance.doPlayLevel(levelID, 1);
+        GameMgr.Instance.doPlayLevel(levelID, CacheData.Instance.getInt32(CacheKey.LAST_SELECT_ANIMAL_ID, 1));
     }
 }

@@ -8,6 +8,9 @@ public sealed class UIStart : UIBevBase
 {
     public static UIStart Instance { get; private set; }
 
+    private const int c_goldItemId = 1;
+    private const int c_gemItemId = 2;
+
     public Button m_btnSetting;
     public Button m_btnSelect;
     public GameObject m_gbGoldCount;
@@ -32,9 +35,11 @@ public sealed class UIStart : UIBevBase
     /// <summary>Shows the gold and gem counts.</summary>
     public void refreshGlod()
     {
-        countText(m_gbGoldCount).text = "0";
-        countText(m_gbCircleCount).text = "0";
+        countText(m_gbGoldCount).text = itemCount(c_goldItemId).ToString();
+        countText(m_gbCircleCount).text = itemCount(c_gemItemId).ToString();
     }
+
+    private static int itemCount(int itemId) => HandlerItem.Instance == null ? 0 : HandlerItem.Instance.getItemCount(itemId);
 
     private static Text countText(GameObject gbCount) => gbCount.transform.getChild(1).gameObject.getComponent<Text>();
 

@@ -75,4 +75,48 @@ public class GameFlowTests
         run.host.runFrames(10);
         Assert.True(Time.time > before);
     }
+
+    private static string countShown(string pillName) =>
+        UIMgr.Instance.findUI("UIStart").transform.findDeep(pillName).getChild(1).gameObject.getComponent<Text>().text;
+
+    [Fact]
+    public void theFirstRunGivesGoldGemsAndTheFirstLevelsOnceAndTheSecondRunNothing()
+    {
+        using var run = new GameRun();
+        run.host.runFrames(2);
+        Assert.Equal(1, PlayerPrefs.getInt("FirstEnter", 0));
+        Assert.Equal(100, HandlerItem.Instance.getItemCount(1));
+        Assert.Equal(100, HandlerItem.Instance.getItemCount(2));
+        Assert.True(CacheData.Instance.getBool("level101_unlock", false));
+        Assert.True(CacheData.Instance.getBool("level201_unlock", false));
+        Assert.False(CacheData.Instance.getBool("level102_unlock", false));
+        Assert.Equal("100", countShown("m_gbGoldCount"));
+        Assert.Equal("100", countShown("m_gbCircleCount"));
+        Assert.True(UIMgr.Instance.findUI("UIStart").gameObject.activeSelf);
+
+        run.restart();
+        run.host.runFrames(2);
+        Assert.Equal(100, HandlerItem.Instance.getItemCount(1));
+        Assert.Equal(100, HandlerItem.Instance.getItemCount(2));
+        Assert.Equal(2L, CacheData.Instance.getInt64("HandlerItem_Max_Uuid", 0));
+        Assert.True(UIMgr.Instance.findUI("UIStart").gameObject.activeSelf);
+        Assert.Equal("100", countShown("m_gbGoldCount"));
+    }
+
+    [Fact]
+    public void developerKeysGiveAndUseShieldsOnlyWhileAnAnimalExists()
+    {
+        using var run = new GameRun();
+        run.host.runFrames(1);
+        run.host.pressKey(KeyCode.A);
+        Assert.Equal(0, HandlerItem.Instance.getItemCount(11));
+
+        GameMgr.Instance.doPlayLevel(101, 1);
+        Assert.True(run.host.runUntil(() => HandlerAnimal.Instance.m_animalBev != null, 20));
+        run.host.pressKey(KeyCode.A);
+        run.host.pressKey(KeyCode.A);
+        Assert.Equal(2, HandlerItem.Instance.getItemCount(11));
+        run.host.pressKey(KeyCode.S);
+        Assert.Equal(1, HandlerItem.Instance.getItemCount(11));
+    }
 }

@@ -71,6 +71,7 @@ public sealed class PlayWorld : IDisposable
     public static ConfigPB.Table table()
     {
         var t = new ConfigPB.Table();
+        foreach (int itemId in new[] { 1, 2, 3, 11 }) t.ItemConfig.Add(new ConfigPB.ItemConfig { ID = itemId });
         void add(int id, string path, bool bBlock, bool bRot = false, bool bPortal = false, params int[] mask)
         {
             var row = new ConfigPB.BuildingConfig { ID = id, UpTemplatePath = path, DownTemplatePath = path + "_down", IsBlock = bBlock, IsRot = bRot, IsPortal = bPortal };

@@ -15,7 +15,7 @@ public static class StartBackdrop
     public static GameObject build()
     {
         var root = new GameObject(c_rootName);
-        addPiece(root, "Sun", MeshKit.shared("start_sun", () => MeshKit.sphere(1.2f, 16, 10)), s_sun, new Vector3(2.6f, 7.5f, 14f), Vector3.One);
+        addPiece(root, "Sun", MeshKit.shared("start_sun", () => MeshKit.sphere(1.2f, 16, 10)), s_sun, new Vector3(3.4f, 5.0f, 14f), Vector3.One);
 
         var hill = MeshKit.shared("start_hill", () => MeshKit.sphere(1f, 20, 12));
         addPiece(root, "FarHillLeft", hill, s_farHill, new Vector3(-5f, -3.2f, 12f), new Vector3(8f, 5.5f, 3f));
