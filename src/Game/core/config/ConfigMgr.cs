@@ -79,8 +79,9 @@ public sealed class ConfigMgr : Behaviour
     private static void buildLanguage(ConfigPB.Table table)
     {
         Type type = typeof(ConfigMgr).Assembly.GetType("GAMEPLAY.MultiLanguage");
-        MethodInfo init = type?.GetMethod("initConfig", BindingFlags.Public | BindingFlags.Static | BindingFlags.Instance,
-            new[] { table.MultiLanguageConfig.GetType() });
+        Type rowsType = table.MultiLanguageConfig.GetType();
+        MethodInfo init = type?.GetMethods(BindingFlags.Public | BindingFlags.Static | BindingFlags.Instance)
+            .FirstOrDefault(m => m.Name == "initConfig" && m.GetParameters() is { Length: 1 } p && p[0].ParameterType.IsAssignableFrom(rowsType));
         if (init is null) return;
         object target = init.IsStatic ? null : Activator.CreateInstance(type);
         init.Invoke(target, new object[] { table.MultiLanguageConfig });
