@@ -81,7 +81,9 @@ public sealed class GameMgr : Behaviour
 
     public void doPlayEndless(int animalID)
     {
-        startCoroutine(playEndlessAction(animalID));
+        // The endless run's map generation is not part of this build yet; without it the play scene would
+        // open empty with every screen hidden.
+        Log.warn($"doPlayEndless({animalID}): the endless run is not available yet");
     }
 
     /// <summary>Plays a map made in the editor (its test play, or a replay after a pass or a fall).</summary>
@@ -119,11 +121,6 @@ public sealed class GameMgr : Behaviour
         yield return loadPlaySceneAction();
         HandlerMap.Instance.loadLevelMap(levelID);
         HandlerAnimal.Instance.createAnimal(animalID);
-    }
-
-    private IEnumerator playEndlessAction(int animalID)
-    {
-        yield return loadPlaySceneAction();
     }
 
     private IEnumerator testSelfMapAction(MapData mapData)

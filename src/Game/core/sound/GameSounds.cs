@@ -20,6 +20,12 @@ public static class GameSounds
 
     public static Set clips => s_set.Value;
 
+    /// <summary>Starts rendering the clips on a worker thread, so start-up does other work meanwhile.</summary>
+    public static void prepare()
+    {
+        if (!s_set.IsValueCreated) Task.Run(() => s_set.Value);
+    }
+
     private static Set build()
     {
         var set = new Set
