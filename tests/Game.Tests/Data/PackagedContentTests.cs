@@ -132,6 +132,7 @@ public sealed class PackagedContentTests : IDisposable
                 Assert.True(info.BuildingID is not (1 or 2), $"{path}: a marker is listed");
                 var cell = (info.Pos.X, info.Pos.Y);
                 if (!bPiece) Assert.True(cell != start && cell != end, $"{path}: a building on the start or exit cell {cell}");
+                // the packaged row does not say which kind a building is; the box is the one on the box template
                 bool bBox = type.m_upPreafbPath.EndsWith("/Box", StringComparison.Ordinal);
                 Assert.True((bBox ? boxes : cells).Add(cell), $"{path}: two buildings on {cell}");
                 if (type.m_bIsPortal)
