@@ -70,21 +70,28 @@ public static class BuildingTemplates
         r.mesh = ModelParts.roundedBox(0.98f, 0.98f, 0.98f, 0.16f, 2);
         r.material = coreMat;
         var speck = ModelParts.material(name + " speck", Color.lerp(core, Color.black, 0.25f));
-        ModelParts.part("speck", go.transform, ModelParts.sphere(0.07f, 6, 4), speck, new Vector3(-0.22f, -0.18f, -0.47f), scale: new Vector3(1f, 0.8f, 0.4f));
-        ModelParts.part("speck2", go.transform, ModelParts.sphere(0.05f, 6, 4), speck, new Vector3(0.24f, 0.02f, -0.47f), scale: new Vector3(1f, 0.8f, 0.4f));
+        ModelParts.merged("specks", go.transform, speck, "block specks", () => new[]
+        {
+            (ModelParts.sphere(0.07f, 6, 4), ModelParts.place(new Vector3(-0.22f, -0.18f, -0.47f), scale: new Vector3(1f, 0.8f, 0.4f))),
+            (ModelParts.sphere(0.05f, 6, 4), ModelParts.place(new Vector3(0.24f, 0.02f, -0.47f), scale: new Vector3(1f, 0.8f, 0.4f))),
+        });
         if (!bUp) return go;
         var capMat = ModelParts.material(name + " cap", cap);
-        ModelParts.part("cap", go.transform, ModelParts.roundedBox(1.06f, 0.26f, 1.04f, 0.12f, 2), capMat, new Vector3(0f, 0.4f, 0f));
-        for (int i = 0; i < 3; i++)
+        ModelParts.merged("cap", go.transform, capMat, "block cap", () => new[]
         {
-            float x = -0.3f + i * 0.3f;
-            ModelParts.part("drip" + i, go.transform, ModelParts.sphere(0.1f, 8, 5), capMat, new Vector3(x, 0.26f, -0.47f), scale: new Vector3(1.2f, 1f, 0.5f));
-        }
+            (ModelParts.roundedBox(1.06f, 0.26f, 1.04f, 0.12f, 2), ModelParts.place(new Vector3(0f, 0.4f, 0f))),
+            (ModelParts.sphere(0.1f, 8, 5), ModelParts.place(new Vector3(-0.3f, 0.26f, -0.47f), scale: new Vector3(1.2f, 1f, 0.5f))),
+            (ModelParts.sphere(0.1f, 8, 5), ModelParts.place(new Vector3(0f, 0.26f, -0.47f), scale: new Vector3(1.2f, 1f, 0.5f))),
+            (ModelParts.sphere(0.1f, 8, 5), ModelParts.place(new Vector3(0.3f, 0.26f, -0.47f), scale: new Vector3(1.2f, 1f, 0.5f))),
+        });
         if (bTufts)
         {
             var tuft = ModelParts.material(name + " tuft", Color.lerp(cap, Color.white, 0.15f));
-            ModelParts.part("tuft", go.transform, ModelParts.cone(0.06f, 0.18f, 5), tuft, new Vector3(-0.28f, 0.6f, -0.2f), new Vector3(0f, 0f, 10f));
-            ModelParts.part("tuft2", go.transform, ModelParts.cone(0.05f, 0.15f, 5), tuft, new Vector3(0.22f, 0.6f, -0.3f), new Vector3(0f, 0f, -12f));
+            ModelParts.merged("tufts", go.transform, tuft, "block tufts", () => new[]
+            {
+                (ModelParts.cone(0.06f, 0.18f, 5), ModelParts.place(new Vector3(-0.28f, 0.6f, -0.2f), new Vector3(0f, 0f, 10f))),
+                (ModelParts.cone(0.05f, 0.15f, 5), ModelParts.place(new Vector3(0.22f, 0.6f, -0.3f), new Vector3(0f, 0f, -12f))),
+            });
             var flower = ModelParts.material("flower", new Color(1f, 0.85f, 0.3f));
             ModelParts.part("flower", go.transform, ModelParts.sphere(0.05f, 6, 4), flower, new Vector3(0.05f, 0.58f, -0.38f));
         }

@@ -41,6 +41,14 @@ public static class ModelParts
         return r;
     }
 
+    /// <summary>Where a piece goes inside a merged mesh: scale, then turn (Euler degrees), then move, as a transform does.</summary>
+    public static Matrix4x4 place(Vector3 position, Vector3 euler = default, Vector3? scale = null) =>
+        Matrix4x4.CreateScale(scale ?? Vector3.One) * Matrix4x4.CreateFromQuaternion(Transform.eulerToQuaternion(euler)) * Matrix4x4.CreateTranslation(position);
+
+    /// <summary>One renderer for several pieces of one material (fewer draws than a part per piece); the mesh is shared by key.</summary>
+    public static MeshRenderer merged(string name, Transform parent, Material material, string key, Func<(Mesh mesh, Matrix4x4 placement)[]> pieces) =>
+        part(name, parent, MeshKit.shared("merged " + key, () => MeshKit.merge(key, pieces())), material);
+
     public static Mesh roundedBox(float x, float y, float z, float radius, int segments = 2) =>
         MeshKit.shared($"rbox {x} {y} {z} {radius} {segments}", () => MeshKit.roundedBox(new Vector3(x, y, z), radius, segments));
 

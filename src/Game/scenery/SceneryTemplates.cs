@@ -37,15 +37,10 @@ public static class SceneryTemplates
         var crown = ModelParts.material("bg crown", new Color(0.5f, 0.72f, 0.48f));
         var sun = ModelParts.material("sun", new Color(1f, 0.93f, 0.6f), new Color(0.6f, 0.5f, 0.2f), true);
         ModelParts.part("sun", far, ModelParts.sphere(2.4f, 16, 10), sun, new Vector3(8f, 16f, 45f));
-        for (int i = -3; i <= 3; i++)
-            ModelParts.part("hillFar" + i, far, ModelParts.sphere(6f, 12, 6), hillFar, new Vector3(i * 9f, -9f, 36f), scale: new Vector3(1.4f, 0.8f, 0.4f));
-        for (int i = -4; i <= 4; i++)
-        {
-            ModelParts.part("hill" + i, near, ModelParts.sphere(4f, 12, 6), hill, new Vector3(i * 7f + 2f, -11f, 26f), scale: new Vector3(1.3f, 0.9f, 0.4f));
-            var t = ModelParts.node("tree" + i, near, new Vector3(i * 7f - 1.5f, -8f + (i % 2) * 0.8f, 25f), scale: new Vector3(0.7f, 0.7f, 0.7f));
-            ModelParts.part("trunk", t.transform, ModelParts.cylinder(0.25f, 2f, 6), trunk);
-            ModelParts.part("crown", t.transform, ModelParts.sphere(1.3f, 10, 6), crown, new Vector3(0f, 1.6f, 0f));
-        }
+        ModelParts.merged("hillsFar", far, hillFar, "forest hills far", () => row(-3, 3, i => (ModelParts.sphere(6f, 12, 6), ModelParts.place(new Vector3(i * 9f, -9f, 36f), scale: new Vector3(1.4f, 0.8f, 0.4f)))));
+        ModelParts.merged("hills", near, hill, "forest hills", () => row(-4, 4, i => (ModelParts.sphere(4f, 12, 6), ModelParts.place(new Vector3(i * 7f + 2f, -11f, 26f), scale: new Vector3(1.3f, 0.9f, 0.4f)))));
+        ModelParts.merged("trunks", near, trunk, "forest trunks", () => row(-4, 4, i => (ModelParts.cylinder(0.25f, 2f, 6), ModelParts.place(treeAt(i), scale: new Vector3(0.7f, 0.7f, 0.7f)))));
+        ModelParts.merged("crowns", near, crown, "forest crowns", () => row(-4, 4, i => (ModelParts.sphere(1.3f, 10, 6), ModelParts.place(treeAt(i) + new Vector3(0f, 1.12f, 0f), scale: new Vector3(0.7f, 0.7f, 0.7f)))));
         addDrift(go.transform, "leaf", new Color(0.55f, 0.8f, 0.3f), new Color(0.95f, 0.7f, 0.3f), new Vector2(1.2f, 1.4f));
         return go;
     }
@@ -56,20 +51,23 @@ public static class SceneryTemplates
         var peak = ModelParts.material("snow peak", new Color(0.72f, 0.8f, 0.9f));
         var peakCap = ModelParts.material("snow peak cap", new Color(0.92f, 0.95f, 1f));
         var pine = ModelParts.material("bg pine", new Color(0.5f, 0.66f, 0.7f));
-        for (int i = -3; i <= 3; i++)
-        {
-            float h = 14f + (i * 37 % 5);
-            var p = ModelParts.node("peak" + i, far, new Vector3(i * 10f, -14f, 45f));
-            ModelParts.part("rock", p.transform, ModelParts.cone(7f, h, 7), peak, new Vector3(0f, h * 0.5f - 6f, 0f));
-            ModelParts.part("cap", p.transform, ModelParts.cone(2.6f, h * 0.37f, 7), peakCap, new Vector3(0f, h - 6f - h * 0.185f, -0.3f));
-        }
-        for (int i = -4; i <= 4; i++)
-        {
-            ModelParts.part("drift" + i, near, ModelParts.sphere(4f, 12, 6), peakCap, new Vector3(i * 7f, -11f, 26f), scale: new Vector3(1.4f, 0.8f, 0.4f));
-            ModelParts.part("pine" + i, near, ModelParts.cone(0.9f, 2.6f, 7), pine, new Vector3(i * 7f + 2.5f, -7.6f, 25f));
-        }
+        ModelParts.merged("peaks", far, peak, "snow peaks", () => row(-3, 3, i => (ModelParts.cone(7f, peakHeight(i), 7), ModelParts.place(new Vector3(i * 10f, -14f + peakHeight(i) * 0.5f - 6f, 45f)))));
+        ModelParts.merged("peakCaps", far, peakCap, "snow peak caps", () => row(-3, 3, i => (ModelParts.cone(2.6f, peakHeight(i) * 0.37f, 7), ModelParts.place(new Vector3(i * 10f, -14f + peakHeight(i) * (1f - 0.185f) - 6f, 44.7f)))));
+        ModelParts.merged("drifts", near, peakCap, "snow drifts", () => row(-4, 4, i => (ModelParts.sphere(4f, 12, 6), ModelParts.place(new Vector3(i * 7f, -11f, 26f), scale: new Vector3(1.4f, 0.8f, 0.4f)))));
+        ModelParts.merged("pines", near, pine, "snow pines", () => row(-4, 4, i => (ModelParts.cone(0.9f, 2.6f, 7), ModelParts.place(new Vector3(i * 7f + 2.5f, -7.6f, 25f)))));
         addDrift(go.transform, "flake", Color.white, new Color(0.85f, 0.93f, 1f), new Vector2(0.6f, 1.2f));
         return go;
+    }
+
+    private static Vector3 treeAt(int i) => new(i * 7f - 1.5f, -8f + (i % 2) * 0.8f, 25f);
+
+    private static float peakHeight(int i) => 14f + (i * 37 % 5);
+
+    private static (Mesh, Matrix4x4)[] row(int from, int to, Func<int, (Mesh, Matrix4x4)> piece)
+    {
+        var list = new (Mesh, Matrix4x4)[to - from + 1];
+        for (int i = from; i <= to; i++) list[i - from] = piece(i);
+        return list;
     }
 
     private static void addDrift(Transform parent, string name, Color a, Color b, Vector2 speed)
