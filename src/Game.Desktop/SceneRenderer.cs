@@ -16,6 +16,8 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     private static readonly GameColor c_noCameraColor = new(0.08f, 0.09f, 0.12f);
 
     private readonly FlatShader m_shader;
+
+    public FlatShader shader => m_shader;
     private RlMaterial m_material;
     private readonly RlTexture m_whiteTexture;
     private readonly List<MeshRenderer> m_listTransparent = new();

@@ -24,10 +24,11 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
 
     public SceneRenderer renderer => m_renderer;
 
-    public WindowDriver(int width, int height, bool bVsync = true)
+    public WindowDriver(int width, int height, bool bVsync = true, bool bSmoothEdges = true)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
+        if (bSmoothEdges) flags |= ConfigFlags.Msaa4xHint;
         if (bVsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, c_title);
