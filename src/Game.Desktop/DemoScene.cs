@@ -16,6 +16,17 @@ public static class DemoScene
         SceneMgr.loadSceneNow(0);
     }
 
+    /// <summary>The UI's sample screen over a plain camera.</summary>
+    public static void bootstrapUi()
+    {
+        SceneMgr.registerScene(0, () =>
+        {
+            makeCamera(new Vector3(0f, 0f, -10f), 0f, c_sky);
+            UIDemo.build();
+        });
+        SceneMgr.loadSceneNow(0);
+    }
+
     public static Camera makeCamera(Vector3 position, float tiltDegrees, Color background)
     {
         var go = new GameObject("DemoCamera");

@@ -21,6 +21,7 @@ public sealed class LaunchOptions
           --quit-after SECONDS  end the run after this much run time
           --log FILE            write the log to FILE (default: game.log in the data directory)
           --demo                show the renderer's demo scene instead of the game
+          --ui-demo             show the UI's sample screen (every widget, every language) instead of the game
           --no-vsync            do not wait for the display between frames (benchmarks)
           --help                show this text
 
@@ -29,6 +30,7 @@ public sealed class LaunchOptions
 
     public bool m_bHeadless;
     public bool m_bDemo;
+    public bool m_bUiDemo;
     public bool m_bHelp;
     public bool m_bVsync = true;
     public string dataDir;
@@ -52,6 +54,7 @@ public sealed class LaunchOptions
             {
                 case "--headless": o.m_bHeadless = true; break;
                 case "--demo": o.m_bDemo = true; break;
+                case "--ui-demo": o.m_bUiDemo = true; break;
                 case "--no-vsync": o.m_bVsync = false; break;
                 case "--help" or "-h": o.m_bHelp = true; break;
                 case "--data-dir": o.dataDir = value(args, ref i); break;
@@ -72,6 +75,7 @@ public sealed class LaunchOptions
                     throw new ArgumentException($"unknown option '{a}' (see --help)");
             }
         }
+        if (o.m_bDemo && o.m_bUiDemo) throw new ArgumentException("--demo and --ui-demo cannot go together");
         if (bAtFrameGiven && o.screenshotFile is null) throw new ArgumentException("--at-frame needs --screenshot FILE");
         return o;
     }

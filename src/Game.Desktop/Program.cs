@@ -48,7 +48,7 @@ public static class Program
             logFile = options.logFile,
             screenWidth = options.width,
             screenHeight = options.height,
-            bootstrap = options.m_bDemo ? DemoScene.bootstrap : GameEntry.bootstrap,
+            bootstrap = options.m_bDemo ? DemoScene.bootstrap : options.m_bUiDemo ? DemoScene.bootstrapUi : GameEntry.bootstrap,
         };
         WindowDriver window = null;
         IFrameDriver driver;

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Raylib_cs;
 
 namespace GAMEPLAY.Desktop;
@@ -18,7 +17,6 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
     private readonly SceneRenderer m_renderer;
     private readonly RaylibAudio m_audio;
     private readonly WindowInput m_input = new();
-    private readonly Action m_drawUi;
     private int m_frames;
     private bool m_bCloseRequested;
 
@@ -43,20 +41,7 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         RenderService.backend = m_renderer;
         m_audio = RaylibAudio.tryOpen();
         AudioSource.backend = m_audio;
-        m_drawUi = findUiDrawer();
         syncScreenSize();
-    }
-
-    /// <summary>
-    /// The UI's drawing entry, <c>GAMEPLAY.Desktop.UIDrawer.draw()</c>, found at start-up so the window also
-    /// runs in builds without the UI drawing.
-    /// </summary>
-    private static Action findUiDrawer()
-    {
-        var type = typeof(WindowDriver).Assembly.GetType("GAMEPLAY.Desktop.UIDrawer");
-        var method = type?.GetMethod("draw", BindingFlags.Public | BindingFlags.Static, Type.EmptyTypes);
-        if (method is null) Log.warn("no UI drawing in this build: only the 3D scene is drawn");
-        return method?.CreateDelegate<Action>();
     }
 
     public bool isCloseRequested => m_bCloseRequested || Raylib.WindowShouldClose();
@@ -78,7 +63,7 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
     {
         Raylib.BeginDrawing();
         m_renderer.drawFrame();
-        m_drawUi?.Invoke();
+        UIDrawer.draw();
         foreach (var path in screenshotPaths) savePicture(path);
         Raylib.EndDrawing();
         if (++m_frames % c_collectEveryFrames == 0) m_renderer.collectUnused();
@@ -128,6 +113,7 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
     {
         RenderService.backend = null;
         AudioSource.backend = null;
+        UIDrawer.shutdown();
         m_audio?.Dispose();
         m_renderer.Dispose();
         Raylib.CloseWindow();
