@@ -18,12 +18,16 @@ public class ScriptFilesTests
         string path = Path.Combine(Lang.RepoFiles.root, "tests", "scripts", fileName);
         var commands = ScriptParser.parseFile(path);
         string dataDir = Path.Combine(Path.GetTempPath(), "critter-slide-script-" + Guid.NewGuid().ToString("N"));
+        var problems = new List<string>();
+        Action<LogLevel, string> listen = (level, line) => { if (level != LogLevel.Info) problems.Add(line); };
+        Log.lineWritten += listen;
         using (var host = new HeadlessHost(new HostOptions { dataDir = dataDir, logFile = "", bootstrap = GameEntry.bootstrap, randomSeed = 7 }))
         {
             var driver = new HeadlessDriver();
             var runner = new ScriptRunner(commands, driver);
             int code = new HostRunLoop(host, driver, runner).run();
-            Assert.True(code == 0, runner.failureMessage);
+            Log.lineWritten -= listen;
+            Assert.True(code == 0, runner.failureMessage + "\nwarnings and errors of the run:\n" + string.Join("\n", problems));
         }
         try { Directory.Delete(dataDir, true); } catch (IOException) { }
     }
