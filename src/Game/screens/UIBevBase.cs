@@ -16,6 +16,7 @@ public abstract class UIBevBase : Behaviour
     protected override void awake()
     {
         UIBinder.bind(this, gameObject);
+        setTextLanguageCache(gameObject);
     }
 
     public virtual void doShow()
@@ -31,12 +32,16 @@ public abstract class UIBevBase : Behaviour
     /// <summary>Re-labels the screen's texts in the current language.</summary>
     public virtual void doLanguageChange()
     {
+        refreshTextLanguage(gameObject);
     }
 
     /// <summary>Takes a text out of the language refresh: the screen fills it itself.</summary>
     protected static void removeLanguageKey(Component textWidget)
     {
-        if (textWidget == null) return;
-
+        UILanguageKeyCache.removeMarker(textWidget);
     }
+
+    private static void setTextLanguageCache(GameObject currGB) => UILanguageKeyCache.labelTree(currGB);
+
+    private static void refreshTextLanguage(GameObject gbRoot) => UILanguageKeyCache.relabelTree(gbRoot);
 }

@@ -19,11 +19,11 @@ public class LanguageSheetTests
     }
 
     [Fact]
-    public void readsRowsInLanguageIndexOrderSkippingCommentsAndBlankLines()
+    public void readsRowsInLanguageIndexOrderSkippingCommentsAndBlankLinesAsTheContentBuildDoes()
     {
         var texts = LanguageSheet.c_languageColumns.Select(c => "t_" + c).ToArray();
         string text = "\uFEFF" + s_header + "\r\n# a comment\r\n\r\n" + row("Hello", texts) + "\r\n" +
-                      row("Two", fifteen("line\\none \\\\ end")) + "\n";
+                      row(" Two ", fifteen(" padded  ")) + "\n";
 
         var sheet = LanguageSheet.parse(text, "lang.tsv");
 
@@ -33,7 +33,7 @@ public class LanguageSheetTests
         Assert.Equal("t_zh_cn", sheet.Rows[0].m_texts[1]);
         Assert.Equal("t_malaysian", sheet.Rows[0].m_texts[14]);
         Assert.Equal(4, sheet.Rows[0].m_line);
-        Assert.Equal("line\none \\ end", sheet.Rows[1].m_texts[7]);
+        Assert.Equal("padded", sheet.Rows[1].m_texts[7]);
     }
 
     public static TheoryData<string, string> faultySheets() => new()
@@ -42,7 +42,6 @@ public class LanguageSheetTests
         { row("Blank", fifteenWith("x", 14, "  ")), "lang.tsv:2: key \"Blank\": empty malaysian text" },
         { row("Short", "a", "b"), "lang.tsv:2: 3 cells, expected 16" },
         { row("", fifteen("x")), "lang.tsv:2: empty key" },
-        { row(" Padded", fifteen("x")), "lang.tsv:2: key \" Padded\" has spaces around it" },
         { row("Twice", fifteen("a")) + "\n" + row("Twice", fifteen("b")), "lang.tsv:3: key \"Twice\" already defined on line 2" },
         { row("Fmt{0}", fifteenWith("Score {0}", 3, "Score")), "lang.tsv:2: key \"Fmt{0}\": french text has places {}, English has {0}" },
         { row("Fmt{0}", fifteenWith("Score {0}", 1, "Score {1}")), "lang.tsv:2: key \"Fmt{0}\": zh_cn text has places {1}, English has {0}" },

@@ -6,9 +6,8 @@ namespace GAMEPLAY;
 /// <summary>
 /// The authored form of the localisation table: a tab-separated text with a header row
 /// ("Key" and the fifteen language columns in language-index order), then one key per line.
-/// Blank lines and lines starting with '#' are skipped; "\n" in a cell is a line break and "\\" a
-/// backslash. Parsing collects every fault with its file and line, so the content build can stop on
-/// them; the rows that were readable are kept.
+/// Blank lines and lines starting with '#' are skipped, and cells are trimmed of spaces, as the content
+/// build reads them. Parsing collects every fault with its file and line; the rows that were readable are kept.
 /// </summary>
 public sealed class LanguageSheet
 {
@@ -75,8 +74,8 @@ public sealed class LanguageSheet
             int lineNumber = i + 1;
             string line = lines[i].TrimEnd('\r');
             if (i == 0) line = line.TrimStart('\uFEFF');
-            if (line.Trim().Length == 0 || line.StartsWith('#')) continue;
-            string[] cells = line.Split('\t');
+            if (line.Trim().Length == 0 || line.TrimStart().StartsWith('#')) continue;
+            string[] cells = line.Split('\t').Select(c => c.Trim(' ')).ToArray();
             if (!bHeaderSeen)
             {
                 bHeaderSeen = true;
@@ -104,8 +103,7 @@ public sealed class LanguageSheet
             return;
         }
         string key = cells[0];
-        if (key.Trim().Length == 0) { error(lineNumber, "empty key"); return; }
-        if (key != key.Trim()) { error(lineNumber, $"key \"{key}\" has spaces around it"); return; }
+        if (key.Length == 0) { error(lineNumber, "empty key"); return; }
         if (dicKeyLine.TryGetValue(key, out int firstLine))
         {
             error(lineNumber, $"key \"{key}\" already defined on line {firstLine}");
@@ -116,7 +114,7 @@ public sealed class LanguageSheet
         var texts = new string[LanguageCount];
         for (int k = 0; k < texts.Length; k++)
         {
-            texts[k] = unescape(cells[k + 1]);
+            texts[k] = cells[k + 1];
             if (texts[k].Trim().Length == 0)
                 error(lineNumber, $"key \"{key}\": empty {c_languageColumns[k]} text");
         }
@@ -148,23 +146,6 @@ public sealed class LanguageSheet
 
     private static HashSet<int> placeholdersOf(string text) =>
         s_placeholder.Matches(text).Select(m => int.Parse(m.Groups[1].Value)).ToHashSet();
-
-    private static string unescape(string cell)
-    {
-        if (!cell.Contains('\\')) return cell;
-        var sb = new StringBuilder(cell.Length);
-        for (int i = 0; i < cell.Length; i++)
-        {
-            char c = cell[i];
-            if (c == '\\' && i + 1 < cell.Length && (cell[i + 1] == 'n' || cell[i + 1] == '\\'))
-            {
-                sb.Append(cell[i + 1] == 'n' ? '\n' : '\\');
-                i++;
-            }
-            else sb.Append(c);
-        }
-        return sb.ToString();
-    }
 
     private void error(int lineNumber, string message) => m_listError.Add($"{m_fileName}:{lineNumber}: {message}");
 }
