@@ -306,6 +306,27 @@ public class AnimalMoveTests
     }
 
     [Fact]
+    public void aRevivalWalksThePathBackToTheSafeCell()
+    {
+        using var world = new PlayWorld();
+        var move = world.play(PlayWorld.map(
+            "######",
+            "#S..r#",
+            "######"));
+        world.slide(GridPos.right);
+        Assert.Equal(P(4, 1), move.m_lastPos);
+        Assert.Equal(P(1, 1), move.m_lastSafePos);
+        move.m_movePath.Insert(0, P(9, 9));
+        move.m_movePath.Insert(1, P(1, 1));
+        world.animal.doHit("test_hit");
+        world.m_host.runSeconds(2.2f);
+        world.m_handlerAnimal.doRevival();
+        Assert.Equal(new[] { P(9, 9), P(1, 1), P(2, 1), P(3, 1), P(4, 1), P(4, 1), P(3, 1), P(2, 1), P(1, 1) }, move.MovePath);
+        Assert.True(world.animal.m_bInvincible);
+        Assert.True(world.animal.m_bRecived);
+    }
+
+    [Fact]
     public void aStepCounterAtOrBeyondTheMoveCountIsNotCarriedIntoANewSlide()
     {
         using var world = new PlayWorld();
