@@ -136,14 +136,7 @@ public class HandlerMap : HandlerBase
     private static void showMapErrorTip()
     {
         var tip = UITextTip.Instance;
-        if (tip != null) tip.showTextTip(localise(c_mapErrorTip), 1.5f);
-    }
-
-    /// <summary>The text of a key in the player's language; looked up by name so the play builds without the language table.</summary>
-    private static string localise(string key)
-    {
-        var lc = typeof(HandlerMap).Assembly.GetType("GAMEPLAY.MultiLanguage")?.GetMethod("LC", new[] { typeof(string) });
-        return lc?.Invoke(null, new object[] { key }) as string ?? key;
+        if (tip != null) tip.showTextTip(MultiLanguage.LC("HandlerMap_MapDataError"), 1.5f);
     }
 
     /// <summary>A packaged map file as a record; null (and why) when it is missing or unreadable.</summary>

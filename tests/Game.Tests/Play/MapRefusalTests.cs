@@ -42,7 +42,7 @@ public class MapRefusalTests
         Assert.Null(GameObject.find(HandlerMap.c_mapRootName));
         Assert.Contains(world.m_listLog, l => l.StartsWith("HandlerMap refused") && l.Contains(reason));
         Assert.True(UITextTip.Instance.gameObject.activeSelf);
-        Assert.False(string.IsNullOrEmpty(UITextTip.Instance.m_text.text));
+        Assert.Equal(MultiLanguage.LC(HandlerMap.c_mapErrorTip), UITextTip.Instance.m_text.text);
         Assert.False(PlayWorld.isShown("UISelfCreateMapPlay"));
     }
 
