@@ -18,6 +18,8 @@ public class LanguageTableContentTests
     {
         new(@"\bLC\(\s*""((?:[^""\\]|\\.)*)""\s*\)"),
         new(@"\bLCByLanguageIndex\(\s*""((?:[^""\\]|\\.)*)""\s*,"),
+        // Tip keys kept in constants, such as c_mapErrorTip
+        new(@"\bconst\s+string\s+c_\w*[Tt]ip\w*\s*=\s*""((?:[^""\\]|\\.)*)"""),
     };
 
     [Fact]
