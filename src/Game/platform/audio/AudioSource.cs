@@ -12,8 +12,11 @@ public sealed class AudioSource : Behaviour
     private bool m_bMute;
     private bool m_bPlaying;
 
-    /// <summary>The one-shot clips played so far (tests and headless runs read them).</summary>
+    /// <summary>The most recent one-shot clips, oldest first (tests and headless runs read them).</summary>
     public static readonly List<string> m_listOneShots = new();
+
+    /// <summary>How many recent one-shots are remembered, so a long run does not grow the list without end.</summary>
+    public const int c_maxRememberedOneShots = 64;
 
     public float volume
     {
@@ -49,6 +52,7 @@ public sealed class AudioSource : Behaviour
     public void playOneShot(AudioClip oneShot, float scale = 1f)
     {
         if (oneShot is null || m_bMute) return;
+        if (m_listOneShots.Count >= c_maxRememberedOneShots) m_listOneShots.RemoveAt(0);
         m_listOneShots.Add(oneShot.name);
         backend?.playOneShot(oneShot, m_volume * scale);
     }
