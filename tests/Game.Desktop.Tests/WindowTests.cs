@@ -1,0 +1,125 @@
+using System.Numerics;
+using Raylib_cs;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace GAMEPLAY.Desktop.Tests;
+
+/// <summary>
+/// Tests in a real window (skipped as passing where there is no display; CI runs them under Xvfb with
+/// <c>--filter Category=Window</c>): what is drawn lands where the game means it, and the window feeds
+/// the engine the right pixels and sizes.
+/// </summary>
+[Trait("Category", "Window")]
+public sealed class WindowTests : IClassFixture<WindowFixture>
+{
+    private static readonly GAMEPLAY.Color c_background = new(0.1f, 0.2f, 0.3f, 1f);
+    private const float c_offset = 1.5f;
+
+    /// <summary>Pixels from the middle of a picture to a marker's centre: 40 degrees of view over the half-height, 10 units away.</summary>
+    private static int offsetPixels(int halfHeight) => (int)MathF.Round(halfHeight * c_offset / (10f * MathF.Tan(20f * MathF.PI / 180f)));
+    private readonly WindowFixture m_fixture;
+    private readonly ITestOutputHelper m_output;
+
+    public WindowTests(WindowFixture fixture, ITestOutputHelper output)
+    {
+        m_fixture = fixture;
+        m_output = output;
+    }
+
+    private bool noWindow()
+    {
+        if (m_fixture.window is not null) return false;
+        m_output.WriteLine("no display: window test not run");
+        return true;
+    }
+
+    /// <summary>Three unlit cubes round the middle: red to the right (+x), green above (+y), blue nearer the camera in the middle.</summary>
+    private static (GameObject root, GAMEPLAY.Camera camera) buildMarkers()
+    {
+        var camGo = new GameObject("TestCamera");
+        camGo.transform.localPosition = new Vector3(0, 0, -10);
+        var camera = camGo.addComponent<GAMEPLAY.Camera>();
+        camera.backgroundColor = c_background;
+        camera.fieldOfView = 40f;
+        var root = new GameObject("Markers");
+        addCube(root, "right", new Vector3(c_offset, 0, 0), GAMEPLAY.Color.red);
+        addCube(root, "up", new Vector3(0, c_offset, 0), GAMEPLAY.Color.green);
+        addCube(root, "middle", new Vector3(0, 0, -1), GAMEPLAY.Color.blue);
+        return (root, camera);
+    }
+
+    private static void addCube(GameObject root, string name, Vector3 position, GAMEPLAY.Color color)
+    {
+        var go = DemoScene.add(name, MeshKit.box(Vector3.One), color, position, root.transform);
+        go.getComponent<MeshRenderer>().material.m_bUnlit = true;
+    }
+
+    private static void assertNear(GAMEPLAY.Color expected, GAMEPLAY.Color actual, string where)
+    {
+        float d = MathF.Abs(expected.r - actual.r) + MathF.Abs(expected.g - actual.g) + MathF.Abs(expected.b - actual.b);
+        Assert.True(d < 0.1f, $"{where}: {actual} instead of {expected}");
+    }
+
+    private static GAMEPLAY.Color toGame(Raylib_cs.Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+
+    [Fact]
+    public void aTreeRenderedToAPictureIsTheRightWayRoundWithTheCamerasBackground()
+    {
+        if (noWindow()) return;
+        using var host = HeadlessHost.createTemp();
+        var (root, camera) = buildMarkers();
+        var picture = RenderService.renderToTexture(root, camera, 256, 200);
+        Assert.Equal((256, 200), (picture.width, picture.height));
+        int d = offsetPixels(100);
+        assertNear(GAMEPLAY.Color.blue, picture.getPixel(128, 100), "middle");
+        assertNear(GAMEPLAY.Color.red, picture.getPixel(128 + d, 100), "right of the middle");
+        assertNear(GAMEPLAY.Color.green, picture.getPixel(128, 100 - d), "above the middle (row 0 is the top)");
+        assertNear(c_background, picture.getPixel(128 - d, 100), "left of the middle");
+        assertNear(c_background, picture.getPixel(128, 100 + d), "below the middle");
+        assertNear(c_background, picture.getPixel(2, 2), "corner");
+    }
+
+    [Fact]
+    public void theWindowShowsTheSceneTheSameWayAndSavesIt()
+    {
+        if (noWindow()) return;
+        using var host = HeadlessHost.createTemp();
+        buildMarkers();
+        string shot = Path.Combine(Path.GetTempPath(), "critter-slide-window-" + Guid.NewGuid().ToString("N") + ".png");
+        m_fixture.window.resize(540, 960);
+        m_fixture.runFrames(host, 3, new[] { shot });
+        try
+        {
+            int d = offsetPixels(480);
+            assertNear(GAMEPLAY.Color.blue, toGame(WindowFixture.pixelOf(shot, 270, 480)), "middle");
+            assertNear(GAMEPLAY.Color.red, toGame(WindowFixture.pixelOf(shot, 270 + d, 480)), "right");
+            assertNear(GAMEPLAY.Color.green, toGame(WindowFixture.pixelOf(shot, 270, 480 - d)), "up");
+            assertNear(c_background, toGame(WindowFixture.pixelOf(shot, 270 - d, 480)), "left");
+            assertNear(c_background, toGame(WindowFixture.pixelOf(shot, 270, 480 + d)), "down");
+        }
+        finally
+        {
+            File.Delete(shot);
+        }
+    }
+
+    [Theory]
+    [InlineData(540, 960, 100, 200)]
+    [InlineData(800, 600, 700, 10)]
+    [InlineData(360, 1000, 0, 999)]
+    public void resizingFeedsTheScreenSizeAndThePointerArrivesOriginBottomLeft(int width, int height, int mouseX, int mouseY)
+    {
+        if (noWindow()) return;
+        using var host = HeadlessHost.createTemp();
+        m_fixture.window.resize(width, height);
+        m_fixture.runFrames(host, 2);
+        Assert.Equal((width, height), (Screen.width, Screen.height));
+        Assert.Equal((width, height), (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        Raylib.SetMousePosition(mouseX, mouseY);
+        m_fixture.runFrames(host, 1);
+        Assert.Equal(new Vector2(mouseX, height - mouseY), Input.mousePosition);
+        var canvas = CanvasScaler.windowToCanvas(Input.mousePosition);
+        Assert.Equal(mouseX / CanvasScaler.scaleFactorFor(width, height), canvas.X, 3);
+    }
+}
