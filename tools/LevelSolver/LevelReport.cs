@@ -36,17 +36,18 @@ public sealed class LevelReport
     {
         var text = new StringBuilder();
         foreach (var fault in m_book.m_listFaults) text.AppendLine(fault);
-        text.AppendLine($"{"level",-5} {"area",-6} {"size",-5} {"stars",5} {"exit",4} {"perfect",7}  {"solution",-16} buildings / idea");
+        text.AppendLine($"{"level",-5} {"area",-6} {"size",-5} {"stars",5} {"exit",4} {"perfect",7} {"dead",9}  {"solution",-18} buildings / idea");
         foreach (var line in m_listLines)
         {
             var r = line.result;
             string perfect = r.bPerfectPassable ? line.perfectMoves.ToString() : "none";
             string exit = r.bSolvable ? line.quickestMoves.ToString() : "none";
             string area = line.level.area == 1 ? "forest" : line.level.area == 2 ? "snow" : line.level.area.ToString();
-            text.AppendLine($"{line.level.id,-5} {area,-6} {line.width + "x" + line.height,-5} {r.m_level.starCount,5} {exit,4} {perfect,7}  {SolveResult.letters(r.perfect),-16} {buildings(r.m_level)}");
+            text.AppendLine($"{line.level.id,-5} {area,-6} {line.width + "x" + line.height,-5} {r.m_level.starCount,5} {exit,4} {perfect,7} {r.m_deadEnds + "/" + r.m_statesVisited,9}  {SolveResult.letters(r.perfect),-18} {buildings(r.m_level)}");
             foreach (var problem in r.m_level.m_listProblems) text.AppendLine($"      problem: {problem}");
             if (line.idea.Length > 0) text.AppendLine($"      {line.idea}");
         }
+        text.AppendLine("exit, perfect: fewest moves to the exit with any stars and with every star; dead: stops from which every star can no longer be taken / stops reachable");
         text.AppendLine($"snow opens when level {m_book.m_snowGateLevel} is unlocked; " +
             $"{m_listLines.Count(l => l.result.bPerfectPassable)} of {m_listLines.Count} levels have a perfect pass");
         return text.ToString();

@@ -56,11 +56,16 @@ public static class SlideSolver
         var result = new SolveResult(level);
         if (level.m_listProblems.Count > 0) return result;
         var nodes = new List<Node> { new Node(level.m_start, 0, -1, -1, 0) };
-        var seen = new HashSet<StateKey> { new StateKey(level.m_start, 0) };
+        var seen = new Dictionary<StateKey, int> { [new StateKey(level.m_start, 0)] = 0 };
+        var listNext = new List<List<int>>();
+        var perfectFrom = new List<bool>();
         var finishByStars = new Dictionary<int, (int parent, int dir, ulong removed)>();
         for (int i = 0; i < nodes.Count; i++)
         {
             var node = nodes[i];
+            var next = new List<int>();
+            listNext.Add(next);
+            perfectFrom.Add(false);
             for (int dir = 0; dir < 4; dir++)
             {
                 var outcome = slide(level, node.pos, node.removed, dir);
@@ -69,22 +74,47 @@ public static class SlideSolver
                 if (outcome.end == SlideEnd.Finished)
                 {
                     finishByStars.TryAdd(stars, (i, dir, outcome.removed));
+                    if (stars == level.starCount) perfectFrom[i] = true;
                     continue;
                 }
-                if (!seen.Add(new StateKey(outcome.pos, outcome.removed & level.m_keyMask))) continue;
+                var key = new StateKey(outcome.pos, outcome.removed & level.m_keyMask);
+                if (seen.TryGetValue(key, out int known))
+                {
+                    next.Add(known);
+                    continue;
+                }
                 if (nodes.Count >= maxStates)
                 {
                     result.m_bCutShort = true;
                     break;
                 }
+                seen.Add(key, nodes.Count);
+                next.Add(nodes.Count);
                 nodes.Add(new Node(outcome.pos, outcome.removed, i, dir, node.depth + 1));
             }
             if (result.m_bCutShort) break;
         }
         result.m_statesVisited = nodes.Count;
+        if (!result.m_bCutShort) result.m_deadEnds = countDeadEnds(listNext, perfectFrom);
         foreach (var (stars, finish) in finishByStars)
             result.m_dicPathByStars[stars] = pathTo(level, nodes, finish.parent, finish.dir);
         return result;
+    }
+
+    /// <summary>The stops from which no way leads to the exit with every star any more: slides that cannot be undone.</summary>
+    private static int countDeadEnds(List<List<int>> listNext, List<bool> perfectFrom)
+    {
+        var listBack = listNext.Select(_ => new List<int>()).ToList();
+        for (int i = 0; i < listNext.Count; i++)
+            foreach (int j in listNext[i]) listBack[j].Add(i);
+        var alive = new bool[listNext.Count];
+        var queue = new Queue<int>();
+        for (int i = 0; i < perfectFrom.Count; i++)
+            if (perfectFrom[i]) { alive[i] = true; queue.Enqueue(i); }
+        while (queue.Count > 0)
+            foreach (int i in listBack[queue.Dequeue()])
+                if (!alive[i]) { alive[i] = true; queue.Enqueue(i); }
+        return alive.Count(a => !a);
     }
 
     private static List<SolvedMove> pathTo(SlideLevel level, List<Node> nodes, int parent, int lastDir)

@@ -7,6 +7,8 @@ public sealed class SolveResult
     public readonly Dictionary<int, List<SolvedMove>> m_dicPathByStars = new();
     public int m_statesVisited;
     public bool m_bCutShort;
+    /// <summary>Reachable stops from which the exit can no longer be reached with every star.</summary>
+    public int m_deadEnds;
 
     public SolveResult(SlideLevel level) { m_level = level; }
 
