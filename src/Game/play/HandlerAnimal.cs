@@ -60,6 +60,109 @@ public class HandlerAnimal : HandlerBase
 
     public void doRevival() => getSelfAnimal()?.doRevival();
 
-    /// <summary>The animal's death is over. Routing it to the revival offer or the failure comes with the rules of play.</summary>
-    public virtual void onDie(string hitTip, bool bReviced) => Log.info($"HandlerAnimal animal died ({hitTip}), revived before: {bReviced}");
+    /// <summary>
+    /// The animal's death is over. Self-made and shared maps fail at once; a level or an endless run offers
+    /// one revival, and a second death is the end of the play.
+    /// </summary>
+    public void onDie(string hitTip, bool bReviced)
+    {
+        Log.info($"HandlerAnimal animal died ({hitTip}), revived before: {bReviced}");
+        var handlerMap = HandlerMap.Instance;
+        switch (handlerMap.m_mapModeType)
+        {
+            case HandlerMap.MapModeType.NET:
+                if (UIMgr.Instance.showUI("UINetMapFail") is UINetMapFail netFail)
+                    netFail.refreshFailReason(UINetMapFail.FailReason.NO_ARRIVE_END);
+                break;
+            case HandlerMap.MapModeType.SELF_MADE:
+                if (UIMgr.Instance.showUI("UISelfCreateSettlementFail") is UISelfCreateSettlementFail selfFail)
+                    selfFail.refreshFailReason(UISelfCreateSettlementFail.FailReason.NO_ARRIVE_END);
+                break;
+            default:
+                if (bReviced) handlerMap.onFail();
+                else if (UIMgr.Instance.showUI("UIRevice") is UIRevice revice) revice.setHitTip(hitTip);
+                break;
+        }
+    }
+
+    // ---- owning animals ----
+
+    public const string c_goldInadequateTip = "HandlerAnimal_gold_inadequate";
+    public const string c_buySuccessTip = "HandlerAnimal_buy_success";
+
+    /// <summary>Unlocks an animal for its price in gold; false (with a tip) when the gold is short.</summary>
+    public bool buyAnimal(int animalID)
+    {
+        var type = AnimalConfig.Instance?.findAnimalType(animalID);
+        if (type is null)
+        {
+            Log.error($"HandlerAnimal buyAnimal no animal has the id {animalID}");
+            return false;
+        }
+        int price = type.m_buyCost;
+        var items = HandlerItem.Instance;
+        if (items.getItemCount((int)MsgPB.ItemCurrency2ItemId.Glod) < price)
+        {
+            TipBanner.show(c_goldInadequateTip);
+            return false;
+        }
+        CacheData.Instance.setBool(CacheKey.format(CacheKey.UN_LOCK_ANIMAL, animalID), true);
+        items.consumeItemByItemId((int)MsgPB.ItemCurrency2ItemId.Glod, price);
+        TipBanner.show(c_buySuccessTip);
+        return true;
+    }
+
+    /// <summary>The animals the lottery may draw, in table order: not free, with a weight. Owned ones stay in.</summary>
+    public List<AnimalType> getCanLotteryAnimals()
+    {
+        var list = new List<AnimalType>();
+        var config = AnimalConfig.Instance;
+        if (config is null) return list;
+        foreach (var type in config.getAllAnimalType())
+            if (!type.m_bIsFree && type.m_lotteryProbability != 0) list.Add(type);
+        return list;
+    }
+
+    /// <summary>
+    /// Draws an animal by weight. The player must hold the price of a paid draw even when this one is free;
+    /// drawing an animal already owned gives 0 and costs nothing.
+    /// </summary>
+    public int lotteryAnimal(bool bCostGlod)
+    {
+        var animals = getCanLotteryAnimals();
+        if (animals.Count == 0) return 0;
+        int price = GlobalConfig.Instance?.getIntGlobalValue(GlobalConfig.Key_OneLotteryCoinNum) ?? 0;
+        var items = HandlerItem.Instance;
+        if (items.getItemCount((int)MsgPB.ItemCurrency2ItemId.Glod) < price)
+        {
+            TipBanner.show(c_goldInadequateTip);
+            return 0;
+        }
+        long total = 0;
+        foreach (var type in animals) total += type.m_lotteryProbability;
+        int r = GameRandom.range(0, (int)Math.Clamp(total, 0, int.MaxValue));
+        var drawn = pickByWeight(animals, r);
+        if (drawn is null || isUnLockAnimal(drawn.m_id)) return 0;
+        if (bCostGlod) items.consumeItemByItemId((int)MsgPB.ItemCurrency2ItemId.Glod, price);
+        CacheData.Instance.setBool(CacheKey.format(CacheKey.UN_LOCK_ANIMAL, drawn.m_id), true);
+        return drawn.m_id;
+    }
+
+    /// <summary>The animal whose stretch of the summed weights holds <paramref name="r"/>, or null past them all.</summary>
+    internal static AnimalType pickByWeight(List<AnimalType> animals, int r)
+    {
+        foreach (var type in animals)
+        {
+            if (r < type.m_lotteryProbability) return type;
+            r -= type.m_lotteryProbability;
+        }
+        return null;
+    }
+
+    public bool isUnLockAnimal(int animalID)
+    {
+        var type = AnimalConfig.Instance?.findAnimalType(animalID);
+        if (type is not null && type.m_bIsFree) return true;
+        return CacheData.Instance?.getBool(CacheKey.format(CacheKey.UN_LOCK_ANIMAL, animalID), false) ?? false;
+    }
 }

@@ -174,11 +174,107 @@ public class HandlerMap : HandlerBase
         UIMgr.Instance?.showUI(name);
     }
 
-    /// <summary>The animal reached the exit. The finish rules of each mode come with the rules of play.</summary>
-    public virtual void onReachTheEnd()
+    // ---- finish and fail rules ----
+
+    /// <summary>The animal went through the exit: the finish rules of the play's mode.</summary>
+    public void onReachTheEnd()
     {
         Log.info($"HandlerMap reached the end in {m_mapModeType}");
+        switch (m_mapModeType)
+        {
+            case MapModeType.LEVEL: onLevelFinish(); break;
+            case MapModeType.SELF_MADE: onSelfCreateFinish(); break;
+            case MapModeType.NET: onNetMapFinish(); break;
+        }
     }
 
-    public virtual void onFail() => Log.info($"HandlerMap play failed in {m_mapModeType}");
+    /// <summary>
+    /// A level passed: the best star count, the award of the first pass with every star (its items, then
+    /// the gold picked up once more as a bonus), the next level opened, the result screen.
+    /// </summary>
+    public void onLevelFinish()
+    {
+        int level = m_mapLevel;
+        var cache = CacheData.Instance;
+        int starNum = m_mapCtrl is LevelMapCtrl levelCtrl ? levelCtrl.StarNum : 0;
+        var animal = HandlerAnimal.Instance == null ? null : HandlerAnimal.Instance.getSelfAnimal();
+        int stars = animal == null ? 0 : animal.getTally(TallyType.STAR);
+        int gold = animal == null ? 0 : animal.getTally(TallyType.GOLD);
+        string awardKey = CacheKey.format(CacheKey.LEVEL_GET_AWARD, level);
+        bool bAwardLeft = cache.getBool(awardKey, true);
+        if (stars >= 1)
+        {
+            string starKey = CacheKey.format(CacheKey.LEVEL_GET_STAR, level);
+            if (cache.getInt32(starKey, 0) < stars) cache.setInt32(starKey, stars);
+            if (stars == starNum && cache.getBool(awardKey, true))
+            {
+                cache.setBool(awardKey, false);
+                grantLevelAward(level, gold);
+            }
+        }
+        cache.setBool(CacheKey.format(CacheKey.LEVEL_UNLOCK, level + 1), true);
+        UIMgr.Instance.hideAll();
+        if (UIMgr.Instance.showUI("UILevelSettlement") is UILevelSettlement settlement)
+            settlement.setSettlementInfo(level, stars == starNum, !bAwardLeft);
+        PlayServices.logPassLevel(level);
+    }
+
+    private static void grantLevelAward(int level, int gold)
+    {
+        var items = HandlerItem.Instance;
+        var award = LevelConfig.Instance?.findLevelType(level)?.m_reward;
+        if (award is not null)
+            foreach (var item in award.m_listItem) items.addItem(item.m_id, item.m_count);
+        items.addItem((int)ItemCurrency2ItemId.Glod, gold);
+    }
+
+    /// <summary>A self-made map under test passed: perfect only with every star and every power cell; gold does not count.</summary>
+    public void onSelfCreateFinish()
+    {
+        var ctrl = m_mapCtrl as LevelMapCtrl;
+        if (ctrl != null) ctrl.onPass();
+        UIMgr.Instance.hideAll();
+        var animal = HandlerAnimal.Instance == null ? null : HandlerAnimal.Instance.getSelfAnimal();
+        bool bPerfect = ctrl != null && animal != null &&
+                        animal.getTally(TallyType.STAR) == ctrl.StarNum && animal.getTally(TallyType.Power) == ctrl.PowerNum;
+        if (bPerfect)
+        {
+            UIMgr.Instance.showUI("UISelfCreateSettlementPerfect");
+            return;
+        }
+        if (UIMgr.Instance.showUI("UISelfCreateSettlementFail") is UISelfCreateSettlementFail fail)
+            fail.refreshFailReason(UISelfCreateSettlementFail.FailReason.NO_GET_ALL_AWARDS);
+    }
+
+    /// <summary>A shared map passed: its time is fixed and the result screen reports it.</summary>
+    public void onNetMapFinish()
+    {
+        if (m_mapCtrl != null) m_mapCtrl.onPass();
+        UIMgr.Instance.hideAll();
+        UIMgr.Instance.showUI("UINetMapSettlement");
+    }
+
+    /// <summary>The play is lost: the endless run is scored, a level offers its failure screen.</summary>
+    public void onFail()
+    {
+        switch (m_mapModeType)
+        {
+            case MapModeType.ENDLESS:
+                onEndlessFinish();
+                break;
+            case MapModeType.LEVEL:
+                if (UIMgr.Instance.showUI("UILevelFail") is UILevelFail levelFail) levelFail.setLevelID(m_mapLevel);
+                break;
+        }
+    }
+
+    /// <summary>The endless run is over: its score goes to the leaderboard and the result screen shows it.</summary>
+    public void onEndlessFinish()
+    {
+        int fraction = m_mapCtrl is EndlessMapCtrl endless ? endless.m_fraction : 0;
+        PlayServices.requestUpdatePlayerEndlessFractionC2S((uint)Math.Max(0, fraction));
+        PlayServices.requestEndlessLeaderboardC2S(0);
+        if (UIMgr.Instance.showUI("UIEndlessSettlement") is UIEndlessSettlement settlement)
+            settlement.refreshFractionInfo(fraction);
+    }
 }

@@ -43,5 +43,6 @@ public static class PlayScreenLayout
         }
     }
 
-    public static void registerAll() => ScreenTemplates.register("UILevelPlay", () => build<UILevelPlay>("UILevelPlay"));
+    /// <summary>The play screens' layouts are registered with the other screens' (<see cref="PlayScreenTemplates"/>).</summary>
+    public static void registerAll() { }
 }

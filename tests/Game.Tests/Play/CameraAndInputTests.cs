@@ -130,7 +130,7 @@ public class CameraAndInputTests
     {
         using var world = new PlayWorld();
         CacheData.Instance.setBool(CacheKey.PLAYER_TOUCH_MOVE, bTouch);
-        var screen = GameObject.instantiate(new Template("UILevelPlay", () => PlayScreenLayout.build<UILevelPlay>("UILevelPlay"))).getComponent<UILevelPlay>();
+        var screen = GameObject.instantiate(new Template("UILevelPlay", PlayScreenLayouts.buildLevelPlay)).getComponent<UILevelPlay>();
         screen.doShow();
         Assert.Equal(bTouch, screen.m_panTouchMove.activeSelf);
         Assert.Equal(!bTouch, screen.m_panBtnMove.activeSelf);

@@ -1,0 +1,44 @@
+namespace GAMEPLAY;
+
+/// <summary>The endless run's play screen: the top bar, the steering and the run's score, refreshed at most every 0.2 s of game time.</summary>
+public class UIEndlessPlay : UIPlayBase
+{
+    public const string c_fractionFormatKey = "UIEndlessPlay_Fraction{0}";
+    public const float c_refreshInterval = 0.2f;
+
+    public Text m_tFraction;
+    public float m_lastRefreshTime;
+    [UINoBind] public EndlessMapCtrl m_endlessMapCtrl;
+    public string m_strFractionFormat;
+
+    protected override void awake()
+    {
+        base.awake();
+        removeLanguageKey(m_tFraction);
+        m_strFractionFormat = MultiLanguage.LC(c_fractionFormatKey);
+    }
+
+    public override void doLanguageChange()
+    {
+        base.doLanguageChange();
+        m_strFractionFormat = MultiLanguage.LC(c_fractionFormatKey);
+        showFraction(m_endlessMapCtrl == null ? 0 : m_endlessMapCtrl.m_fraction);
+    }
+
+    public override void doShow()
+    {
+        base.doShow();
+        showFraction(0);
+        var ctrl = HandlerMap.Instance == null ? null : HandlerMap.Instance.MapCtrl;
+        m_endlessMapCtrl = ctrl as EndlessMapCtrl;
+    }
+
+    protected override void update()
+    {
+        if (Time.time - m_lastRefreshTime < c_refreshInterval) return;
+        m_lastRefreshTime = Time.time;
+        if (m_endlessMapCtrl != null) showFraction(m_endlessMapCtrl.m_fraction);
+    }
+
+    private void showFraction(int fraction) => m_tFraction.text = PlayTexts.format(m_strFractionFormat, fraction);
+}

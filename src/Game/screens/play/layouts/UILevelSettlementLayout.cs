@@ -1,0 +1,69 @@
+namespace GAMEPLAY;
+
+/// <summary>
+/// The level-clear card: a big star, one of three panels (the reward won, the reward claimed before, or
+/// the nudge to collect every star), and home, retry and next. The reward tile is a second way on.
+/// </summary>
+public static class UILevelSettlementLayout
+{
+    public const int c_sortIndex = 20;
+
+    public static GameObject build()
+    {
+        var screen = UIWidgets.screenRoot<UILevelSettlement>("UILevelSettlement", c_sortIndex);
+        var root = screen.transform;
+        PlayScreenParts.dim(root);
+        var card = PlayScreenParts.card(root, new Vector2(PlayScreenParts.c_cardWidth, 1160f)).transform;
+        PlayScreenParts.ribbon(card, "UILevelSettlement_Title", PlayScreenParts.c_ribbonGold);
+        var star = PlayScreenParts.icon("BigStar", card, PlaySprites.c_star, 250f);
+        star.rectTransform.place(new Vector2(0.5f, 1f), new Vector2(250f, 250f), new Vector2(0f, -150f));
+
+        var panelAnchor = new Vector2(0.5f, 1f);
+        var panelSize = new Vector2(800f, 400f);
+        var panelOffset = new Vector2(0f, -420f);
+
+        var awards = panel("m_gbPanAwards", card, panelSize, panelAnchor, panelOffset);
+        caption(awards, "UILevelSettlement_Awards");
+        var tile = PlayScreenParts.button("m_btnNextLevel2", awards, new Color(1f, 0.93f, 0.7f), null,
+            new Vector2(420f, 220f), new Vector2(0.5f, 0f), new Vector2(0f, 30f));
+        var icon = UIFactory.createImage("m_imgAwardIcon", tile.transform, Color.white);
+        icon.preserveAspect = true;
+        icon.raycastTarget = false;
+        icon.rectTransform.place(new Vector2(0f, 0.5f), new Vector2(160f, 160f), new Vector2(40f, 0f));
+        var count = UIWidgets.text("m_tAwardCount", tile.transform, "", UIStyle.c_titleSize, UIStyle.c_ink, TextAnchor.MiddleLeft, true);
+        count.rectTransform.place(new Vector2(1f, 0.5f), new Vector2(200f, 150f), new Vector2(-20f, 0f));
+
+        var gained = panel("m_gbPanAwardsGained", card, panelSize, panelAnchor, panelOffset);
+        var tick = PlayScreenParts.icon("Tick", gained, PlaySprites.c_tick, 150f);
+        tick.rectTransform.place(new Vector2(0.5f, 0f), new Vector2(150f, 150f), new Vector2(0f, 60f));
+        caption(gained, "UILevelSettlement_AwardsGained");
+
+        var effort = panel("m_gbPanEffort", card, panelSize, panelAnchor, panelOffset);
+        caption(effort, "UILevelSettlement_Effort");
+        PlayScreenParts.starRow("Stars", effort, 120f, 16f, new Vector2(0.5f, 0f), new Vector2(0f, 60f), PlayScreenParts.c_starDimLevelInfo);
+
+        var next = PlayScreenParts.button("m_btnNextLevel1", card, PlayScreenParts.c_green, "Common_Next",
+            new Vector2(780f, 170f), new Vector2(0.5f, 0f), new Vector2(0f, 220f), UIStyle.c_titleSize);
+        next.m_bDefaultSubmit = true;
+        var home = PlayScreenParts.button("m_btnHome", card, PlayScreenParts.c_blue, "Common_Home",
+            new Vector2(380f, 140f), new Vector2(0f, 0f), new Vector2(50f, 50f));
+        home.m_bCancelButton = true;
+        PlayScreenParts.button("m_btnRetry", card, PlayScreenParts.c_orange, "Common_Retry",
+            new Vector2(380f, 140f), new Vector2(1f, 0f), new Vector2(-50f, 50f));
+        return screen.gameObject;
+    }
+
+    private static Transform panel(string name, Transform card, Vector2 size, Vector2 anchor, Vector2 offset)
+    {
+        var plate = UIFactory.createImage(name, card, UIStyle.c_paperShade, 36f);
+        plate.raycastTarget = false;
+        plate.rectTransform.place(anchor, size, offset);
+        return plate.transform;
+    }
+
+    private static void caption(Transform panel, string key)
+    {
+        var text = UIWidgets.text("Caption", panel, key, UIStyle.c_headingSize, UIStyle.c_ink, TextAnchor.MiddleCenter, true);
+        text.rectTransform.place(new Vector2(0.5f, 1f), new Vector2(760f, 150f), new Vector2(0f, -10f));
+    }
+}

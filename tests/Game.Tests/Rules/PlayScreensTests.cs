@@ -1,0 +1,173 @@
+using GAMEPLAY;
+using MsgPB;
+using Xunit;
+
+namespace Game.Tests.Rules;
+
+public class PlayScreensTests
+{
+    public static readonly string[] c_screens =
+    {
+        "UILevelPlay", "UIEndlessPlay", "UINetMapPlay", "UISelfCreateMapPlay", "UIPause", "UIRevice", "UILevelInfo",
+        "UILevelFail", "UILevelSettlement", "UIEndlessSettlement", "UINetMapSettlement", "UINetMapFail",
+        "UISelfCreateSettlementFail", "UISelfCreateSettlementPerfect",
+    };
+
+    [Fact]
+    public void everyPlayAndResultScreenIsMadeFromItsLayoutWithEveryWidgetFound()
+    {
+        using var world = new RulesWorld();
+        world.playLevel(101);
+        foreach (var name in c_screens)
+        {
+            var ui = UIMgr.Instance.showUI(name);
+            Assert.NotNull(ui);
+            Assert.Equal(name, ui.GetType().Name);
+            ui.doHide();
+        }
+        Assert.DoesNotContain(world.m_listLog, l => l.Contains("no widget named") || l.Contains(" has no "));
+    }
+
+    [Fact]
+    public void pauseStopsTheGameAndTheTopBarContinueLiftsIt()
+    {
+        using var world = new RulesWorld();
+        world.playLevel(101);
+        var top = UIMgr.Instance.findUI("UILevelPlay").gameObject.getComponentInChildren<PanPlayTopInfo>();
+        HandlerItem.Instance.addItem(1, 5);
+        world.host.runSeconds(0.3f);
+        Assert.Equal("5", top.m_tGold.text);
+
+        RulesWorld.click(top.m_btnPause);
+        Assert.True(RulesWorld.isShown("UIPause"));
+        Assert.Equal(0f, Time.timeScale);
+        HandlerItem.Instance.addItem(1, 5);
+        world.animal.addTally(TallyType.STAR, 2);
+        world.host.runSeconds(1f);
+        Assert.Equal("5", top.m_tGold.text);
+        Assert.All(top.m_imgStars, s => Assert.Equal(PlayScreenParts.c_starDimTopBar, s.color));
+
+        RulesWorld.click(RulesWorld.screen<UIPause>("UIPause").m_btnContinue);
+        Assert.Equal(1f, Time.timeScale);
+        world.host.runSeconds(0.3f);
+        Assert.Equal("10", top.m_tGold.text);
+        Assert.Equal(new[] { PlayScreenParts.c_starOn, PlayScreenParts.c_starOn, PlayScreenParts.c_starDimTopBar }, top.m_imgStars.Select(s => s.color));
+    }
+
+    [Fact]
+    public void pauseReplayRestartsALevelButDoesNothingDuringASelfMadeTest()
+    {
+        using var world = new RulesWorld();
+        var selfMade = world.playMap(HandlerMap.MapModeType.SELF_MADE, RulesWorld.corridor(RulesWorld.c_star));
+        var ctrl = HandlerMap.Instance.MapCtrl;
+        UIMgr.Instance.showUI("UIPause");
+        RulesWorld.click(RulesWorld.screen<UIPause>("UIPause").m_btnRePlay);
+        world.host.runFrames(10);
+        Assert.True(RulesWorld.isShown("UIPause"));
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Same(ctrl, HandlerMap.Instance.MapCtrl);
+        Assert.Same(selfMade, world.animal);
+        RulesWorld.click(RulesWorld.screen<UIPause>("UIPause").m_btnContinue);
+
+        var level = world.playLevel(102);
+        UIMgr.Instance.showUI("UIPause");
+        RulesWorld.click(RulesWorld.screen<UIPause>("UIPause").m_btnRePlay);
+        var replayed = world.waitForAnimal(level);
+        Assert.Equal(102, HandlerMap.Instance.MapLevel);
+        Assert.False(RulesWorld.isShown("UIPause"));
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(replayed.isAlive());
+    }
+
+    [Fact]
+    public void theLevelPlayShieldButtonSpendsAShieldAndShowsTheCount()
+    {
+        using var world = new RulesWorld();
+        HandlerItem.Instance.addItem(11, 2);
+        var animal = world.playLevel(101);
+        var play = RulesWorld.screen<UILevelPlay>("UILevelPlay");
+        Assert.Equal("X2", play.m_tShield.text);
+        RulesWorld.click(play.m_btnShield);
+        Assert.Equal("X1", play.m_tShield.text);
+        Assert.True(animal.m_bHasShield);
+    }
+
+    [Fact]
+    public void theLevelCardShowsBestStarsTheAwardAndBuysAShield()
+    {
+        using var world = new RulesWorld();
+        RulesWorld.cache.setInt32(CacheKey.format(CacheKey.LEVEL_GET_STAR, 101), 2);
+        var info = (UILevelInfo)UIMgr.Instance.showUI("UILevelInfo");
+        info.setLevelType(LevelConfig.Instance.findLevelType(101));
+        Assert.Equal(new[] { PlayScreenParts.c_starOn, PlayScreenParts.c_starOn, PlayScreenParts.c_starDimLevelInfo }, info.m_imgStars.Select(s => s.color));
+        Assert.Equal(MultiLanguage.LC("Level_101"), info.m_levelIDText.text);
+        Assert.Equal(MultiLanguage.LC(UILevelInfo.c_awardCanGetKey), info.m_tAwardTip.text);
+        Assert.Equal("X7", info.m_tAwardCount.text);
+        Assert.NotNull(info.m_imgAwardIcon.sprite);
+        Assert.Equal("X0", info.m_tShieldCount.text);
+
+        HandlerItem.Instance.addItem(1, RulesWorld.c_shieldPrice);
+        RulesWorld.click(info.m_btnBuyShield);
+        Assert.Equal("X1", info.m_tShieldCount.text);
+        Assert.Equal(0, RulesWorld.gold);
+
+        RulesWorld.cache.setBool(CacheKey.format(CacheKey.LEVEL_GET_AWARD, 101), false);
+        info.setLevelType(LevelConfig.Instance.findLevelType(101));
+        Assert.Equal(MultiLanguage.LC(UILevelInfo.c_awardGotItKey), info.m_tAwardTip.text);
+
+        RulesWorld.click(info.m_btnPlay);
+        Assert.True(world.host.runUntil(() => RulesWorld.isShown("UILevelPlay") && HandlerMap.Instance.MapLevel == 101, 200));
+        Assert.False(RulesWorld.isShown("UILevelInfo"));
+    }
+
+    private static EndlessLeaderboardLine line(string name, uint score) =>
+        new() { MPlayerInfo = new PlayerBriefInfo { MName = name }, MFraction = score };
+
+    [Theory]
+    [InlineData(50u, new[] { "1 Ann 80", "2 Me 50", "3 Bob 50", "4 Cid 20" })]
+    [InlineData(10u, new[] { "1 Ann 80", "2 Bob 50", "3 Cid 20", "4 Me 10" })]
+    [InlineData(99u, new[] { "1 Me 99", "2 Ann 80", "3 Bob 50", "4 Cid 20" })]
+    public void theLeaderboardPlacesTheOwnLineByTheWeeklyBest(uint weeklyBest, string[] expected)
+    {
+        using var world = new RulesWorld();
+        var settlement = (UIEndlessSettlement)UIMgr.Instance.showUI("UIEndlessSettlement");
+        var msg = new MsgUpdatePlayerEndlessFractionS2C { MPageIndex = 0 };
+        msg.MListInfo.Add(line("Ann", 80));
+        msg.MListInfo.Add(line("Bob", 50));
+        msg.MListInfo.Add(line("Cid", 20));
+        var own = new PlayerInfo { MName = "Me", MWeeklyEndlessMaxFraction = weeklyBest };
+
+        settlement.refreshLeaderboardInfo(msg, own);
+        settlement.refreshLeaderboardInfo(msg, own);
+        string text(GameObject row, string child) => row.transform.find(child).gameObject.getComponent<Text>().text;
+        var rows = settlement.getRows().Select(r => $"{text(r, "Rank")} {text(r, "Name")} {text(r, "Score")}").ToList();
+        Assert.Equal(expected, rows);
+        Assert.False(settlement.m_rectRootLeaderBoard.transform.getChild(0).gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void anEndlessScoreAboveTheWeeklyBestIsANewRecordAndRaisesTheBests()
+    {
+        using var world = new RulesWorld();
+        var settlement = (UIEndlessSettlement)UIMgr.Instance.showUI("UIEndlessSettlement");
+        var own = new PlayerInfo { MWeeklyEndlessMaxFraction = 40, MHistoryEndlessMaxFraction = 60 };
+
+        settlement.refreshFractionInfo(30, own);
+        Assert.True(settlement.m_tFraction.gameObject.activeSelf);
+        Assert.True(settlement.m_tWeeklyFraction.gameObject.activeSelf);
+        Assert.False(settlement.m_tNewRecordFraction.gameObject.activeSelf);
+        Assert.Equal(PlayTexts.formatKey(UIEndlessSettlement.c_weeklyKey, 40), settlement.m_tWeeklyFraction.text);
+
+        settlement.refreshFractionInfo(50, own);
+        Assert.False(settlement.m_tFraction.gameObject.activeSelf);
+        Assert.True(settlement.m_tNewRecordFraction.gameObject.activeSelf);
+        Assert.Equal((50u, 60u), (own.MWeeklyEndlessMaxFraction, own.MHistoryEndlessMaxFraction));
+        settlement.refreshFractionInfo(70, own);
+        Assert.Equal((70u, 70u), (own.MWeeklyEndlessMaxFraction, own.MHistoryEndlessMaxFraction));
+
+        settlement.refreshFractionInfo(5, null);
+        Assert.True(settlement.m_tFraction.gameObject.activeSelf);
+        Assert.False(settlement.m_tWeeklyFraction.gameObject.activeSelf);
+        Assert.False(settlement.m_tNewRecordFraction.gameObject.activeSelf);
+    }
+}
