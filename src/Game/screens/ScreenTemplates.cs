@@ -11,6 +11,7 @@ public static class ScreenTemplates
         register("UITextTip", UITextTipLayout.build);
         register("UIStart", UIStartLayout.build);
         register("UIMenu", UIMenuLayout.build);
+        register("UISelectLanguage", UISelectLanguageLayout.build);
         PlayScreenTemplates.registerAll();
     }
 

@@ -119,4 +119,26 @@ public class GameFlowTests
         run.host.pressKey(KeyCode.S);
         Assert.Equal(1, HandlerItem.Instance.getItemCount(11));
     }
+
+    [Fact]
+    public void aFirstStartAndAReturnHomeLogNoWarningOrError()
+    {
+        var problems = new List<string>();
+        Action<LogLevel, string> listen = (level, line) => { if (level != LogLevel.Info) problems.Add(line); };
+        Log.lineWritten += listen;
+        try
+        {
+            using var run = new GameRun();
+            run.host.runFrames(5);
+            GameMgr.Instance.doPlayLevel(101, 1);
+            run.host.runFrames(10);
+            GameMgr.Instance.loadStartScene(true);
+            run.host.runFrames(10);
+        }
+        finally
+        {
+            Log.lineWritten -= listen;
+        }
+        Assert.Empty(problems);
+    }
 }
