@@ -21,9 +21,13 @@ public static unsafe class Program
     private static int s_startRuns = 5;
     private static int s_width = 540, s_height = 960;
     private static bool s_bMsaa = true;
+    private static bool s_bLevel;
 
     public static int Main(string[] args)
     {
+        var list = args.ToList();
+        s_bLevel = list.Remove("--level");
+        args = list.ToArray();
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
             int v = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
@@ -48,9 +52,10 @@ public static unsafe class Program
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "critter-slide-bench-" + Guid.NewGuid().ToString("N"));
         var window = new WindowDriver(s_width, s_height, bVsync: false, bSmoothEdges: s_bMsaa);
-        var host = new GameHost(new HostOptions { dataDir = dataDir, logFile = "", bootstrap = BenchScene.bootstrap });
+        var host = new GameHost(new HostOptions { dataDir = dataDir, logFile = "", bootstrap = s_bLevel ? GameEntry.bootstrap : BenchScene.bootstrap, randomSeed = 7 });
         try
         {
+            string what = s_bLevel ? openBusiestLevel(window, host) : $"{BenchScene.s_count} mesh renderers";
             var direct = new DirectDraw(window.renderer);
             var engineFrame = new List<double>();
             var engineDraw = new List<double>();
@@ -64,8 +69,8 @@ public static unsafe class Program
                 raylibDirect.Add(direct.draw(s_frames));
             }
             double e = median(engineFrame), d = median(engineDraw), r = median(raylibDirect);
-            Console.WriteLine($"scene: {BenchScene.s_count} mesh renderers, {window.renderer.drawCallsLastFrame} drawn, {s_width}x{s_height}, {(s_bMsaa ? "MSAA 4x" : "no MSAA")}, no vsync, {s_rounds} rounds of {s_frames} frames (medians)");
-            Console.WriteLine($"engine, whole frame (loop + draw): {e:0.000} ms/frame  {1000 / e:0.0} fps");
+            Console.WriteLine($"scene: {what}, {window.renderer.drawCallsLastFrame} meshes drawn, {s_width}x{s_height}, {(s_bMsaa ? "MSAA 4x" : "no MSAA")}, no vsync, {s_rounds} rounds of {s_frames} frames (medians)");
+            Console.WriteLine($"engine, whole frame (loop + draw{(s_bLevel ? " + UI" : "")}): {e:0.000} ms/frame  {1000 / e:0.0} fps");
             Console.WriteLine($"engine renderer, drawing only:     {d:0.000} ms/frame  {1000 / d:0.0} fps");
             Console.WriteLine($"raylib directly:                   {r:0.000} ms/frame  {1000 / r:0.0} fps");
             Console.WriteLine($"ratio engine/raylib: whole frame {e / r:0.000}, drawing only {d / r:0.000}");
@@ -79,6 +84,22 @@ public static unsafe class Program
     }
 
     private static readonly string[] s_noShots = Array.Empty<string>();
+
+    /// <summary>Plays the level whose map holds the most buildings, from the start screen as a player would, and lets it settle.</summary>
+    private static string openBusiestLevel(WindowDriver window, GameHost host)
+    {
+        runEngineFrames(window, host, 10, null);
+        (int id, int buildings) best = (0, -1);
+        foreach (var level in LevelConfig.Instance.getAllLevelType())
+        {
+            var map = HandlerMap.readMapFile(level.m_dataPath, out _);
+            if (map is not null && map.ListPosInfo.Count > best.buildings) best = (level.m_id, map.ListPosInfo.Count);
+        }
+        GameMgr.Instance.doPlayLevel(best.id, 1);
+        for (int i = 0; i < 600 && SceneMgr.activeSceneIndex != GameMgr.c_playSceneIndex; i++) runEngineFrames(window, host, 1, null);
+        runEngineFrames(window, host, 120, null);
+        return $"level {best.id} ({best.buildings} map cells) with its backdrop and play screen, {MeshRenderer.all.Count(r => r.isVisible)} visible mesh renderers";
+    }
 
     /// <summary>What the game's loop does each frame: input, the engine frame, drawing and presenting.</summary>
     private static double runEngineFrames(WindowDriver window, GameHost host, int frames, string _)
@@ -117,7 +138,7 @@ public static unsafe class Program
 
         public DirectDraw(SceneRenderer renderer)
         {
-            var all = MeshRenderer.all;
+            var all = MeshRenderer.all.Where(r => r.isVisible && GpuMesh.of(r.mesh) is not null).ToList();
             m_meshes = new Raylib_cs.Mesh[all.Count];
             m_matrices = new Matrix4x4[all.Count];
             m_colours = new Raylib_cs.Color[all.Count];
