@@ -8,7 +8,7 @@ namespace Game.Tests.Levels;
 /// Every shipped level is played through the whole game, headless: its fewest-move perfect solution is
 /// sent as direction requests to <see cref="HandlerAnimal.doMove"/> whenever the animal stands, real
 /// fixed steps move it among the real buildings, and it must stop where the solver says, take every
-/// star and reach the exit with the last request.
+/// star and reach the exit with the last request; the level's finish rules then record a perfect pass.
 /// </summary>
 public class LevelReplayTests
 {
@@ -55,7 +55,21 @@ public class LevelReplayTests
         Assert.Equal(solution.Count, requests);
         Assert.True(exit.m_bExported);
         Assert.Equal(map.StarNum, animal.getTally(TallyType.STAR));
-        Assert.True(run.host.runUntil(() => !animal.m_renderer.activeSelf, 600), $"level {levelId}: the finish sequence did not end");
+        Assert.True(run.host.runUntil(() => UIMgr.Instance.findUI<UILevelSettlement>("UILevelSettlement") is { } s && s.gameObject.activeSelf, 600),
+            $"level {levelId}: no result screen after the exit");
+        assertPerfectPassRecorded(levelId, map.StarNum);
+    }
+
+    /// <summary>A first pass with every star: best stars stored, the award granted once, the next level open, the award panel shown.</summary>
+    private static void assertPerfectPassRecorded(int levelId, int stars)
+    {
+        var cache = CacheData.Instance;
+        Assert.Equal(stars, cache.getInt32(CacheKey.format(CacheKey.LEVEL_GET_STAR, levelId), 0));
+        Assert.False(cache.getBool(CacheKey.format(CacheKey.LEVEL_GET_AWARD, levelId), true), $"level {levelId}: the award was not granted");
+        Assert.True(cache.getBool(CacheKey.format(CacheKey.LEVEL_UNLOCK, levelId + 1), false), $"level {levelId}: the next level did not open");
+        var settlement = UIMgr.Instance.findUI<UILevelSettlement>("UILevelSettlement");
+        Assert.Equal(levelId, settlement.m_nowLevelType.m_id);
+        Assert.True(settlement.m_gbPanAwards.activeSelf, $"level {levelId}: the result screen does not show a perfect first pass");
     }
 
     public static IEnumerable<object[]> levelIds() => ShippedLevels.ids();
