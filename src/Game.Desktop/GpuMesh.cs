@@ -14,6 +14,9 @@ public sealed unsafe class GpuMesh
 
     public RlMesh mesh;
     public readonly int version;
+    /// <summary>A sphere round every vertex, in raylib's space, for culling.</summary>
+    public readonly Vector3 boundsCentre;
+    public readonly float boundsRadius;
     private readonly WeakReference<Mesh> m_owner;
 
     private GpuMesh(Mesh source)
@@ -21,6 +24,11 @@ public sealed unsafe class GpuMesh
         version = source.version;
         m_owner = new WeakReference<Mesh>(source);
         mesh = upload(source);
+        var (min, max) = source.bounds();
+        boundsCentre = RaylibSpace.point((min + max) * 0.5f);
+        float r2 = 0f;
+        foreach (var v in source.vertices) r2 = MathF.Max(r2, Vector3.DistanceSquared(RaylibSpace.point(v), boundsCentre));
+        boundsRadius = MathF.Sqrt(r2);
     }
 
     public static int liveCount => s_listLive.Count;

@@ -26,8 +26,11 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     private readonly Comparison<int> m_farFirst;
     private readonly List<int> m_listOrder = new();
     private Vector3 m_eye;
+    private readonly Vector4[] m_planes = new Vector4[6];
 
     public int drawCallsLastFrame { get; private set; }
+    /// <summary>Renderers left out last frame because they lay wholly outside the view.</summary>
+    public int culledLastFrame { get; private set; }
 
     public SceneRenderer()
     {
@@ -43,6 +46,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     public void drawFrame()
     {
         drawCallsLastFrame = 0;
+        culledLastFrame = 0;
         var camera = GameCamera.main;
         if (camera is null)
         {
@@ -59,6 +63,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         var view = RaylibSpace.camera(camera);
         m_eye = camera.transform.position;
         Raylib.BeginMode3D(view);
+        loadViewPlanes();
         m_shader.setLight();
         m_listTransparent.Clear();
         m_listDepths.Clear();
@@ -101,12 +106,60 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     {
         var gpu = GpuMesh.of(r.mesh);
         if (gpu is null) return;
+        var model = RaylibSpace.modelMatrix(r.transform.localToWorldMatrix);
+        if (!isInView(gpu, model))
+        {
+            culledLastFrame++;
+            return;
+        }
         var material = r.material;
         m_material.Maps[0].Color = RaylibSpace.color(color);
         m_material.Maps[0].Texture = material.mainTexture is null ? m_whiteTexture : GpuTexture.of(material.mainTexture);
         m_shader.setSurface(material.emission, material.m_bUnlit);
-        Raylib.DrawMesh(gpu.mesh, m_material, RaylibSpace.modelMatrix(r.transform.localToWorldMatrix));
+        Raylib.DrawMesh(gpu.mesh, m_material, model);
         drawCallsLastFrame++;
+    }
+
+    /// <summary>The six planes of the view (inside: dot(n, p) + w >= 0), from raylib's current view and projection.</summary>
+    private void loadViewPlanes()
+    {
+        var m = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        var row1 = new Vector4(m.M11, m.M12, m.M13, m.M14);
+        var row2 = new Vector4(m.M21, m.M22, m.M23, m.M24);
+        var row3 = new Vector4(m.M31, m.M32, m.M33, m.M34);
+        var row4 = new Vector4(m.M41, m.M42, m.M43, m.M44);
+        m_planes[0] = normalizePlane(row4 + row1);
+        m_planes[1] = normalizePlane(row4 - row1);
+        m_planes[2] = normalizePlane(row4 + row2);
+        m_planes[3] = normalizePlane(row4 - row2);
+        m_planes[4] = normalizePlane(row4 + row3);
+        m_planes[5] = normalizePlane(row4 - row3);
+    }
+
+    private static Vector4 normalizePlane(Vector4 p)
+    {
+        float len = new Vector3(p.X, p.Y, p.Z).Length();
+        return len < 1e-12f ? new Vector4(0, 0, 0, 1) : p / len;
+    }
+
+    /// <summary>False only when the mesh's bounding sphere, placed by the model matrix, lies wholly outside one plane.</summary>
+    private bool isInView(GpuMesh gpu, in Matrix4x4 model)
+    {
+        var c = gpu.boundsCentre;
+        var centre = new Vector3(
+            model.M11 * c.X + model.M12 * c.Y + model.M13 * c.Z + model.M14,
+            model.M21 * c.X + model.M22 * c.Y + model.M23 * c.Z + model.M24,
+            model.M31 * c.X + model.M32 * c.Y + model.M33 * c.Z + model.M34);
+        float sx = new Vector3(model.M11, model.M21, model.M31).LengthSquared();
+        float sy = new Vector3(model.M12, model.M22, model.M32).LengthSquared();
+        float sz = new Vector3(model.M13, model.M23, model.M33).LengthSquared();
+        float radius = gpu.boundsRadius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+        for (int i = 0; i < 6; i++)
+        {
+            var p = m_planes[i];
+            if (p.X * centre.X + p.Y * centre.Y + p.Z * centre.Z + p.W < -radius) return false;
+        }
+        return true;
     }
 
     private static void drawLines()

@@ -19,6 +19,8 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
     private readonly WindowInput m_input = new();
     private int m_frames;
     private bool m_bCloseRequested;
+    private readonly bool m_bVsync;
+    private int m_targetFrameRate;
 
     public SceneRenderer renderer => m_renderer;
 
@@ -36,7 +38,8 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         Raylib.UnloadImage(icon);
         Raylib.SetWindowMinSize(c_minWidth, c_minHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (bVsync) Raylib.SetTargetFPS(Application.targetFrameRate);
+        m_bVsync = bVsync;
+        applyFrameRate();
         m_renderer = new SceneRenderer();
         RenderService.backend = m_renderer;
         m_audio = RaylibAudio.tryOpen();
@@ -56,6 +59,7 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         syncScreenSize();
         if (bFeedPlayerInput) m_input.feed(Screen.height);
         m_audio?.update();
+        if (m_targetFrameRate != Application.targetFrameRate) applyFrameRate();
         return Raylib.GetFrameTime();
     }
 
@@ -74,6 +78,13 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         if (Raylib.IsWindowFullscreen() || Screen.fullScreen) toggleFullScreen();
         Raylib.SetWindowSize(width, height);
         Screen.setSize(width, height);
+    }
+
+    /// <summary>Paces frames to the game's target rate (on top of vsync); without vsync, as fast as they come.</summary>
+    private void applyFrameRate()
+    {
+        m_targetFrameRate = Application.targetFrameRate;
+        Raylib.SetTargetFPS(m_bVsync ? Math.Max(0, m_targetFrameRate) : 0);
     }
 
     private static void syncScreenSize()

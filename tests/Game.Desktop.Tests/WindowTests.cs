@@ -104,6 +104,22 @@ public sealed class WindowTests : IClassFixture<WindowFixture>
         }
     }
 
+    [Fact]
+    public void meshesWhollyOutsideTheViewAreLeftOutAndOnesAcrossItsEdgeAreDrawn()
+    {
+        if (noWindow()) return;
+        using var host = HeadlessHost.createTemp();
+        var (root, _) = buildMarkers();
+        m_fixture.window.resize(540, 960);
+        float halfWidth = 10f * MathF.Tan(20f * MathF.PI / 180f) * 540f / 960f;
+        addCube(root, "acrossRightEdge", new Vector3(halfWidth + 0.4f, 0, 0), GAMEPLAY.Color.white);
+        addCube(root, "behindTheCamera", new Vector3(0, 0, -12), GAMEPLAY.Color.white);
+        addCube(root, "farLeft", new Vector3(-30, 0, 0), GAMEPLAY.Color.white);
+        addCube(root, "farAbove", new Vector3(0, 40, 5), GAMEPLAY.Color.white);
+        m_fixture.runFrames(host, 2);
+        Assert.Equal((4, 3), (m_fixture.window.renderer.drawCallsLastFrame, m_fixture.window.renderer.culledLastFrame));
+    }
+
     [Theory]
     [InlineData(540, 960, 100, 200)]
     [InlineData(800, 600, 700, 10)]
