@@ -81,4 +81,43 @@ public class SoundMgrTests
         foreach (var loop in clips.areaBgm.Append(clips.bgm).Concat(clips.areaEnv)) Assert.True(loop.length >= 6f, loop.name);
         foreach (var blip in new[] { clips.gold, clips.star, clips.power }) Assert.True(blip.length < 1f, blip.name);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void aLevelPlaysItsAreaMusicOnlyWhenSoundIsOn(bool bSoundOpen)
+    {
+        using var run = new GameRun();
+        SoundMgr.Instance.BSoundOpen = bSoundOpen;
+        run.host.runFrames(1);
+        run.restart();
+        run.host.runFrames(1);
+        GameMgr.Instance.doPlayLevel(101, 1);
+        Assert.True(run.host.runUntil(() => HandlerAnimal.Instance.m_animalBev != null, 20));
+        run.host.runFrames(2);
+        var sound = SoundMgr.Instance;
+        Assert.Equal(bSoundOpen, sound.m_mainAudioSource.isPlaying);
+        Assert.Equal(bSoundOpen, sound.m_envAudioSource.isPlaying);
+        if (bSoundOpen)
+        {
+            Assert.Same(sound.m_areaBgm[0], sound.m_mainAudioSource.clip);
+            Assert.Same(sound.m_areaEnv[0], sound.m_envAudioSource.clip);
+        }
+    }
+
+    [Fact]
+    public void musicAndAmbienceLoopWithoutAClick()
+    {
+        var clips = GameSounds.clips;
+        foreach (var loop in clips.areaBgm.Concat(clips.areaEnv).Append(clips.bgm))
+        {
+            var s = loop.samples;
+            var steps = new List<int>();
+            for (int i = 1; i < s.Length; i++) steps.Add(Math.Abs(s[i] - s[i - 1]));
+            steps.Sort();
+            // The jump from the last sample back to the first is no bigger than an ordinary step of the sound.
+            int ordinaryStep = 3 * steps[steps.Count / 2];
+            Assert.True(Math.Abs(s[0] - s[^1]) <= ordinaryStep, $"{loop.name}: seam {Math.Abs(s[0] - s[^1])}, ordinary step {ordinaryStep}");
+        }
+    }
 }

@@ -68,40 +68,32 @@ public sealed class SoundSynth
     }
 
     /// <summary>
-    /// Adds low-passed noise whose loudness follows a slow wave (wind, rustling). The period divides the
-    /// buffer length so the layer loops without a seam.
+    /// Adds low-passed noise whose loudness follows a slow wave (wind, rustling). The swell's period
+    /// divides the buffer length, and the noise runs a little past the end and is blended into the start,
+    /// so the layer loops without a seam.
     /// </summary>
     public void addNoiseBed(float gain, float smoothing, float swellCycles, float swellDepth)
     {
+        int length = m_buffer.Length;
+        int fade = Math.Min(length / 4, c_sampleRate / 4);
+        var noise = new float[length + fade];
         float lowA = 0f, lowB = 0f;
-        // Run the filter once over the tail first so the start of the loop continues from its end.
-        int warm = Math.Min(m_buffer.Length, c_sampleRate / 2);
-        for (int i = 0; i < warm; i++) { lowA += (nextNoise() - lowA) * smoothing; lowB += (lowA - lowB) * smoothing; }
-        for (int i = 0; i < m_buffer.Length; i++)
+        for (int i = 0; i < c_sampleRate / 2; i++) { lowA += (nextNoise() - lowA) * smoothing; lowB += (lowA - lowB) * smoothing; }
+        for (int i = 0; i < noise.Length; i++)
         {
             lowA += (nextNoise() - lowA) * smoothing;
             lowB += (lowA - lowB) * smoothing;
-            float swell = 1f - swellDepth * 0.5f * (1f + MathF.Cos(2f * MathF.PI * swellCycles * i / m_buffer.Length));
-            m_buffer[i] += gain * lowB * swell;
+            noise[i] = lowB;
         }
-        crossfadeTail(0.25f);
-    }
-
-    /// <summary>Blends the last part of the buffer into the first so that noise loops smoothly.</summary>
-    private void crossfadeTail(float fadeSeconds)
-    {
-        int fade = Math.Min(m_buffer.Length / 4, (int)(fadeSeconds * c_sampleRate));
-        int tailStart = m_buffer.Length - fade;
         for (int i = 0; i < fade; i++)
         {
             float k = i / (float)fade;
-            m_buffer[i] = m_buffer[i] * k + m_buffer[tailStart + i] * (1f - k);
+            noise[i] = noise[i] * MathF.Sqrt(k) + noise[length + i] * MathF.Sqrt(1f - k);
         }
-        // The tail now repeats the head's seam; fade it toward the head's opening sample.
-        for (int i = 0; i < fade; i++)
+        for (int i = 0; i < length; i++)
         {
-            float k = i / (float)fade;
-            m_buffer[tailStart + i] = m_buffer[tailStart + i] * (1f - k) + m_buffer[0] * k;
+            float swell = 1f - swellDepth * 0.5f * (1f + MathF.Cos(2f * MathF.PI * swellCycles * i / length));
+            m_buffer[i] += gain * noise[i] * swell;
         }
     }
 

@@ -14,7 +14,7 @@ public static class UITextTipLayout
         bg.raycastTarget = false;
         bg.rectTransform.place(new Vector2(0.5f, 0.6f), new Vector2(960f, 180f));
 
-        var text = UIWidgets.text("m_text", bg.transform, "", UIStyle.c_bodySize, Color.white, TextAnchor.MiddleCenter, true);
+        var text = UIWidgets.text("m_text", bg.transform, "", 56f, Color.white, TextAnchor.MiddleCenter, true);
         text.rectTransform.stretch(28f);
         return screen.gameObject;
     }
