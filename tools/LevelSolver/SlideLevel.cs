@@ -39,8 +39,8 @@ public sealed class SlideLevel
         if (m_start == m_exit && mapData.StartPos is not null) m_listProblems.Add($"start and exit share the cell {m_start}");
         m_minX = m_maxX = m_start.x;
         m_minY = m_maxY = m_start.y;
-        placeMarker(m_start, 1, "start");
-        placeMarker(m_exit, 2, "exit");
+        placeMarker(m_start, 1, rules);
+        placeMarker(m_exit, 2, rules);
         foreach (var info in mapData.ListPosInfo) place(info, rules);
     }
 
@@ -60,10 +60,16 @@ public sealed class SlideLevel
 
     public static bool isRemoved(Placed placed, ulong removed) => placed.bit >= 0 && (removed & (1UL << placed.bit)) != 0;
 
-    private void placeMarker(GridPos pos, int id, string what)
+    /// <summary>The map controller puts the start and exit markers (building rows 1 and 2) on their cells itself.</summary>
+    private void placeMarker(GridPos pos, int id, BuildingRules rules)
     {
         grow(pos);
-        var rule = new BuildingRule(id, "", id == 1 ? "BirthPoint" : "ExportPoint", false);
+        var rule = rules.find(id);
+        if (rule is null || rule.role != (id == 1 ? BuildingRole.Start : BuildingRole.Exit))
+        {
+            m_listProblems.Add($"building row {id} is missing or not the {(id == 1 ? "start" : "exit")} marker");
+            return;
+        }
         m_dicCell[pos] = new Placed(pos, rule, -1);
     }
 

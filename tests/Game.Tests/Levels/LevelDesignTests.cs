@@ -39,6 +39,25 @@ public class LevelDesignTests
             $"level {levelId}: the quickest way ({SolveResult.letters(result.quickest)}) is no shorter than the perfect one ({SolveResult.letters(result.perfect)})");
     }
 
+    /// <summary>Crates teach that they never stop the animal, so the perfect way runs through at least one.</summary>
+    [Theory]
+    [MemberData(nameof(levelIds))]
+    public void aLevelWithCratesIsPassedThroughThem(int levelId)
+    {
+        var result = ShippedLevels.solve(levelId);
+        var level = result.m_level;
+        var crates = level.m_listRemovable.Where(p => p.rule.role == BuildingRole.Breakable).ToList();
+        if (crates.Count == 0) return;
+        var pos = level.m_start;
+        ulong removed = 0;
+        foreach (var move in result.perfect)
+        {
+            var outcome = SlideSolver.slide(level, pos, removed, move.dir);
+            (pos, removed) = (outcome.pos, outcome.removed);
+        }
+        Assert.Contains(crates, c => SlideLevel.isRemoved(c, removed));
+    }
+
     /// <summary>The snow opens at a forest level a new player reaches after a few short levels.</summary>
     [Fact]
     public void theSnowGateIsAnEarlyForestLevel()
