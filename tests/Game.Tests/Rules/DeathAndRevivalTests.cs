@@ -17,7 +17,7 @@ public class DeathAndRevivalTests
         Assert.True(RulesWorld.isShown("UIRevice"));
         Assert.False(RulesWorld.isShown("UILevelFail"));
         Assert.Equal(MultiLanguage.LC("HitTip_Thorn"), revice.m_tHitTip.text);
-        Assert.Equal("X" + RulesWorld.c_revivePrice, revice.m_btnGoldRevice.transform.getChild(1).gameObject.getComponent<Text>().text);
+        Assert.Equal("X" + RulesWorld.c_revivePrice, revice.m_btnGoldRevice.transform.getChild(1).gameObject.getComponentInChildren<Text>().text);
 
         // Exactly the price revives, leaves no gold and returns to the play.
         RulesWorld.click(revice.m_btnGoldRevice);

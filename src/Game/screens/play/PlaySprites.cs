@@ -127,17 +127,18 @@ public static class PlaySprites
 
     private static Sprite paintHeart()
     {
+        // (x² + y² - 1)³ - x² y³ <= 0 spans about ±1.14 across and -1 to 1.24 upward; centred and scaled to fit.
         Shape heart(float s) => (x, y) =>
         {
             x /= s;
-            y = (y - 0.05f) / s;
-            float a = x * x + y * y - 0.8f;
-            return a * a * a - x * x * y * y * y * 1.4f <= 0f;
+            y = y / s + 0.12f;
+            float a = x * x + y * y - 1f;
+            return a * a * a - x * x * y * y * y <= 0f;
         };
         return paint(c_heart,
-            (heart(1.12f), new Color(0.72f, 0.12f, 0.22f)),
-            (heart(0.95f), new Color(0.96f, 0.3f, 0.38f)),
-            (circle(-0.38f, 0.38f, 0.18f), new Color(1f, 0.7f, 0.74f)));
+            (heart(0.8f), new Color(0.72f, 0.12f, 0.22f)),
+            (heart(0.68f), new Color(0.96f, 0.3f, 0.38f)),
+            (circle(-0.36f, 0.32f, 0.14f), new Color(1f, 0.7f, 0.74f)));
     }
 
     private static Sprite paintClock()
@@ -192,21 +193,21 @@ public static class PlaySprites
         return points;
     }
 
+    /// <summary>A shield: a gently peaked top, sides that hold straight and then sweep in to the point.</summary>
     private static (float, float)[] shieldPolygon(float s)
     {
-        var list = new List<(float, float)> { (-0.82f * s, 0.86f * s), (0f, 0.98f * s), (0.82f * s, 0.86f * s) };
-        for (int i = 0; i <= 12; i++)
+        const int steps = 16;
+        var right = new List<(float, float)>();
+        for (int i = 0; i <= steps; i++)
         {
-            float t = i / 12f;
-            float x = 0.82f * s * (1f - t);
-            float y = 0.86f * s - t * 0.9f * s - t * t * 0.94f * s;
-            list.Add((x, y));
+            float t = i / (float)steps;
+            float x = 0.82f * s * MathF.Sqrt(MathF.Max(0f, 1f - t * t * t));
+            float y = 0.8f * s - 1.76f * s * t;
+            right.Add((x, y));
         }
-        for (int i = 11; i >= 0; i--)
-        {
-            var (x, y) = list[3 + i];
-            list.Add((-x, y));
-        }
+        var list = new List<(float, float)> { (0f, 0.96f * s) };
+        list.AddRange(right);
+        for (int i = right.Count - 2; i >= 0; i--) list.Add((-right[i].Item1, right[i].Item2));
         return list.ToArray();
     }
 

@@ -16,6 +16,7 @@ public class UIEndlessSettlement : UIBevBase
 
     public static readonly Color c_rowColor = new(1f, 1f, 1f, 0.9f);
     public static readonly Color c_ownRowColor = new(1f, 0.86f, 0.45f, 1f);
+    public static readonly Color c_noHeadColor = new(0.82f, 0.85f, 0.9f, 1f);
 
     public Text m_tFraction;
     public Text m_tWeeklyFraction;
@@ -116,7 +117,11 @@ public class UIEndlessSettlement : UIBevBase
         if (head is not null && headImage != null)
         {
             var sprite = UIMgr.Instance.getSprite(head.m_headIcon);
-            if (sprite is not null) headImage.sprite = sprite;
+            if (sprite is not null)
+            {
+                headImage.sprite = sprite;
+                headImage.color = Color.white;
+            }
         }
     }
 

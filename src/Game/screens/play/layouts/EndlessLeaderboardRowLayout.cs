@@ -12,8 +12,7 @@ public static class EndlessLeaderboardRowLayout
         row.rectTransform.place(new Vector2(0.5f, 1f), new Vector2(760f, c_height));
         var rank = UIWidgets.text("Rank", row.transform, "", UIStyle.c_bodySize, UIStyle.c_inkSoft, TextAnchor.MiddleCenter, true);
         rank.rectTransform.place(new Vector2(0f, 0.5f), new Vector2(100f, c_height), new Vector2(6f, 0f));
-        var head = UIFactory.createImage("Head", row.transform, Color.white, 40f);
-        head.sprite = PlaySprites.get(PlaySprites.c_starSocket);
+        var head = UIFactory.createImage("Head", row.transform, UIEndlessSettlement.c_noHeadColor, 42f);
         head.preserveAspect = true;
         head.raycastTarget = false;
         head.rectTransform.place(new Vector2(0f, 0.5f), new Vector2(84f, 84f), new Vector2(110f, 0f));

@@ -13,7 +13,7 @@ public static class PlayScreenLayouts
         var root = PlayScreenLayout.build<UILevelPlay>("UILevelPlay");
         root.getComponent<UILevelPlay>().m_uiSortIndex = c_sortIndex;
         topBar(root.transform);
-        var shield = PlayScreenParts.roundButton("m_btnShield", root.transform, new Color(0.3f, 0.5f, 0.86f), 200f, new Vector2(1f, 0f), new Vector2(-50f, 760f));
+        var shield = PlayScreenParts.roundButton("m_btnShield", root.transform, new Color(0.3f, 0.5f, 0.86f), 190f, new Vector2(1f, 0f), new Vector2(-30f, 60f));
         var icon = PlayScreenParts.icon("Icon", shield.transform, PlaySprites.c_shield, 120f);
         icon.rectTransform.place(new Vector2(0.5f, 0.5f), new Vector2(120f, 120f), new Vector2(0f, 18f));
         var count = UIWidgets.text("m_tShield", shield.transform, "", UIStyle.c_bodySize, Color.white, TextAnchor.MiddleCenter, true);

@@ -13,19 +13,19 @@ public static class UILevelSettlementLayout
         var screen = UIWidgets.screenRoot<UILevelSettlement>("UILevelSettlement", c_sortIndex);
         var root = screen.transform;
         PlayScreenParts.dim(root);
-        var card = PlayScreenParts.card(root, new Vector2(PlayScreenParts.c_cardWidth, 1160f)).transform;
+        var card = PlayScreenParts.card(root, new Vector2(PlayScreenParts.c_cardWidth, 1220f)).transform;
         PlayScreenParts.ribbon(card, "UILevelSettlement_Title", PlayScreenParts.c_ribbonGold);
         var star = PlayScreenParts.icon("BigStar", card, PlaySprites.c_star, 250f);
         star.rectTransform.place(new Vector2(0.5f, 1f), new Vector2(250f, 250f), new Vector2(0f, -150f));
 
         var panelAnchor = new Vector2(0.5f, 1f);
-        var panelSize = new Vector2(800f, 400f);
+        var panelSize = new Vector2(800f, 370f);
         var panelOffset = new Vector2(0f, -420f);
 
         var awards = panel("m_gbPanAwards", card, panelSize, panelAnchor, panelOffset);
         caption(awards, "UILevelSettlement_Awards");
         var tile = PlayScreenParts.button("m_btnNextLevel2", awards, new Color(1f, 0.93f, 0.7f), null,
-            new Vector2(420f, 220f), new Vector2(0.5f, 0f), new Vector2(0f, 30f));
+            new Vector2(420f, 220f), new Vector2(0.5f, 0f), new Vector2(0f, 24f));
         var icon = UIFactory.createImage("m_imgAwardIcon", tile.transform, Color.white);
         icon.preserveAspect = true;
         icon.raycastTarget = false;
@@ -35,12 +35,12 @@ public static class UILevelSettlementLayout
 
         var gained = panel("m_gbPanAwardsGained", card, panelSize, panelAnchor, panelOffset);
         var tick = PlayScreenParts.icon("Tick", gained, PlaySprites.c_tick, 150f);
-        tick.rectTransform.place(new Vector2(0.5f, 0f), new Vector2(150f, 150f), new Vector2(0f, 60f));
+        tick.rectTransform.place(new Vector2(0.5f, 0f), new Vector2(150f, 150f), new Vector2(0f, 40f));
         caption(gained, "UILevelSettlement_AwardsGained");
 
         var effort = panel("m_gbPanEffort", card, panelSize, panelAnchor, panelOffset);
         caption(effort, "UILevelSettlement_Effort");
-        PlayScreenParts.starRow("Stars", effort, 120f, 16f, new Vector2(0.5f, 0f), new Vector2(0f, 60f), PlayScreenParts.c_starDimLevelInfo);
+        PlayScreenParts.starRow("Stars", effort, 120f, 16f, new Vector2(0.5f, 0f), new Vector2(0f, 40f), PlayScreenParts.c_starDimLevelInfo);
 
         var next = PlayScreenParts.button("m_btnNextLevel1", card, PlayScreenParts.c_green, "Common_Next",
             new Vector2(780f, 170f), new Vector2(0.5f, 0f), new Vector2(0f, 220f), UIStyle.c_titleSize);

@@ -24,11 +24,14 @@ public static class UIReviceLayout
         gold.m_bDefaultSubmit = true;
         var label = PlayScreenParts.buttonLabel(gold.transform, "UIRevice_GoldRevive", UIStyle.c_titleSize, 0f);
         label.rectTransform.offsetMax = new Vector2(-290f, -12f);
-        var price = UIWidgets.text("Price", gold.transform, "", UIStyle.c_headingSize, Color.white, TextAnchor.MiddleLeft, true);
-        price.shadowColor = UIStyle.c_shadow;
-        price.rectTransform.place(new Vector2(1f, 0.5f), new Vector2(280f, 130f), new Vector2(-10f, 0f));
+        // Child 1 shows the price: a coin and the count beside it.
+        var price = UIFactory.createRect("Price", gold.transform, new Vector2(1f, 0.5f), new Vector2(280f, 130f), new Vector2(-20f, 0f));
         var coin = PlayScreenParts.icon("Coin", price.transform, PlaySprites.c_coin, 90f);
-        coin.rectTransform.place(new Vector2(0f, 0.5f), new Vector2(90f, 90f), new Vector2(-100f, 0f));
+        coin.rectTransform.place(new Vector2(0f, 0.5f), new Vector2(90f, 90f), new Vector2(0f, 0f));
+        var count = UIWidgets.text("Count", price.transform, "", UIStyle.c_headingSize, Color.white, TextAnchor.MiddleLeft, true);
+        count.shadowColor = UIStyle.c_shadow;
+        count.rectTransform.stretch();
+        count.rectTransform.offsetMin = new Vector2(104f, 0f);
 
         var advert = PlayScreenParts.button("m_btnADRevice", card, PlayScreenParts.c_purple, null, size, new Vector2(0.5f, 0f), new Vector2(0f, 50f));
         var mark = PlayScreenParts.icon("PlayMark", advert.transform, PlaySprites.c_playMark, 80f);
