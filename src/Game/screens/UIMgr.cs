@@ -45,7 +45,8 @@ public sealed class UIMgr : Behaviour
         }
     }
 
-    public bool hasUITemplate(string strUIName) => m_dicUITemplate.ContainsKey(strUIName.ToLowerInvariant());
+    public bool hasUITemplate(string strUIName) =>
+        m_dicUITemplate.ContainsKey(strUIName.ToLowerInvariant()) || Resources.hasTemplate(ScreenTemplates.c_folder + strUIName);
 
     public UIBevBase showUI(string strUIName)
     {
@@ -61,7 +62,13 @@ public sealed class UIMgr : Behaviour
 
     private UIBevBase createUI(string key, string strUIName)
     {
-        if (!m_dicUITemplate.TryGetValue(key, out var template))
+        if (!m_dicUITemplate.TryGetValue(key, out var template) && Resources.hasTemplate(ScreenTemplates.c_folder + strUIName))
+        {
+            // A screen registered after the manager started.
+            template = Resources.loadTemplate(ScreenTemplates.c_folder + strUIName);
+            m_dicUITemplate[key] = template;
+        }
+        if (template is null)
         {
             Log.error($"no screen template named {strUIName}");
             return null;

@@ -63,6 +63,16 @@ public class UIMgrTests
     }
 
     [Fact]
+    public void aScreenRegisteredAfterTheManagerStartedCanStillBeShown()
+    {
+        using var run = new GameRun();
+        Assert.False(UIMgr.Instance.hasUITemplate("ProbeLate"));
+        ProbeScreen.register("ProbeLate", 1);
+        Assert.True(UIMgr.Instance.hasUITemplate("probelate"));
+        Assert.Equal("ProbeLate", UIMgr.Instance.showUI("probelate").gameObject.name);
+    }
+
+    [Fact]
     public void screensSurviveSceneChanges()
     {
         using var run = startWithProbes();
@@ -88,7 +98,6 @@ public class UIMgrTests
         Resources.clear();
         Assert.Equal("coin", ui.getSprite("ProbeIcons/coin")?.name);
         Assert.Null(ui.getSprite("ProbeIcons/gem"));
-        GameEntry.bootstrap();
     }
 
     [Theory]
