@@ -1,0 +1,111 @@
+namespace GAMEPLAY;
+
+/// <summary>
+/// Rewarded adverts: keeps one advert loaded, shows it for a lottery draw or a revival, and grants the
+/// reward on the frame after the service reports the advert watched to the end. The first failed showing
+/// of an installation grants its reward anyway; later failures grant nothing.
+/// </summary>
+public sealed class HandlerAD : Behaviour, IAdvertLoadListener, IAdvertShowListener
+{
+    public const string c_noAdTip = "HandlerAD_NO_AD";
+    public const string c_firstFailureKey = "bFirstFailure";
+
+    public static HandlerAD Instance { get; private set; }
+
+    public string _androidAdUnitId;
+    public string _iOsAdUnitId;
+    public string _adUnitId;
+    public bool m_loadADSuccess;
+    public ADResultType m_aDResultType;
+    public bool m_nextReConnectServer;
+
+    protected override void awake()
+    {
+        Instance = this;
+        var settings = AdvertSettings.current;
+        _androidAdUnitId = settings.m_androidAdUnitId;
+        _iOsAdUnitId = settings.m_iOsAdUnitId;
+        _adUnitId = AdvertSettings.isIOS ? _iOsAdUnitId : _androidAdUnitId;
+    }
+
+    public void LoadAd()
+    {
+        Log.info("Loading Ad: " + _adUnitId);
+        RewardedAdService.load(_adUnitId, this);
+    }
+
+    public void playLotteryAD() => playAD(ADResultType.Lottery);
+
+    public void playRevivalAD() => playAD(ADResultType.Revival);
+
+    private void playAD(ADResultType resultType)
+    {
+        if (!m_loadADSuccess)
+        {
+            ScreenTips.show(c_noAdTip);
+            return;
+        }
+        m_aDResultType = resultType;
+        RewardedAdService.show(_adUnitId, this);
+    }
+
+    /// <summary>Marks a reward as due; it is granted on the next frame.</summary>
+    public void onADShowComplete() => m_nextReConnectServer = true;
+
+    public void onAdvertLoaded(string placementId)
+    {
+        Log.info("Ad Loaded: " + placementId);
+        m_loadADSuccess = true;
+    }
+
+    public void onAdvertFailedToLoad(string placementId, AdvertLoadError error, string message)
+    {
+        Log.info($"Error loading Ad Unit {placementId}: {error} - {message}");
+        m_loadADSuccess = false;
+    }
+
+    public void onAdvertShowFailure(string placementId, AdvertShowError error, string message)
+    {
+        Log.info($"Error showing Ad Unit {placementId}: {error} - {message}");
+        if (PlayerPrefs.getInt(c_firstFailureKey, 0) == 0) onADShowComplete();
+        PlayerPrefs.setInt(c_firstFailureKey, 1);
+    }
+
+    public void onAdvertShowStart(string placementId)
+    {
+    }
+
+    public void onAdvertShowClick(string placementId)
+    {
+    }
+
+    public void onAdvertShowComplete(string placementId, AdvertShowCompletionState state)
+    {
+        if (placementId != _adUnitId || state != AdvertShowCompletionState.COMPLETED) return;
+        Log.info("Rewarded advert watched to the end; the reward is due.");
+        onADShowComplete();
+    }
+
+    protected override void update()
+    {
+        if (!m_nextReConnectServer) return;
+        m_nextReConnectServer = false;
+        grantReward();
+        ServiceCalls.reConnectServer();
+        LoadAd();
+    }
+
+    private void grantReward()
+    {
+        var ui = UIMgr.Instance;
+        if (m_aDResultType == ADResultType.Revival)
+        {
+            var revice = ui == null ? null : ui.findUI("UIRevice");
+            if (revice != null) ServiceCalls.call(revice, "doRevival");
+            return;
+        }
+        if (UIStart.Instance != null) UIStart.Instance.lotteryGold();
+        else Log.warn("HandlerAD lottery reward without a start screen; nothing drawn");
+        if (ui != null) ui.hideUI("UIADAward");
+    }
+}

@@ -1,0 +1,125 @@
+namespace GAMEPLAY;
+
+/// <summary>Simple icons drawn from rounded bars and discs, centred in their parent; none of them catches the pointer.</summary>
+public static class UIIcons
+{
+    /// <summary>An X of two crossed bars.</summary>
+    public static RectTransform cross(Transform parent, Color color, float size = 64f)
+    {
+        var icon = UIFactory.createRect("Cross", parent, new Vector2(0.5f, 0.5f), new Vector2(size, size));
+        foreach (float angle in new[] { 45f, -45f })
+            bar(icon.transform, color, new Vector2(size * 1.1f, size * 0.22f), Vector2.Zero, angle);
+        return icon;
+    }
+
+    /// <summary>A padlock: a shackle over a body with a keyhole.</summary>
+    public static RectTransform padlock(Transform parent, Color color, float size = 120f)
+    {
+        var icon = UIFactory.createRect("Padlock", parent, new Vector2(0.5f, 0.5f), new Vector2(size, size));
+        var shackle = disc(icon.transform, new Color(0f, 0f, 0f, 0f), size * 0.62f, new Vector2(0f, size * 0.16f));
+        shackle.outlineWidth = size * 0.12f;
+        shackle.outlineColor = color;
+        var body = UIFactory.createImage("Body", icon.transform, color, size * 0.14f);
+        body.raycastTarget = false;
+        body.rectTransform.place(new Vector2(0.5f, 0.5f), new Vector2(size * 0.86f, size * 0.6f), new Vector2(0f, -size * 0.18f));
+        var hole = disc(body.transform, new Color(0f, 0f, 0f, 0.35f), size * 0.16f, new Vector2(0f, size * 0.04f));
+        hole.raycastTarget = false;
+        return icon;
+    }
+
+    /// <summary>A die face showing five.</summary>
+    public static RectTransform dice(Transform parent, Color face, Color pip, float size = 84f)
+    {
+        var icon = UIFactory.createImage("Dice", parent, face, size * 0.22f);
+        icon.raycastTarget = false;
+        icon.rectTransform.place(new Vector2(0.5f, 0.5f), new Vector2(size, size));
+        icon.transform.localEulerAngles = new Vector3(0f, 0f, 12f);
+        float d = size * 0.26f;
+        foreach (var at in new[] { new Vector2(-d, d), new Vector2(d, d), Vector2.Zero, new Vector2(-d, -d), new Vector2(d, -d) })
+            disc(icon.transform, pip, size * 0.2f, at);
+        return icon.rectTransform;
+    }
+
+    /// <summary>A five-pointed star made of rotated rounded bars (a sparkle).</summary>
+    public static RectTransform star(Transform parent, Color color, float size = 80f, string name = "Star")
+    {
+        var icon = UIFactory.createRect(name, parent, new Vector2(0.5f, 0.5f), new Vector2(size, size));
+        for (int i = 0; i < 5; i++)
+        {
+            var arm = bar(icon.transform, color, new Vector2(size * 0.3f, size * 0.56f), Vector2.Zero, i * 72f);
+            arm.rectTransform.pivot = new Vector2(0.5f, 0f);
+            arm.rectTransform.anchoredPosition = Vector2.Zero;
+        }
+        disc(icon.transform, color, size * 0.46f, Vector2.Zero);
+        return icon;
+    }
+
+    /// <summary>A house: a square with a rotated square roof and a door.</summary>
+    public static RectTransform house(Transform parent, Color color, Color door, float size = 80f)
+    {
+        var icon = UIFactory.createRect("House", parent, new Vector2(0.5f, 0.5f), new Vector2(size, size));
+        var roof = UIFactory.createImage("Roof", icon.transform, color, size * 0.08f);
+        roof.raycastTarget = false;
+        roof.rectTransform.place(new Vector2(0.5f, 0.5f), new Vector2(size * 0.66f, size * 0.66f), new Vector2(0f, size * 0.12f));
+        roof.transform.localEulerAngles = new Vector3(0f, 0f, 45f);
+        var wall = UIFactory.createImage("Wall", icon.transform, color, size * 0.06f);
+        wall.raycastTarget = false;
+        wall.rectTransform.place(new Vector2(0.5f, 0.5f), new Vector2(size * 0.7f, size * 0.5f), new Vector2(0f, -size * 0.2f));
+        var doorway = UIFactory.createImage("Door", wall.transform, door, size * 0.06f);
+        doorway.raycastTarget = false;
+        doorway.rectTransform.place(new Vector2(0.5f, 0f), new Vector2(size * 0.2f, size * 0.3f));
+        return icon;
+    }
+
+    /// <summary>A lightning bolt of two slanted bars.</summary>
+    public static RectTransform bolt(Transform parent, Color color, float size = 70f)
+    {
+        var icon = UIFactory.createRect("Bolt", parent, new Vector2(0.5f, 0.5f), new Vector2(size, size));
+        bar(icon.transform, color, new Vector2(size * 0.26f, size * 0.62f), new Vector2(size * 0.08f, size * 0.18f), -28f);
+        bar(icon.transform, color, new Vector2(size * 0.26f, size * 0.62f), new Vector2(-size * 0.08f, -size * 0.18f), -28f);
+        bar(icon.transform, color, new Vector2(size * 0.5f, size * 0.18f), Vector2.Zero, 0f);
+        return icon;
+    }
+
+    /// <summary>A speaker: a box and a cone, with sound waves when on or a cross when off.</summary>
+    public static RectTransform speaker(Transform parent, Color color, bool bOn, float size = 80f)
+    {
+        var icon = UIFactory.createRect(bOn ? "SpeakerOn" : "SpeakerOff", parent, new Vector2(0.5f, 0.5f), new Vector2(size, size));
+        bar(icon.transform, color, new Vector2(size * 0.22f, size * 0.34f), new Vector2(-size * 0.3f, 0f), 0f);
+        var cone = bar(icon.transform, color, new Vector2(size * 0.42f, size * 0.42f), new Vector2(-size * 0.12f, 0f), 45f);
+        cone.cornerRadius = size * 0.04f;
+        if (bOn)
+        {
+            for (int i = 0; i < 2; i++)
+            {
+                var wave = disc(icon.transform, new Color(0f, 0f, 0f, 0f), size * (0.36f + i * 0.26f), new Vector2(size * 0.08f, 0f));
+                wave.outlineWidth = size * 0.07f;
+                wave.outlineColor = color;
+                wave.fillAmount = 1f;
+            }
+        }
+        else
+        {
+            var x = cross(icon.transform, color, size * 0.34f);
+            x.anchoredPosition = new Vector2(size * 0.28f, 0f);
+        }
+        return icon;
+    }
+
+    public static Image disc(Transform parent, Color color, float diameter, Vector2 offset, string name = "Disc")
+    {
+        var image = UIFactory.createImage(name, parent, color, diameter * 0.5f);
+        image.raycastTarget = false;
+        image.rectTransform.place(new Vector2(0.5f, 0.5f), new Vector2(diameter, diameter), offset);
+        return image;
+    }
+
+    public static Image bar(Transform parent, Color color, Vector2 size, Vector2 offset, float angle)
+    {
+        var image = UIFactory.createImage("Bar", parent, color, MathF.Min(size.X, size.Y) * 0.5f);
+        image.raycastTarget = false;
+        image.rectTransform.place(new Vector2(0.5f, 0.5f), size, offset);
+        image.transform.localEulerAngles = new Vector3(0f, 0f, angle);
+        return image;
+    }
+}
