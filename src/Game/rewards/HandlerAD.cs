@@ -42,7 +42,7 @@ public sealed class HandlerAD : Behaviour, IAdvertLoadListener, IAdvertShowListe
     {
         if (!m_loadADSuccess)
         {
-            ScreenTips.show(c_noAdTip);
+            TipBanner.show(c_noAdTip);
             return;
         }
         m_aDResultType = resultType;
@@ -100,8 +100,8 @@ public sealed class HandlerAD : Behaviour, IAdvertLoadListener, IAdvertShowListe
         var ui = UIMgr.Instance;
         if (m_aDResultType == ADResultType.Revival)
         {
-            var revice = ui == null ? null : ui.findUI("UIRevice");
-            if (revice != null) ServiceCalls.call(revice, "doRevival");
+            var revice = ui == null ? null : ui.findUI<UIRevice>("UIRevice");
+            if (revice != null) revice.doRevival();
             return;
         }
         if (UIStart.Instance != null) UIStart.Instance.lotteryGold();

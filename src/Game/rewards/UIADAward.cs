@@ -16,6 +16,6 @@ public sealed class UIADAward : UIBevBase
     private static void onBtnPlayClick()
     {
         if (HandlerAD.Instance != null) HandlerAD.Instance.playLotteryAD();
-        else ScreenTips.show(HandlerAD.c_noAdTip);
+        else TipBanner.show(HandlerAD.c_noAdTip);
     }
 }

@@ -12,6 +12,13 @@ public static class ScreenTemplates
         register("UIStart", UIStartLayout.build);
         register("UIMenu", UIMenuLayout.build);
         register("UISelectLanguage", UISelectLanguageLayout.build);
+        register("UIUpdate", UIUpdateLayout.build);
+        register("UIStore", UIStoreLayout.build);
+        register("UISetting", UISettingLayout.build);
+        register("UIADAward", UIADAwardLayout.build);
+        register("UILotteryAward", UILotteryAwardLayout.build);
+        register("UILottery", UILotteryLayout.build);
+        MenuSprites.register();
         PlayScreenTemplates.registerAll();
     }
 

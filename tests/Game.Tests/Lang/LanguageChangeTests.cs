@@ -10,6 +10,9 @@ public class LanguageChangeTests
     private static Text titleOf(string screenName) =>
         UIMgr.Instance.findUI(screenName).transform.findDeep("Title").gameObject.getComponent<Text>();
 
+    private static Text adventureTabOf() =>
+        UIMgr.Instance.findUI("UIMenu").transform.findDeep("m_tgAdventure").findChild("Label").gameObject.getComponent<Text>();
+
     [Fact]
     public void aLanguageChangeRelabelsShownAndHiddenScreensAndIsKeptAcrossARestart()
     {
@@ -18,13 +21,13 @@ public class LanguageChangeTests
         UIMgr.Instance.showUI("UIMenu");
         UIMgr.Instance.hideUI("UIMenu");
         Assert.Equal("Critter Slide", titleOf("UIStart").text);
-        Assert.Equal("Adventure", titleOf("UIMenu").text);
+        Assert.Equal("Adventure", adventureTabOf().text);
 
         MultiLanguage.CurrLanguageIndex = 1;
         UIMgr.Instance.doLanguageChange();
 
         Assert.Equal("萌宠滑滑乐", titleOf("UIStart").text);
-        Assert.Equal("冒险", titleOf("UIMenu").text);
+        Assert.Equal("冒险", adventureTabOf().text);
 
         run.host.runFrames(1);
         run.restart();

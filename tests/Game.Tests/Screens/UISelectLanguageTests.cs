@@ -15,8 +15,8 @@ public class UISelectLanguageTests
     private static string startButtonLabel() =>
         UIMgr.Instance.findUI("UIStart").transform.find("m_btnSelect/Label").gameObject.getComponent<Text>().text;
 
-    private static string menuHomeLabel() =>
-        UIMgr.Instance.findUI("UIMenu").transform.find("m_btnHome/Label").gameObject.getComponent<Text>().text;
+    private static string menuAdventureTabLabel() =>
+        UIMgr.Instance.findUI("UIMenu").transform.findDeep("m_tgAdventure").findChild("Label").gameObject.getComponent<Text>().text;
 
     private static void tapWidget(GameRun run, Component widget)
     {
@@ -63,7 +63,7 @@ public class UISelectLanguageTests
         Assert.Equal(language, MultiLanguage.CurrLanguageIndex);
         Assert.Equal(language, CacheData.Instance.getInt32("currLanguageIndex", -1));
         Assert.Equal(MultiLanguage.LCByLanguageIndex("UIStart_Select", language), startButtonLabel());
-        Assert.Equal(MultiLanguage.LCByLanguageIndex("Common_Home", language), menuHomeLabel());
+        Assert.Equal(MultiLanguage.LCByLanguageIndex("UIMenu_Tab_Adventure", language), menuAdventureTabLabel());
         Assert.Equal(MultiLanguage.LCByLanguageIndex("UISetting_Language", language),
             screen.transform.findDeep("Title").gameObject.getComponent<Text>().text);
         Assert.Equal(names, Enumerable.Range(0, MultiLanguage.c_languageCount).Select(labelOf).ToList());

@@ -11,6 +11,8 @@ public static class RewardedAdPanelLayout
     public const string c_closeName = "m_btnCloseAdvert";
     public const string c_testName = "AdvertTest";
     public const string c_taglineName = "AdvertTagline";
+    public const string c_titleName = "AdvertTitle";
+    public const string c_titleKey = "UIStart_Title";
     public const string c_testKey = "RewardedAd_Test";
     public const string c_taglineKey = "RewardedAd_Tagline";
 
@@ -59,8 +61,7 @@ public static class RewardedAdPanelLayout
         badge.shadowColor = UIStyle.c_shadow;
         badge.alignment = TextAnchor.MiddleLeft;
 
-        var title = UIWidgets.text("AdvertTitle", card.transform, "UIStart_Title", UIStyle.c_titleSize, UIStyle.c_ink, TextAnchor.MiddleCenter, true);
-        title.text = "Critter Slide";
+        var title = UIWidgets.text(c_titleName, card.transform, "", UIStyle.c_titleSize, UIStyle.c_ink, TextAnchor.MiddleCenter, true);
         title.rectTransform.place(new Vector2(0.5f, 1f), new Vector2(860f, 120f), new Vector2(0f, -830f));
         var tagline = UIWidgets.text(c_taglineName, card.transform, c_taglineKey, UIStyle.c_bodySize, UIStyle.c_inkSoft);
         tagline.rectTransform.place(new Vector2(0.5f, 1f), new Vector2(860f, 90f), new Vector2(0f, -950f));

@@ -24,6 +24,7 @@ public sealed class RewardedAdService : Behaviour
     private RewardedAdPanel m_panel;
     private Text m_tTest;
     private Text m_tTagline;
+    private Text m_tTitle;
 
     public static bool isInitialized => Instance != null && Instance.m_bInitialized;
     public static bool isShowing => Instance != null && Instance.m_panel.isPlaying;
@@ -48,6 +49,7 @@ public sealed class RewardedAdService : Behaviour
         m_panel = getComponentInChildren<RewardedAdPanel>(true);
         m_tTest = transform.findDeep(RewardedAdPanelLayout.c_testName)?.gameObject.getComponent<Text>();
         m_tTagline = transform.findDeep(RewardedAdPanelLayout.c_taglineName)?.gameObject.getComponent<Text>();
+        m_tTitle = transform.findDeep(RewardedAdPanelLayout.c_titleName)?.gameObject.getComponent<Text>();
         m_panel.gameObject.setActive(false);
     }
 
@@ -135,6 +137,7 @@ public sealed class RewardedAdService : Behaviour
         m_tTest.gameObject.setActive(m_bTestMode);
         m_tTest.text = MultiLanguage.LC(RewardedAdPanelLayout.c_testKey);
         m_tTagline.text = MultiLanguage.LC(RewardedAdPanelLayout.c_taglineKey);
+        m_tTitle.text = MultiLanguage.LC(RewardedAdPanelLayout.c_titleKey);
         report(() => listener?.onAdvertShowStart(placementId));
         m_panel.play(m_settings.m_advertSeconds,
             state =>

@@ -52,7 +52,7 @@ public static class MenuLayoutParts
         var lockCover = UIFactory.createImage("Lock", image.transform, new Color(0.3f, 0.3f, 0.3f), 95f);
         lockCover.rectTransform.stretch();
         lockCover.raycastTarget = false;
-        UIIcons.padlock(lockCover.transform, Color.white, 96f);
+        UIIcons.padlock(lockCover.transform, Color.white, 96f).anchoredPosition = new Vector2(220f, 0f);
         return image.gameObject;
     }
 

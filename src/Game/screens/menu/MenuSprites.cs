@@ -1,10 +1,15 @@
 namespace GAMEPLAY;
 
-/// <summary>The menu's pictures, painted by code into the "UIMenu" atlas on first use: the level stars.</summary>
+/// <summary>
+/// The front screens' pictures, painted by code into the "UIMenu" atlas on first use: the gold level star,
+/// and a white star and bolt that icons tint.
+/// </summary>
 public static class MenuSprites
 {
     public const string c_atlasName = "UIMenu";
     public const string c_star = "star";
+    public const string c_whiteStar = "star_white";
+    public const string c_whiteBolt = "bolt_white";
 
     private const int c_size = 96;
     private const int c_samples = 3;
@@ -12,26 +17,35 @@ public static class MenuSprites
     public static void register()
     {
         var atlas = Resources.getAtlas(c_atlasName, true);
-        atlas.addFactory(c_star, paintStar);
+        atlas.addFactory(c_star, () => paint(c_star, starPoints(0.98f, 0.45f), starPoints(0.78f, 0.36f),
+            new Color(0.86f, 0.50f, 0.08f), new Color(1f, 0.84f, 0.22f), new Color(1f, 0.95f, 0.62f)));
+        atlas.addFactory(c_whiteStar, () => paint(c_whiteStar, starPoints(0.98f, 0.45f), starPoints(0.8f, 0.37f),
+            new Color(0.78f, 0.78f, 0.78f), Color.white, Color.white));
+        var bolt = new[] { new Vector2(0.22f, 0.98f), new Vector2(-0.66f, -0.1f), new Vector2(-0.06f, -0.1f), new Vector2(-0.28f, -0.98f), new Vector2(0.66f, 0.16f), new Vector2(0.06f, 0.16f) };
+        atlas.addFactory(c_whiteBolt, () => paint(c_whiteBolt, bolt, scaled(bolt, 0.8f), new Color(0.78f, 0.78f, 0.78f), Color.white, Color.white));
     }
 
-    public static Sprite star
+    public static Sprite star => get(c_star);
+    public static Sprite whiteStar => get(c_whiteStar);
+    public static Sprite whiteBolt => get(c_whiteBolt);
+
+    private static Sprite get(string name)
     {
-        get
-        {
-            if (Resources.getAtlas(c_atlasName) is null) register();
-            return Resources.getAtlas(c_atlasName).getSprite(c_star);
-        }
+        if (Resources.getAtlas(c_atlasName) is null) register();
+        return Resources.getAtlas(c_atlasName).getSprite(name);
     }
 
-    private static Sprite paintStar()
+    private static Vector2[] scaled(Vector2[] points, float k)
     {
-        var outer = starPoints(0.98f, 0.45f);
-        var inner = starPoints(0.78f, 0.36f);
-        var edge = new Color(0.86f, 0.50f, 0.08f);
-        var fill = new Color(1f, 0.84f, 0.22f);
-        var light = new Color(1f, 0.95f, 0.62f);
-        var texture = new Texture2D(c_star, c_size, c_size);
+        var result = new Vector2[points.Length];
+        for (int i = 0; i < points.Length; i++) result[i] = points[i] * k;
+        return result;
+    }
+
+    /// <summary>A shape with its rim: the outer outline in the edge colour, the inner one filled, lighter at the top left.</summary>
+    private static Sprite paint(string name, Vector2[] outer, Vector2[] inner, Color edge, Color fill, Color light)
+    {
+        var texture = new Texture2D(name, c_size, c_size);
         for (int py = 0; py < c_size; py++)
         {
             for (int px = 0; px < c_size; px++)
@@ -55,7 +69,7 @@ public static class MenuSprites
             }
         }
         texture.apply();
-        return new Sprite(c_star, texture);
+        return new Sprite(name, texture);
     }
 
     private static Vector2[] starPoints(float outerRadius, float innerRadius)

@@ -46,6 +46,7 @@ public sealed class UIMenu : UIBevBase
     public List<Toggle> m_listAreaToggle = new();
     [UINoBind] public List<DoubleColor> m_listAreaToggleColor = new();
     public Button m_btnSnowLock;
+    public Text m_tSnowLock;
 
     // shared maps
     public Toggle m_tgUgcComplexSort;
@@ -79,8 +80,8 @@ public sealed class UIMenu : UIBevBase
     /// <summary>Cards of the maps that list replies carried, for when the shared-map service keeps none.</summary>
     private readonly Dictionary<int, MapDataNetInfo> m_dicReplyInfo = new();
 
-    private GameObject netMapTemplate => m_rectNetMapInfo.getChild(0).gameObject;
-    private GameObject leaderboardTemplate => m_rectRootEndlessLeaderboard.getChild(0).gameObject;
+    private GameObject netMapTemplate => m_rectNetMapInfo.transform.getChild(0).gameObject;
+    private GameObject leaderboardTemplate => m_rectRootEndlessLeaderboard.transform.getChild(0).gameObject;
 
     protected override void awake()
     {
@@ -100,7 +101,7 @@ public sealed class UIMenu : UIBevBase
         var row = leaderboardTemplate.getComponent<UIMenu_BtnEndlessLineInfo>();
         foreach (var text in new[] { row.m_tRank, row.m_tPlayerName, row.m_tFraction })
             removeLanguageKey(text);
-        foreach (var text in new[] { m_tWeeklyCDTime, m_tSelfEndlessFraction, m_tSelfEndlessRank, countText(m_gbGoldCount), countText(m_gbCircleCount) })
+        foreach (var text in new[] { m_tSnowLock, m_tWeeklyCDTime, m_tSelfEndlessFraction, m_tSelfEndlessRank, countText(m_gbGoldCount), countText(m_gbCircleCount) })
             removeLanguageKey(text);
 
         attachListeners();
@@ -195,7 +196,7 @@ public sealed class UIMenu : UIBevBase
         {
             int area = i + 1;
             var parent = m_listAreaLevelParent[i];
-            var template = parent.getChild(0).gameObject;
+            var template = parent.transform.getChild(0).gameObject;
             var colors = i < m_listAreaToggleColor.Count ? m_listAreaToggleColor[i] : new DoubleColor(Color.white, Color.white);
             int n = 0;
             foreach (var level in levels)
@@ -217,7 +218,7 @@ public sealed class UIMenu : UIBevBase
 
     private GameObject makeLevelButton(GameObject template, RectTransform parent, LevelType level, int n, DoubleColor colors)
     {
-        var button = TemplateCopy.copy(template, parent, "level" + level.m_id);
+        var button = TemplateCopy.copy(template, parent.transform, "level" + level.m_id);
         button.transform.localPosition = new Vector3(0f, n * c_levelSpacing, 0f);
         var color = n % 2 == 1 ? colors.m_color2 : colors.m_color1;
         button.getComponent<Image>().color = color;
@@ -237,6 +238,7 @@ public sealed class UIMenu : UIBevBase
     {
         int gateLevel = GlobalConfig.Instance.getIntGlobalValue(GlobalConfig.Key_SnowUnlockNeedPassLevel);
         m_btnSnowLock.gameObject.setActive(!isLevelUnlocked(gateLevel));
+        m_tSnowLock.text = string.Format(MultiLanguage.LC(c_needPassForestTip), gateLevel % 100);
         foreach (var info in m_listAdventureInfo)
         {
             var t = info.m_gbLevel.transform;
@@ -268,17 +270,11 @@ public sealed class UIMenu : UIBevBase
     {
         if (!isLevelUnlocked(levelType.m_id))
         {
-            ScreenTips.show(c_levelNotUnlockTip);
+            TipBanner.show(c_levelNotUnlockTip);
             return;
         }
-        if (!UIMgr.Instance.hasUITemplate("UILevelInfo"))
-        {
-            // Without the level info screen in this build, the button plays the level straight away.
-            GameMgr.Instance.doPlayLevel(levelType.m_id, CacheData.Instance.getInt32(CacheKey.LAST_SELECT_ANIMAL_ID, 1));
-            return;
-        }
-        var info = UIMgr.Instance.showUI("UILevelInfo");
-        ServiceCalls.call(info, "setLevelType", levelType);
+        var info = UIMgr.Instance.showUI("UILevelInfo") as UILevelInfo;
+        if (info != null) info.setLevelType(levelType);
     }
 
     // ---- shared maps ----
@@ -460,6 +456,6 @@ public sealed class UIMenu : UIBevBase
 
     private static void showTip(string text)
     {
-        if (UITextTip.Instance != null) UITextTip.Instance.showTextTip(text, ScreenTips.c_showTime);
+        if (UITextTip.Instance != null) UITextTip.Instance.showTextTip(text, TipBanner.c_showTime);
     }
 }

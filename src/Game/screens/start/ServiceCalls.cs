@@ -30,8 +30,8 @@ public static class ServiceCalls
             if (handler is null) return null;
             var property = handler.GetType().GetProperty("PlayerSelfInfo", BindingFlags.Public | BindingFlags.Instance);
             if (property is not null) return property.GetValue(handler) as PlayerSelfInfo;
-            var field = handler.GetType().GetField("m_playerSelfInfo", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance);
-            return field?.GetValue(handler) as PlayerSelfInfo;
+            var stored = handler.GetType().GetField("m_playerSelfInfo", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance);
+            return stored?.GetValue(handler) as PlayerSelfInfo;
         }
     }
 
@@ -56,8 +56,8 @@ public static class ServiceCalls
         get
         {
             var handler = instanceOf("HandlerEndlessMap");
-            var field = handler?.GetType().GetField("m_endlessLeaderboard", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance);
-            return field?.GetValue(handler) as MsgRequestEndlessLeaderboardS2C;
+            var stored = handler?.GetType().GetField("m_endlessLeaderboard", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance);
+            return stored?.GetValue(handler) as MsgRequestEndlessLeaderboardS2C;
         }
     }
 

@@ -40,19 +40,9 @@ public static class UIIcons
         return icon.rectTransform;
     }
 
-    /// <summary>A five-pointed star made of rotated rounded bars (a sparkle).</summary>
-    public static RectTransform star(Transform parent, Color color, float size = 80f, string name = "Star")
-    {
-        var icon = UIFactory.createRect(name, parent, new Vector2(0.5f, 0.5f), new Vector2(size, size));
-        for (int i = 0; i < 5; i++)
-        {
-            var arm = bar(icon.transform, color, new Vector2(size * 0.3f, size * 0.56f), Vector2.Zero, i * 72f);
-            arm.rectTransform.pivot = new Vector2(0.5f, 0f);
-            arm.rectTransform.anchoredPosition = Vector2.Zero;
-        }
-        disc(icon.transform, color, size * 0.46f, Vector2.Zero);
-        return icon;
-    }
+    /// <summary>A five-pointed star in a colour.</summary>
+    public static RectTransform star(Transform parent, Color color, float size = 80f, string name = "Star") =>
+        picture(parent, MenuSprites.whiteStar, color, size, name);
 
     /// <summary>A house: a square with a rotated square roof and a door.</summary>
     public static RectTransform house(Transform parent, Color color, Color door, float size = 80f)
@@ -71,14 +61,17 @@ public static class UIIcons
         return icon;
     }
 
-    /// <summary>A lightning bolt of two slanted bars.</summary>
-    public static RectTransform bolt(Transform parent, Color color, float size = 70f)
+    /// <summary>A lightning bolt in a colour.</summary>
+    public static RectTransform bolt(Transform parent, Color color, float size = 70f) =>
+        picture(parent, MenuSprites.whiteBolt, color, size, "Bolt");
+
+    private static RectTransform picture(Transform parent, Sprite sprite, Color color, float size, string name)
     {
-        var icon = UIFactory.createRect("Bolt", parent, new Vector2(0.5f, 0.5f), new Vector2(size, size));
-        bar(icon.transform, color, new Vector2(size * 0.26f, size * 0.62f), new Vector2(size * 0.08f, size * 0.18f), -28f);
-        bar(icon.transform, color, new Vector2(size * 0.26f, size * 0.62f), new Vector2(-size * 0.08f, -size * 0.18f), -28f);
-        bar(icon.transform, color, new Vector2(size * 0.5f, size * 0.18f), Vector2.Zero, 0f);
-        return icon;
+        var image = UIFactory.createImage(name, parent, color);
+        image.sprite = sprite;
+        image.raycastTarget = false;
+        image.rectTransform.place(new Vector2(0.5f, 0.5f), new Vector2(size, size));
+        return image.rectTransform;
     }
 
     /// <summary>A speaker: a box and a cone, with sound waves when on or a cross when off.</summary>

@@ -172,7 +172,7 @@ public sealed class UIStart : UIBevBase
     {
         if (!HandlerAnimal.Instance.isUnLockAnimal(m_nowSelectAnimalID))
         {
-            ScreenTips.show(c_notUnlockTip);
+            TipBanner.show(c_notUnlockTip);
             return;
         }
         CacheData.Instance.setInt32(CacheKey.LAST_SELECT_ANIMAL_ID, m_nowSelectAnimalID);
@@ -183,7 +183,7 @@ public sealed class UIStart : UIBevBase
     private void onBtnPlayerInfoClick()
     {
         if (ServiceCalls.isLogined) UIMgr.Instance.showUI("UIPlayerSelfInfo");
-        else ScreenTips.show(c_noPlayerInfoTip);
+        else TipBanner.show(c_noPlayerInfoTip);
     }
 
     private void onBtnUnlockClick()
@@ -216,7 +216,7 @@ public sealed class UIStart : UIBevBase
     {
         if (!m_bCanLottery)
         {
-            ScreenTips.show(c_notEnoughPowerTip);
+            TipBanner.show(c_notEnoughPowerTip);
             return;
         }
         CacheData.Instance.setBool(CacheKey.TODAY_POWER_CAN_LOTTERYED, false);

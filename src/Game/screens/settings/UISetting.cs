@@ -1,0 +1,111 @@
+namespace GAMEPLAY;
+
+/// <summary>
+/// The settings: sound on or off, the camera view of ordinary and of endless plays (straight or tilted),
+/// steering by touch gestures or by on-screen buttons, and the way to the language screen. Every choice
+/// is stored the moment it is made.
+/// </summary>
+public sealed class UISetting : UIBevBase
+{
+    public static readonly Color c_soundOffLook = new(0.5f, 0.5f, 0.5f, 1f);
+
+    public static UISetting Instance { get; private set; }
+
+    public Button m_btnClose;
+    public Button m_gbSoundOpen;
+    public Button m_gbSoundClose;
+    public Button m_btnLanguage;
+    public Button m_btnNOrmalPerspective1;
+    public Button m_btnNOrmalPerspective2;
+    public Button m_btnEndlessPerspective1;
+    public Button m_btnEndlessPerspective2;
+    public Button m_btnTouchMove;
+    public Button m_btnButtonMove;
+    public Button m_btnTutorials;
+    [UINoBind] public Color m_selectColor = UIStyle.c_accent;
+    [UINoBind] public Color m_unSelectColor = UIStyle.c_paperShade;
+
+    protected override void awake()
+    {
+        base.awake();
+        Instance = this;
+        m_btnClose.onClick.addListener(doHide);
+        m_gbSoundOpen.onClick.addListener(() => setSound(true));
+        m_gbSoundClose.onClick.addListener(() => setSound(false));
+        m_btnLanguage.onClick.addListener(() => UIMgr.Instance.showUI("UISelectLanguage"));
+        m_btnNOrmalPerspective1.onClick.addListener(() => setView(CacheKey.NORMAL_LEVEL_LOOK, true));
+        m_btnNOrmalPerspective2.onClick.addListener(() => setView(CacheKey.NORMAL_LEVEL_LOOK, false));
+        m_btnEndlessPerspective1.onClick.addListener(() => setView(CacheKey.ENDLESS_LEVEL_LOOK, true));
+        m_btnEndlessPerspective2.onClick.addListener(() => setView(CacheKey.ENDLESS_LEVEL_LOOK, false));
+        m_btnTouchMove.onClick.addListener(() => setTouchMove(true));
+        m_btnButtonMove.onClick.addListener(() => setTouchMove(false));
+    }
+
+    public override void doShow()
+    {
+        base.doShow();
+        refreshSound();
+        refreshView();
+        refreshMoveMode();
+    }
+
+    public static bool isNormalLookStraight => CacheData.Instance.getBool(CacheKey.NORMAL_LEVEL_LOOK, true);
+    public static bool isEndlessLookStraight => CacheData.Instance.getBool(CacheKey.ENDLESS_LEVEL_LOOK, false);
+    public static bool isTouchMove => CacheData.Instance.getBool(CacheKey.PLAYER_TOUCH_MOVE, true);
+    private static bool isSoundOpen => SoundMgr.Instance == null || SoundMgr.Instance.BSoundOpen;
+
+    private void setSound(bool bOpen)
+    {
+        if (SoundMgr.Instance != null) SoundMgr.Instance.BSoundOpen = bOpen;
+        refreshSound();
+    }
+
+    private void refreshSound()
+    {
+        bool bOpen = isSoundOpen;
+        look(m_gbSoundOpen).color = bOpen ? Color.white : c_soundOffLook;
+        look(m_gbSoundClose).color = bOpen ? c_soundOffLook : Color.white;
+    }
+
+    private void setView(string key, bool bStraight)
+    {
+        CacheData.Instance.setBool(key, bStraight);
+        refreshView();
+    }
+
+    private void refreshView()
+    {
+        paintPair(m_btnNOrmalPerspective1, m_btnNOrmalPerspective2, isNormalLookStraight);
+        paintPair(m_btnEndlessPerspective1, m_btnEndlessPerspective2, isEndlessLookStraight);
+        if (CameraFollow.Instance != null) CameraFollow.Instance.refreshLook();
+    }
+
+    private void setTouchMove(bool bTouch)
+    {
+        CacheData.Instance.setBool(CacheKey.PLAYER_TOUCH_MOVE, bTouch);
+        refreshMoveMode();
+    }
+
+    /// <summary>Shows the chosen steering and has every play screen show the matching panel.</summary>
+    private void refreshMoveMode()
+    {
+        paintPair(m_btnTouchMove, m_btnButtonMove, isTouchMove);
+        foreach (var ui in UIMgr.Instance.getAllUI())
+            if (ui is IRefreshMoveMode screen) screen.refreshMoveMode();
+    }
+
+    private void paintPair(Button first, Button second, bool bFirst)
+    {
+        paint(first, bFirst);
+        paint(second, !bFirst);
+    }
+
+    private void paint(Button button, bool bSelected)
+    {
+        look(button).color = bSelected ? m_selectColor : m_unSelectColor;
+        var label = button.transform.findChild("Label")?.gameObject.getComponent<Text>();
+        if (label != null) label.color = bSelected ? Color.white : UIStyle.c_ink;
+    }
+
+    private static Image look(Button button) => button.gameObject.getComponent<Image>();
+}
