@@ -80,6 +80,51 @@ public class PlayScreensTests
     }
 
     [Fact]
+    public void theSelfMadePlayScreenAndItsFailCardRestartTheSameMapAndGoBackToTheEditor()
+    {
+        using var world = new RulesWorld();
+        var map = RulesWorld.corridor(RulesWorld.c_star);
+        map.MapName = "Retry";
+        string playedName() => ((LevelMapCtrl)HandlerMap.Instance.MapCtrl).m_mapData.MapName;
+
+        var first = world.playMap(HandlerMap.MapModeType.SELF_MADE, map);
+        RulesWorld.click(RulesWorld.screen<UISelfCreateMapPlay>("UISelfCreateMapPlay").m_btnRestart);
+        var second = world.waitForAnimal(first);
+        Assert.Equal(HandlerMap.MapModeType.SELF_MADE, HandlerMap.Instance.CurrMapModeType);
+        Assert.Equal("Retry", playedName());
+
+        world.die();
+        RulesWorld.click(RulesWorld.screen<UISelfCreateSettlementFail>("UISelfCreateSettlementFail").m_btnReplay);
+        world.waitForAnimal(second);
+        Assert.False(RulesWorld.isShown("UISelfCreateSettlementFail"));
+        Assert.Equal("Retry", playedName());
+
+        RulesWorld.click(RulesWorld.screen<UISelfCreateMapPlay>("UISelfCreateMapPlay").m_btnBack);
+        world.host.runFrames(1);
+        Assert.Equal("Retry", PlayerPrefs.getString(UISelfCreateMapPlay.c_continueMapNameKey, ""));
+        Assert.Equal(GameMgr.c_createMapSceneIndex, SceneMgr.activeSceneIndex);
+    }
+
+    [Fact]
+    public void theEndlessPlayScreenShowsTheRunsScoreAtMostFiveTimesASecond()
+    {
+        using var world = new RulesWorld();
+        world.playLevel(101);
+        var endless = world.animal.transform.parent.gameObject.addComponent<EndlessMapCtrl>();
+        HandlerMap.Instance.m_mapCtrl = endless;
+        HandlerMap.Instance.CurrMapModeType = HandlerMap.MapModeType.ENDLESS;
+        var play = (UIEndlessPlay)UIMgr.Instance.showUI("UIEndlessPlay");
+        Assert.Equal(PlayTexts.formatKey(UIEndlessPlay.c_fractionFormatKey, 0), play.m_tFraction.text);
+
+        world.host.runSeconds(0.3f);
+        endless.addFraction(15);
+        world.host.runFrames(1);
+        Assert.Equal(PlayTexts.formatKey(UIEndlessPlay.c_fractionFormatKey, 0), play.m_tFraction.text);
+        world.host.runSeconds(0.25f);
+        Assert.Equal(PlayTexts.formatKey(UIEndlessPlay.c_fractionFormatKey, 15), play.m_tFraction.text);
+    }
+
+    [Fact]
     public void theLevelPlayShieldButtonSpendsAShieldAndShowsTheCount()
     {
         using var world = new RulesWorld();
