@@ -83,8 +83,7 @@ public static class Program
                 firstFramePresented = logStartUp,
             };
             int code = loop.run();
-            if (runner?.failureMessage is not null) Console.Error.WriteLine($"script failed: {runner.failureMessage}");
-            else if (runner is not null) Log.info($"script {options.scriptFile} passed after {loop.framesRun} frames");
+            if (runner is not null && runner.failureMessage is null) Log.info($"script {options.scriptFile} passed after {loop.framesRun} frames");
             return code;
         }
         catch (Exception e)
