@@ -14,6 +14,8 @@ public sealed class UIMenu_BtnEndlessLineInfo : Behaviour
 
     public void initInfo(int rank, string playerName, uint fraction, Sprite head)
     {
+        // A copy made while its panel is hidden has not woken yet; its widgets are found now.
+        UIBinder.bind(this, gameObject);
         foreach (var text in new[] { m_tRank, m_tPlayerName, m_tFraction })
             UILanguageKeyCache.removeMarker(text);
         m_tRank.text = rank.ToString(CultureInfo.InvariantCulture);

@@ -26,6 +26,8 @@ public sealed class UIMenu_BtnNetMapInfo : Behaviour
 
     public void initInfo(MapDataNetInfo info)
     {
+        // A copy made while its list is hidden has not woken yet; its texts are found now.
+        UIBinder.bind(this, gameObject);
         m_info = info;
         foreach (var text in new[] { m_tMapName, m_tLikeCount, m_tHateCount, m_tPlayCount, m_tAuthor })
             UILanguageKeyCache.removeMarker(text);

@@ -17,7 +17,11 @@ public static class ServiceCalls
     // ---- connection ----
 
     /// <summary>A full reconnect with a new login, when the client connection exists.</summary>
-    public static void reConnectServer() => callService("ClientMsgReceiver", "reConnectServer");
+    public static void reConnectServer()
+    {
+        if (instanceOf("ClientMsgReceiver") is null) Log.info("ClientMsgReceiver is not running; reConnectServer skipped");
+        else callService("ClientMsgReceiver", "reConnectServer");
+    }
 
     // ---- player ----
 
