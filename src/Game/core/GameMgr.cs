@@ -82,9 +82,8 @@ public sealed class GameMgr : Behaviour
 
     public void doPlayEndless(int animalID)
     {
-        // The endless run's map generation is not part of this build yet; without it the play scene would
-        // open empty with every screen hidden.
-        Log.warn($"doPlayEndless({animalID}): the endless run is not available yet");
+        startCoroutine(playEndlessAction(animalID));
+        PlayServices.logPlayEndless();
     }
 
     /// <summary>Plays a map made in the editor (its test play, or a replay after a pass or a fall).</summary>
@@ -127,6 +126,13 @@ public sealed class GameMgr : Behaviour
     {
         yield return loadPlaySceneAction();
         HandlerMap.Instance.loadLevelMap(levelID);
+        HandlerAnimal.Instance.createAnimal(animalID);
+    }
+
+    private IEnumerator playEndlessAction(int animalID)
+    {
+        yield return loadPlaySceneAction();
+        HandlerMap.Instance.loadEndlessMap();
         HandlerAnimal.Instance.createAnimal(animalID);
     }
 

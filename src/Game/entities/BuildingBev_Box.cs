@@ -24,6 +24,13 @@ public class BuildingBev_Box : BuildingBev
 
     public override bool isBlock(bool bAnimalsCheck) => true;
 
+    /// <summary>A box laid again from the endless pool starts its pushes from its new cell.</summary>
+    public override void doReset()
+    {
+        m_lastPos = Pos;
+        m_moveDir = GridPos.zero;
+    }
+
     public void refreshMoveDir(GridPos dir, bool bHideInfo)
     {
         m_moveDir = dir;

@@ -78,6 +78,23 @@ public class HandlerMap : HandlerBase
         MapBGCtrl.Instance?.refreshBG(mapData.Area);
     }
 
+    /// <summary>Builds an endless run: its first pieces are laid (each showing its own area), then its play screen.</summary>
+    public void loadEndlessMap()
+    {
+        m_mapModeType = MapModeType.ENDLESS;
+        var ctrl = createMapCtrl<EndlessMapCtrl>();
+        try
+        {
+            ctrl.init();
+        }
+        catch (MapDataException e)
+        {
+            refuseMap(ctrl, "the endless run", e.Message);
+            return;
+        }
+        showPlayUI();
+    }
+
     private T createMapCtrl<T>() where T : MapCtrl, new()
     {
         var root = new GameObject(c_mapRootName);

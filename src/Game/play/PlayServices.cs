@@ -18,6 +18,8 @@ public static class PlayServices
 
     public static void logPassLevel(int level) => call("HandlerPlayerActionLog", "logPassLevel", level);
 
+    public static void logPlayEndless() => call("HandlerPlayerActionLog", "logPlayEndless");
+
     // ---- endless leaderboard ----
 
     public static void requestUpdatePlayerEndlessFractionC2S(uint fraction) =>
