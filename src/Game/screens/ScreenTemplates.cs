@@ -19,6 +19,7 @@ public static class ScreenTemplates
         register("UILotteryAward", UILotteryAwardLayout.build);
         register("UILottery", UILotteryLayout.build);
         MenuSprites.register();
+        HeadSprites.register();
         PlayScreenTemplates.registerAll();
     }
 

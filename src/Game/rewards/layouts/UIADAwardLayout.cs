@@ -23,8 +23,7 @@ public static class UIADAwardLayout
         var mark = UIFactory.createImage("PlayMark", play.transform, new Color(1f, 1f, 1f, 0.95f), 30f);
         mark.raycastTarget = false;
         mark.rectTransform.place(new Vector2(0f, 0.5f), new Vector2(96f, 96f), new Vector2(40f, 0f));
-        var triangle = UIIcons.bar(mark.transform, UIStyle.c_accent, new Vector2(40f, 40f), new Vector2(-4f, 0f), 45f);
-        triangle.cornerRadius = 6f;
+        UIIcons.play(mark.transform, UIStyle.c_accent, 52f).anchoredPosition = new Vector2(4f, 0f);
         var label = play.transform.findChild("Label").gameObject.getComponent<RectTransform>();
         label.offsetMin = new Vector2(150f, label.offsetMin.Y);
         return screen.gameObject;

@@ -42,7 +42,7 @@ public static class RewardedAdPanelLayout
         artButton.targetGraphic = art;
         artButton.highlightedColor = artButton.pressedColor = Color.white;
 
-        var sun = UIFactory.createImage("Sun", art.transform, c_sun, 40f);
+        var sun = UIFactory.createImage("Sun", art.transform, c_sun, 95f);
         sun.raycastTarget = false;
         sun.rectTransform.place(new Vector2(1f, 1f), new Vector2(190f, 190f), new Vector2(-90f, -90f));
         var sunCore = UIFactory.createImage("Core", sun.transform, new Color(1f, 0.95f, 0.6f), 60f);

@@ -67,7 +67,7 @@ public static class MenuLayoutParts
     public static GameObject netMapEntry()
     {
         var image = UIFactory.createImage("NetMapTemplate", null, c_rowColor, 36f);
-        image.rectTransform.sizeDelta = new Vector2(940f, 170f);
+        image.rectTransform.place(new Vector2(0.5f, 1f), new Vector2(940f, 170f));
         image.outlineWidth = 4f;
         image.outlineColor = new Color(0f, 0f, 0f, 0.08f);
         var button = image.gameObject.addComponent<UIButtonImgViewBev>();
@@ -104,7 +104,7 @@ public static class MenuLayoutParts
     public static GameObject leaderboardRow()
     {
         var image = UIFactory.createImage("RankTemplate", null, c_rowColor, 30f);
-        image.rectTransform.sizeDelta = new Vector2(940f, 120f);
+        image.rectTransform.place(new Vector2(0.5f, 1f), new Vector2(940f, 120f));
         image.gameObject.addComponent<UIMenu_BtnEndlessLineInfo>();
         var rank = UIWidgets.text("m_tRank", image.transform, "0", UIStyle.c_bodySize, UIStyle.c_ink, TextAnchor.MiddleCenter, true);
         rank.rectTransform.place(new Vector2(0f, 0.5f), new Vector2(120f, 100f), new Vector2(20f, 0f));

@@ -195,7 +195,7 @@ public static class UIMenuLayout
         var content = listContent("m_rectNetMapInfo", view.transform);
         TemplateCopy.make(content.transform, MenuLayoutParts.netMapEntry).setActive(false);
         var loadMore = UIWidgets.button<UIButtonImgViewBev>("m_btnLoadMore", content.transform, UIStyle.c_inkSoft, "UIMenu_LoadMore", UIStyle.c_bodySize);
-        loadMore.rectTransform.sizeDelta = new Vector2(940f, 120f);
+        loadMore.rectTransform.place(new Vector2(0.5f, 1f), new Vector2(940f, 120f));
         var scroll = view.gameObject.addComponent<ScrollRect>();
         scroll.content = content;
 

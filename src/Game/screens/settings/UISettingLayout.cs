@@ -13,7 +13,7 @@ public static class UISettingLayout
     public static GameObject build()
     {
         var screen = UIWidgets.screenRoot<UISetting>("UISetting", c_sortIndex);
-        var card = DialogParts.card(screen.transform, new Vector2(980f, 1320f));
+        var card = DialogParts.card(screen.transform, new Vector2(980f, 1220f));
         DialogParts.title(card.transform, "Common_Settings", 720f);
         DialogParts.closeButton("m_btnClose", card.transform);
 

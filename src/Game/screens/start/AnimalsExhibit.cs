@@ -12,7 +12,7 @@ public sealed class AnimalsExhibit : Behaviour
     public const string c_objectName = "AnimalsExhibit";
     public const float c_spacing = 1.7f;
     public const float c_centredDistance = 0.01f;
-    public static readonly Vector3 c_rootPosition = new(0f, 1.3f, -5f);
+    public static readonly Vector3 c_rootPosition = new(0f, 1.55f, -5f);
     public const float c_centreScale = 1.1f;
     public const float c_sideScale = 0.7f;
     public const float c_sideDepth = 1.6f;

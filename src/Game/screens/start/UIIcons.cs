@@ -74,30 +74,13 @@ public static class UIIcons
         return image.rectTransform;
     }
 
-    /// <summary>A speaker: a box and a cone, with sound waves when on or a cross when off.</summary>
-    public static RectTransform speaker(Transform parent, Color color, bool bOn, float size = 80f)
-    {
-        var icon = UIFactory.createRect(bOn ? "SpeakerOn" : "SpeakerOff", parent, new Vector2(0.5f, 0.5f), new Vector2(size, size));
-        bar(icon.transform, color, new Vector2(size * 0.22f, size * 0.34f), new Vector2(-size * 0.3f, 0f), 0f);
-        var cone = bar(icon.transform, color, new Vector2(size * 0.42f, size * 0.42f), new Vector2(-size * 0.12f, 0f), 45f);
-        cone.cornerRadius = size * 0.04f;
-        if (bOn)
-        {
-            for (int i = 0; i < 2; i++)
-            {
-                var wave = disc(icon.transform, new Color(0f, 0f, 0f, 0f), size * (0.36f + i * 0.26f), new Vector2(size * 0.08f, 0f));
-                wave.outlineWidth = size * 0.07f;
-                wave.outlineColor = color;
-                wave.fillAmount = 1f;
-            }
-        }
-        else
-        {
-            var x = cross(icon.transform, color, size * 0.34f);
-            x.anchoredPosition = new Vector2(size * 0.28f, 0f);
-        }
-        return icon;
-    }
+    /// <summary>A speaker with sound waves when on, or crossed out when off.</summary>
+    public static RectTransform speaker(Transform parent, Color color, bool bOn, float size = 80f) =>
+        picture(parent, MenuSprites.speaker(bOn), color, size, bOn ? "SpeakerOn" : "SpeakerOff");
+
+    /// <summary>A play mark (a triangle pointing right).</summary>
+    public static RectTransform play(Transform parent, Color color, float size = 60f) =>
+        picture(parent, MenuSprites.play, color, size, "Play");
 
     public static Image disc(Transform parent, Color color, float diameter, Vector2 offset, string name = "Disc")
     {

@@ -124,14 +124,22 @@ public sealed class UIStart : UIBevBase
         var self = ServiceCalls.playerSelfInfo;
         if (self?.MPlayerInfo is null)
         {
+            // Before a login the badge shows a guest with the first avatar.
             playerNameText.text = MultiLanguage.LC(c_guestKey);
+            var first = AnimalHeadConfig.Instance?.getAllAnimalHeadType().FirstOrDefault();
+            if (first is not null && playerHeadImage.sprite is null) playerHeadImage.sprite = UIMgr.Instance.getSprite(first.m_headIcon);
+            if (playerHeadImage.sprite is not null) playerHeadImage.color = Color.white;
             return;
         }
         var head = AnimalHeadConfig.Instance?.findAnimalHeadType((int)self.MPlayerInfo.MAvaterId);
         if (head is not null)
         {
             var sprite = UIMgr.Instance.getSprite(head.m_headIcon);
-            if (sprite is not null) playerHeadImage.sprite = sprite;
+            if (sprite is not null)
+            {
+                playerHeadImage.sprite = sprite;
+                playerHeadImage.color = Color.white;
+            }
         }
         playerNameText.text = self.MPlayerInfo.MName;
     }

@@ -47,17 +47,17 @@ public static class UIStartLayout
         arrow("m_btnPrevAnimal", root, -1);
         arrow("m_btnNextAnimal", root, 1);
 
-        var lockMark = UIFactory.createRect("m_gbLock", root, new Vector2(0.5f, 0f), new Vector2(180f, 180f), new Vector2(0f, 950f));
-        var lockDisc = UIIcons.disc(lockMark.transform, new Color(0.13f, 0.16f, 0.24f, 0.72f), 180f, Vector2.Zero, "LockDisc");
-        UIIcons.padlock(lockDisc.transform, Color.white, 110f);
+        var lockMark = UIFactory.createRect("m_gbLock", root, new Vector2(0.5f, 0f), new Vector2(150f, 150f), new Vector2(0f, 1185f));
+        var lockDisc = UIIcons.disc(lockMark.transform, new Color(0.13f, 0.16f, 0.24f, 0.72f), 150f, Vector2.Zero, "LockDisc");
+        UIIcons.padlock(lockDisc.transform, Color.white, 92f);
 
         var name = UIWidgets.text("m_tAnimalName", root, "", UIStyle.c_headingSize, Color.white, TextAnchor.MiddleCenter, true);
         name.shadowColor = new Color(0.1f, 0.25f, 0.2f, 0.6f);
         name.shadowOffset = new Vector2(4f, -5f);
-        name.rectTransform.place(new Vector2(0.5f, 0f), new Vector2(800f, 110f), new Vector2(0f, 590f));
+        name.rectTransform.place(new Vector2(0.5f, 0f), new Vector2(800f, 110f), new Vector2(0f, 580f));
 
         var unlock = UIWidgets.button<UIButtonImgViewBev>("m_gbUnlock", root, UIStyle.c_warm, null);
-        unlock.rectTransform.place(new Vector2(0.5f, 0f), new Vector2(420f, 140f), new Vector2(0f, 420f));
+        unlock.rectTransform.place(new Vector2(0.5f, 0f), new Vector2(420f, 140f), new Vector2(0f, 415f));
         var price = UIWidgets.text("Price", unlock.transform, "X0", UIStyle.c_headingSize, Color.white, TextAnchor.MiddleCenter, true);
         price.shadowColor = UIStyle.c_shadow;
         price.rectTransform.stretch(12f);
@@ -110,7 +110,7 @@ public static class UIStartLayout
     private static void arrow(string name, Transform root, int side)
     {
         var button = UIWidgets.button<UIButtonImgViewBev>(name, root, new Color(1f, 1f, 1f, 0.55f), null);
-        button.rectTransform.place(new Vector2(side < 0 ? 0f : 1f, 0f), new Vector2(120f, 160f), new Vector2(side < 0 ? 30f : -30f, 900f));
+        button.rectTransform.place(new Vector2(side < 0 ? 0f : 1f, 0f), new Vector2(120f, 160f), new Vector2(side < 0 ? 30f : -30f, 960f));
         var chevron = UIFactory.createRect("Chevron", button.transform, new Vector2(0.5f, 0.5f), new Vector2(80f, 80f));
         chevron.transform.localEulerAngles = new Vector3(0f, 0f, side < 0 ? 180f : 0f);
         foreach (float tilt in new[] { 40f, -40f })
