@@ -6,6 +6,7 @@ public static class PlayTemplates
     public static void registerAll()
     {
         BuildingTemplates.registerAll();
+        TrapTemplates.registerAll();
         AnimalTemplates.registerAll();
         EffectTemplates.registerAll();
         SceneryTemplates.registerAll();

@@ -1,0 +1,203 @@
+namespace GAMEPLAY;
+
+/// <summary>
+/// A chasing mob. It waits until the animal reaches a cell in its row or column with a clear line of
+/// sight, runs to that cell, then follows the animal's trail cell by cell. It fails for good (knocked
+/// away) when its way is blocked or a pushed box runs into it.
+/// </summary>
+public class BuildingBev_MobChase : BuildingBev
+{
+    public const int c_levelOneMoveCount = 6;
+    public const int c_endlessOneMoveCount = 8;
+    public const float c_hitSqrDistance = 0.64f;
+
+    public bool m_bDirRot = true;
+    public Transform m_transRenderRoot;
+    public Vector3 m_rightDir = new(30f, 180f, -90f);
+    public Vector3 m_upDir = new(-30f, 0f, -90f);
+    public Vector3 m_leftDir = new(-30f, 0f, -90f);
+    public Vector3 m_downDir = new(-30f, 0f, -90f);
+    public int m_currOneMoveCount = c_levelOneMoveCount;
+    public bool m_bChasing;
+    public bool m_bMoveStartChasePos = true;
+    public GridPos m_chaseStartPos;
+    public GridPos m_moveDir = GridPos.left;
+    public int m_nowIndex;
+    public GridPos m_lastPos;
+    public GridPos m_lastCheckPos = new(int.MaxValue, int.MaxValue);
+    public List<GridPos> m_listAniMovePath;
+
+    private bool m_bFailed;
+
+    protected override void awake()
+    {
+        var map = playMap();
+        if (map is null)
+        {
+            GameObject.destroyImmediate(this);
+            return;
+        }
+        m_currOneMoveCount = map is EndlessMapCtrl ? c_endlessOneMoveCount : c_levelOneMoveCount;
+    }
+
+    protected override void start()
+    {
+        m_lastPos = TrapRules.cellOf(transform.localPosition);
+        initDir();
+        checkChase();
+        refreshGbDir();
+    }
+
+    protected override void onDestroy() => TrapRules.removeHomeRecord(this);
+
+    public override bool isBlock(bool bAnimalsCheck) => false;
+
+    public override bool canRecycle() => false;
+
+    public void initDir()
+    {
+        switch (TrapRules.foldAngle(transform.localEulerAngles.Z, 0f))
+        {
+            case 0: m_moveDir = GridPos.up; break;
+            case 90: m_moveDir = GridPos.left; break;
+            case 180: m_moveDir = GridPos.down; break;
+            case 270: m_moveDir = GridPos.right; break;
+        }
+    }
+
+    protected override void fixedUpdate()
+    {
+        if (!m_bChasing)
+        {
+            checkChase();
+            if (!m_bChasing) return;
+        }
+        if (m_bMoveStartChasePos) updateMoveToStartChasePos();
+        else updateChasing();
+        if (m_bFailed) return;
+        checkCollisionAnimal();
+        if (m_bFailed) return;
+        refreshGbDir();
+    }
+
+    /// <summary>Looks along its row and column at each cell the animal newly reaches.</summary>
+    public void checkChase()
+    {
+        if (m_listAniMovePath is null)
+        {
+            var animal = playAnimal();
+            if (animal is not null && animal.m_moveBev != null) m_listAniMovePath = animal.m_moveBev.MovePath;
+        }
+        if (m_listAniMovePath is null || m_listAniMovePath.Count == 0) return;
+        var c = m_listAniMovePath[^1];
+        if (c == m_lastCheckPos) return;
+        m_lastCheckPos = c;
+        m_moveDir = GridPos.zero;
+        if (c.x == Pos.x) m_moveDir = c.y - Pos.y <= 0 ? GridPos.down : GridPos.up;
+        else if (c.y == Pos.y) m_moveDir = c.x - Pos.x <= 0 ? GridPos.left : GridPos.right;
+        else return;
+        m_bChasing = true;
+        if (c != Pos)
+        {
+            var map = playMap();
+            for (var cell = Pos + m_moveDir; ; cell += m_moveDir)
+            {
+                if (CellRules.blocks(TrapRules.lookUp(map, cell), false))
+                {
+                    m_bChasing = false;
+                    break;
+                }
+                if (cell == c) break;
+            }
+        }
+        m_chaseStartPos = c;
+        m_lastPos = Pos;
+    }
+
+    /// <summary>First phase: the straight run to the cell where the animal was seen.</summary>
+    public void updateMoveToStartChasePos()
+    {
+        if (m_nowIndex == 0 && blocksCreature(m_lastPos + m_moveDir))
+        {
+            doChaseFail(-m_moveDir);
+            return;
+        }
+        if (stepOn() && m_lastPos == m_chaseStartPos) m_bMoveStartChasePos = false;
+    }
+
+    /// <summary>Second phase: one cell at a time along the animal's trail, newest visit first.</summary>
+    public void updateChasing()
+    {
+        if (m_nowIndex == 0)
+        {
+            var path = m_listAniMovePath;
+            for (int k = path.Count - 1; k >= 0; k--)
+            {
+                if (path[k] != m_lastPos) continue;
+                if (k == path.Count - 1)
+                {
+                    playAnimal()?.doHit(TrapRules.hitTip(m_buildingType));
+                    return;
+                }
+                m_moveDir = path[k + 1] - m_lastPos;
+                break;
+            }
+            if (blocksCreature(m_lastPos + m_moveDir))
+            {
+                doChaseFail(-m_moveDir);
+                return;
+            }
+        }
+        stepOn();
+    }
+
+    /// <summary>One step of a cell crossing; true when the crossing is complete.</summary>
+    private bool stepOn()
+    {
+        m_nowIndex++;
+        float k = m_nowIndex / (float)m_currOneMoveCount;
+        transform.localPosition = new Vector3(m_lastPos.x + m_moveDir.x * k, m_lastPos.y + m_moveDir.y * k, 0f);
+        if (m_nowIndex < m_currOneMoveCount) return false;
+        m_nowIndex = 0;
+        m_lastPos += m_moveDir;
+        return true;
+    }
+
+    public void checkCollisionAnimal()
+    {
+        var animal = playAnimal();
+        if (animal is null || animal.m_moveBev == null) return;
+        var mover = animal.m_moveBev;
+        var box = mover.NowPushBox;
+        var at = transform.position;
+        if (box is not null)
+        {
+            if (TrapRules.sqrPlanarDistance(at, box.transform.position) <= c_hitSqrDistance) doChaseFail(mover.MoveDir);
+            return;
+        }
+        if (TrapRules.sqrPlanarDistance(at, animal.transform.position) <= c_hitSqrDistance)
+            animal.doHit(TrapRules.hitTip(m_buildingType));
+    }
+
+    public void refreshGbDir()
+    {
+        float z;
+        Vector3 root;
+        if (m_moveDir == GridPos.right) { z = 270f; root = m_rightDir; }
+        else if (m_moveDir == GridPos.up) { z = 0f; root = m_upDir; }
+        else if (m_moveDir == GridPos.left) { z = 90f; root = m_leftDir; }
+        else if (m_moveDir == GridPos.down) { z = 180f; root = m_downDir; }
+        else return;
+        if (m_bDirRot) transform.localEulerAngles = new Vector3(0f, 0f, z);
+        if (m_transRenderRoot is not null) m_transRenderRoot.localEulerAngles = root;
+    }
+
+    public void doChaseFail(GridPos dir)
+    {
+        if (m_bFailed) return;
+        m_bFailed = true;
+        TrapRules.knockAway(this, dir);
+    }
+
+    private static bool blocksCreature(GridPos pos) => CellRules.blocks(TrapRules.lookUp(playMap(), pos), true);
+}
