@@ -128,9 +128,20 @@ public class ShowcaseTests
     }
 
     [Fact]
-    public void theArrowsGlideToTheNeighbourAnimal()
+    public void theArrowButtonsAndKeysGlideToTheNeighbourAnimal()
     {
         using var run = new FrontRun();
+        run.host.pressKey(KeyCode.RightArrow);
+        Assert.True(run.host.runUntil(() => !exhibit.isGliding, 200));
+        Assert.Equal(exhibit.m_listAnimalID[1], UIStart.Instance.m_nowSelectAnimalID);
+        UIMgr.Instance.showUI("UISetting");
+        run.host.pressKey(KeyCode.LeftArrow);
+        run.host.runFrames(30);
+        Assert.Equal(exhibit.m_listAnimalID[1], UIStart.Instance.m_nowSelectAnimalID);
+        UIMgr.Instance.hideUI("UISetting");
+        run.host.pressKey(KeyCode.LeftArrow);
+        Assert.True(run.host.runUntil(() => !exhibit.isGliding, 200));
+
         run.tap(UIStart.Instance.m_btnNextAnimal);
         Assert.True(run.host.runUntil(() => !exhibit.isGliding, 200));
         Assert.Equal(exhibit.m_listAnimalID[1], UIStart.Instance.m_nowSelectAnimalID);

@@ -85,16 +85,19 @@ public static class MenuLayoutParts
         author.rectTransform.offsetMin = new Vector2(36f, 14f);
         author.rectTransform.offsetMax = new Vector2(-330f, -96f);
 
-        counter(image.transform, "m_tLikeCount", new Color(0.36f, 0.75f, 0.40f), -230f);
-        counter(image.transform, "m_tHateCount", new Color(0.93f, 0.42f, 0.38f), -130f);
-        counter(image.transform, "m_tPlayCount", UIStyle.c_sky, -30f);
+        counter(image.transform, "m_tLikeCount", PlaySprites.c_thumbUp, -230f);
+        counter(image.transform, "m_tHateCount", PlaySprites.c_thumbDown, -130f);
+        counter(image.transform, "m_tPlayCount", PlaySprites.c_playMark, -30f);
         return image.gameObject;
     }
 
-    private static void counter(Transform parent, string name, Color color, float x)
+    private static void counter(Transform parent, string name, string iconName, float x)
     {
-        var dot = UIIcons.disc(parent, color, 44f, Vector2.Zero, name + "Dot");
-        dot.rectTransform.place(new Vector2(1f, 0.5f), new Vector2(44f, 44f), new Vector2(x - 28f, 26f));
+        var icon = UIFactory.createImage(name + "Icon", parent, Color.white);
+        icon.sprite = PlaySprites.get(iconName);
+        icon.preserveAspect = true;
+        icon.raycastTarget = false;
+        icon.rectTransform.place(new Vector2(1f, 0.5f), new Vector2(56f, 56f), new Vector2(x - 22f, 26f));
         var text = UIWidgets.text(name, parent, "0", UIStyle.c_smallSize, UIStyle.c_ink, TextAnchor.MiddleCenter, true);
         text.wrap = false;
         text.rectTransform.place(new Vector2(1f, 0.5f), new Vector2(100f, 60f), new Vector2(x, -32f));

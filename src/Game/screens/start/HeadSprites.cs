@@ -40,10 +40,10 @@ public static class HeadSprites
             var model = GameObject.instantiate(path, stage.transform);
             model.transform.localEulerAngles = new Vector3(0f, 55f, 0f);
             var eye = new GameObject("HeadCamera", stage.transform);
-            eye.transform.localPosition = new Vector3(0.08f, 0.22f, -1.6f);
+            eye.transform.localPosition = new Vector3(0.05f, 0.22f, -1.6f);
             var camera = eye.addComponent<Camera>();
             camera.enabled = false;
-            camera.fieldOfView = 30f;
+            camera.fieldOfView = 34f;
             camera.backgroundColor = new Color(0f, 0f, 0f, 0f);
             return RenderService.renderToTexture(model, camera, c_size, c_size);
         }

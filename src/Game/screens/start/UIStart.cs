@@ -174,6 +174,17 @@ public sealed class UIStart : UIBevBase
     {
         if (m_bCanLottery)
             m_btnLottery.transform.localEulerAngles = new Vector3(0f, 0f, GameRandom.range(-10, 10));
+        if (EventSystem.isEditingText || isCoveredByDialog()) return;
+        if (Input.getKeyDown(KeyCode.LeftArrow)) stepAnimal(-1);
+        else if (Input.getKeyDown(KeyCode.RightArrow)) stepAnimal(1);
+    }
+
+    /// <summary>A dialog over the start screen (settings, advert offer, prize) takes the keys.</summary>
+    private bool isCoveredByDialog()
+    {
+        foreach (var ui in UIMgr.Instance.getAllUI())
+            if (ui != this && ui is not UITextTip && ui.gameObject.activeSelf && ui.m_uiSortIndex > m_uiSortIndex) return true;
+        return false;
     }
 
     private void onBtnSelectClick()
