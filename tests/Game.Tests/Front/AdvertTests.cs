@@ -48,7 +48,7 @@ public class AdvertTests
         Assert.True(FrontRun.isShown("UILotteryAward"));
         Assert.False(FrontRun.isShown("UIADAward"));
         Assert.Equal(loads + 1, loadRequests(run));
-        Assert.Contains(run.m_listLog, l => l.Contains("ClientMsgReceiver") && l.Contains("reConnectServer"));
+        Assert.Contains(run.m_listLog, l => l.Contains("reConnectServer"));
 
         run.host.runSeconds(1f);
         Assert.Single(FrontRun.allItems().Where(kv => kv.Value != before.GetValueOrDefault(kv.Key)));

@@ -1,0 +1,270 @@
+using System.Net;
+using System.Net.Sockets;
+using Google.Protobuf;
+
+namespace GAMEPLAY;
+
+/// <summary>
+/// The game's one connection to the user server: a UDP socket on a port the system picks, connected to
+/// the server; a receive thread that only queues datagrams; the reliable layer; the registry of reply
+/// handlers by message id; and the send path of every service. Once per frame the game thread takes the
+/// queued datagrams, runs the reliable layer on them and calls the handlers of the delivered messages.
+/// <para>A layer that declares the connection broken is replaced at once by a new one on a new socket
+/// (soft restart, no new login). <see cref="reConnectServer"/> replaces this whole object (new login).</para>
+/// </summary>
+public sealed class ClientMsgReceiver : Behaviour
+{
+    public const string c_logConnectFail = "Client Connect Server Fail";
+    public const string c_logReconnect = "reConnectServer";
+    public const string c_logMsgIdZero = "msgId == 0";
+
+    public static ClientMsgReceiver Instance { get; private set; }
+
+    /// <summary>Reply handlers by message id; outlives the connection objects, which come and go.</summary>
+    public static Dictionary<ushort, OnRev> m_onRevDic;
+
+    /// <summary>Guards the inbound queue (and the receive thread's log lines); never held across a call out.</summary>
+    public static readonly object mutex = new();
+
+    private static readonly List<string> s_listThreadLog = new();
+    private static readonly HashSet<string> s_setReported = new();
+
+    public List<byte[]> m_waitHandleSyncList = new();
+    public List<byte[]> m_waitHandleMasterList = new();
+    public UdpDataHandler m_udpDataHandler;
+    public long m_nowTime;
+    public Socket m_listener;
+    public Thread m_udpListenThread;
+    public bool m_serverIsRuning;
+    private UdpListenLoop m_listenLoop;
+    private bool m_bRetired;
+
+    /// <summary>Sender of the last datagram received (written by the receive thread).</summary>
+    public EndPoint m_groupEP => m_listenLoop?.m_groupEP;
+
+    protected override void awake()
+    {
+        Instance = this;
+        m_onRevDic ??= new Dictionary<ushort, OnRev>();
+        startUdp();
+    }
+
+    protected override void start()
+    {
+        if (m_bRetired) return;
+        var handlers = HandlerMgr.Instance;
+        if (handlers != null) handlers.onConnectServer();
+    }
+
+    protected override void update()
+    {
+        if (!m_bRetired) refreshWaitHandlerList();
+    }
+
+    protected override void onDestroy()
+    {
+        clearUdp();
+        // The game is ending (not a reconnect, which has made the next connection object already): the
+        // handlers go too, so their registrations must not reach a later run.
+        if (Instance == this)
+        {
+            Instance = null;
+            m_onRevDic = null;
+        }
+    }
+
+    // ---- registry ----
+
+    /// <summary>Registers the handler of replies of type T; a later registration for the same id replaces it.</summary>
+    public static void registerS2C<T>(OnRev handler) where T : IMessage
+    {
+        ushort id = MsgType.getTypeId<T>();
+        if (id == 0) Log.error(c_logMsgIdZero);
+        m_onRevDic ??= new Dictionary<ushort, OnRev>();
+        m_onRevDic[id] = handler;
+    }
+
+    // ---- sending ----
+
+    /// <summary>Sends one record through the current connection; without one, says so once and drops it.</summary>
+    public static void send(IMessage message)
+    {
+        var receiver = Instance;
+        if (receiver != null)
+        {
+            receiver.sendMsg2UserServer(message);
+            return;
+        }
+        if (s_setReported.Add(message.Descriptor.Name)) Log.info($"no connection to the user server; {message.Descriptor.Name} not sent");
+    }
+
+    public void sendMsg2UserServer<T>(T message) where T : IMessage
+    {
+        if (m_udpDataHandler is null) return;
+        m_udpDataHandler.sendData(MsgPacker.pack(message));
+        handleExternalWaitHandleData(m_udpDataHandler.getExternalWaitHandleData(), m_udpDataHandler.isConnecting());
+    }
+
+    /// <summary>Hands one datagram to the socket; a UDP send does not wait for the peer.</summary>
+    public void sendData2IpEndPoint(byte[] datagram)
+    {
+        var socket = m_listener;
+        if (socket is null)
+        {
+            Log.info(c_logConnectFail);
+            return;
+        }
+        try
+        {
+            socket.Send(datagram, SocketFlags.None);
+        }
+        catch (SocketException e)
+        {
+            Log.info(e.Message);
+            if (e.SocketErrorCode == SocketError.NotConnected) reConnectServer();
+        }
+        catch (ObjectDisposedException)
+        {
+            Log.info(c_logConnectFail);
+        }
+    }
+
+    // ---- restarts ----
+
+    /// <summary>Full reconnect: this object goes and a new connection object takes its place (and logs in again).</summary>
+    public void reConnectServer()
+    {
+        if (m_bRetired) return;
+        Log.info(c_logReconnect);
+        m_bRetired = true;
+        clearUdp();
+        var go = gameObject;
+        GameObject.destroy(this);
+        go.addComponent<ClientMsgReceiver>();
+    }
+
+    /// <summary>Soft restart: a new layer with fresh numbering on a new socket and receive thread.</summary>
+    public void startUdp()
+    {
+        clearUdp();
+        m_serverIsRuning = true;
+        var config = GameNetWorkConfig.Instance;
+        var endpoint = config.m_userServerIpendPoint;
+        if (endpoint is null)
+        {
+            if (config.m_strAddressProblem is not null && s_setReported.Add(config.m_strAddressProblem)) Log.warn(config.m_strAddressProblem);
+            return;
+        }
+        Socket socket = null;
+        try
+        {
+            socket = new Socket(endpoint.AddressFamily, SocketType.Dgram, ProtocolType.Udp);
+            socket.Bind(new IPEndPoint(endpoint.AddressFamily == AddressFamily.InterNetworkV6 ? IPAddress.IPv6Any : IPAddress.Any, 0));
+            socket.Connect(endpoint);
+        }
+        catch (SocketException e)
+        {
+            Log.info(e.Message);
+            Log.info(c_logConnectFail);
+            socket?.Dispose();
+            return;
+        }
+        m_listener = socket;
+        m_listenLoop = new UdpListenLoop(socket, m_waitHandleSyncList, s_listThreadLog, mutex);
+        m_udpListenThread = new Thread(m_listenLoop.run) { IsBackground = true, Name = "ClientMsgReceiver" };
+        m_udpListenThread.Start();
+    }
+
+    /// <summary>Drops the queue, the layer and everything it held, and retires the socket and its thread.</summary>
+    private void clearUdp()
+    {
+        lock (mutex)
+        {
+            m_waitHandleSyncList = new List<byte[]>();
+        }
+        m_waitHandleMasterList = new List<byte[]>();
+        m_udpDataHandler = new UdpDataHandler(GameNetWorkConfig.c_msgSplitSize, GameNetWorkConfig.c_clientSendMsgMaxCacheCount,
+            GameNetWorkConfig.c_lostMsgMaxWaitTime, GameNetWorkConfig.c_msgMaxLostCount, GameNetWorkConfig.c_msgRetryMaxCount);
+        m_listenLoop?.retire();
+        m_listenLoop = null;
+        if (m_listener is not null)
+        {
+            string local;
+            try { local = m_listener.LocalEndPoint?.ToString(); }
+            catch (ObjectDisposedException) { local = "closed"; }
+            Log.info($"retire socket {local}");
+            m_listener.Dispose();
+            m_listener = null;
+        }
+        m_udpListenThread = null;
+        m_serverIsRuning = false;
+    }
+
+    // ---- every frame ----
+
+    public void refreshWaitHandlerList()
+    {
+        m_nowTime = WallClock.utcMilliseconds;
+        lock (mutex)
+        {
+            m_waitHandleMasterList = new List<byte[]>(m_waitHandleSyncList);
+            m_waitHandleSyncList.Clear();
+        }
+        flushThreadLog();
+        m_udpDataHandler.update(m_nowTime, m_waitHandleMasterList);
+        bool bConnecting = m_udpDataHandler.isConnecting();
+        handleExternalWaitHandleData(m_udpDataHandler.getExternalWaitHandleData(), bConnecting);
+        if (!m_bRetired && !m_udpDataHandler.isConnecting()) startUdp();
+    }
+
+    private static void flushThreadLog()
+    {
+        List<string> lines = null;
+        lock (mutex)
+        {
+            if (s_listThreadLog.Count > 0)
+            {
+                lines = new List<string>(s_listThreadLog);
+                s_listThreadLog.Clear();
+            }
+        }
+        if (lines is null) return;
+        foreach (var line in lines) Log.info(line);
+    }
+
+    /// <summary>Logs the batch's lines, dispatches its messages and, while connected, sends its datagrams.</summary>
+    public void handleExternalWaitHandleData(ExternalWaitHandleData batch, bool isConnecting)
+    {
+        foreach (var line in batch.m_listLog) Log.info(line);
+        foreach (var message in batch.m_listRecvData) dispatch(message);
+        if (!isConnecting) return;
+        foreach (var datagram in batch.m_listSendData)
+        {
+            sendData2IpEndPoint(datagram);
+            if (m_bRetired) return;
+        }
+    }
+
+    private static void dispatch(byte[] message)
+    {
+        if (!MsgPacker.tryReadId(message, out ushort id))
+        {
+            Log.info($"drop a message of {message.Length} bytes: too short for an id");
+            return;
+        }
+        if (m_onRevDic is null || !m_onRevDic.TryGetValue(id, out var handler)) return;
+        try
+        {
+            handler(MsgPacker.body(message).ToArray());
+        }
+        catch (InvalidProtocolBufferException e)
+        {
+            Log.info(e.Message);
+        }
+        catch (Exception e)
+        {
+            // A reply the handler cannot take must not stop the rest of the frame's messages.
+            Log.error($"handler of message {id} failed: {e}");
+        }
+    }
+}

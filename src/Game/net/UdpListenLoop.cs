@@ -1,0 +1,82 @@
+using System.Net;
+using System.Net.Sockets;
+
+namespace GAMEPLAY;
+
+/// <summary>
+/// The receive thread's work for one socket: block on the socket and append each datagram to the inbound
+/// queue it was given, under the connection's lock, and nothing else. A retired loop ends quietly; a
+/// socket error ends it with two lines left for the game thread to log.
+/// </summary>
+public sealed class UdpListenLoop
+{
+    /// <summary>Time after which a blocked receive looks whether its loop was retired.</summary>
+    public const int c_receiveTimeoutMs = 500;
+
+    private readonly Socket m_socket;
+    private readonly List<byte[]> m_listQueue;
+    private readonly List<string> m_listThreadLog;
+    private readonly object m_mutex;
+    private volatile bool m_bRunning = true;
+
+    /// <summary>Sender of the last datagram received.</summary>
+    public volatile EndPoint m_groupEP;
+
+    public UdpListenLoop(Socket socket, List<byte[]> queue, List<string> threadLog, object mutex)
+    {
+        m_socket = socket;
+        m_listQueue = queue;
+        m_listThreadLog = threadLog;
+        m_mutex = mutex;
+        m_socket.ReceiveTimeout = c_receiveTimeoutMs;
+    }
+
+    public bool isRunning => m_bRunning;
+
+    /// <summary>Stops the loop; nothing it receives afterwards is queued.</summary>
+    public void retire() => m_bRunning = false;
+
+    public void run()
+    {
+        var buffer = new byte[65536];
+        EndPoint from = new IPEndPoint(m_socket.AddressFamily == AddressFamily.InterNetworkV6 ? IPAddress.IPv6Any : IPAddress.Any, 0);
+        while (m_bRunning)
+        {
+            int length;
+            try
+            {
+                length = m_socket.ReceiveFrom(buffer, ref from);
+            }
+            catch (SocketException e) when (e.SocketErrorCode == SocketError.TimedOut)
+            {
+                continue;
+            }
+            catch (SocketException e)
+            {
+                if (m_bRunning) fail(e.Message);
+                return;
+            }
+            catch (ObjectDisposedException)
+            {
+                return;
+            }
+            m_groupEP = from;
+            var datagram = buffer.AsSpan(0, length).ToArray();
+            lock (m_mutex)
+            {
+                if (!m_bRunning) return;
+                m_listQueue.Add(datagram);
+            }
+        }
+    }
+
+    private void fail(string message)
+    {
+        m_bRunning = false;
+        lock (m_mutex)
+        {
+            m_listThreadLog.Add(message);
+            m_listThreadLog.Add(ClientMsgReceiver.c_logConnectFail);
+        }
+    }
+}
