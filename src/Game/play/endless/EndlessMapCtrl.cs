@@ -31,8 +31,8 @@ public class EndlessMapCtrl : MapCtrl
     /// <summary>Building id → inactive objects: index 0 up forms, index 1 down forms.</summary>
     public Dictionary<int, Queue<GameObject>>[] m_listDicBuildingPool = { new(), new() };
 
-    /// <summary>The gate cell and the export direction of every loaded piece, in the order of <see cref="m_listMapInfo"/>.</summary>
-    public readonly List<(GridPos pos, int dir)> m_listPieceExport = new();
+    /// <summary>Every loaded piece, in the order of <see cref="m_listMapInfo"/>.</summary>
+    public readonly List<EndlessLaidPiece> m_listLaidPiece = new();
     private readonly Dictionary<int, EndlessPiece> m_dicPiece = new();
     private readonly HashSet<int> m_setBrokenPreset = new();
     private readonly Stack<List<MapPosInfo>> m_stackFreeList = new();
@@ -52,7 +52,7 @@ public class EndlessMapCtrl : MapCtrl
         m_listDicBuildingPool = new[] { new Dictionary<int, Queue<GameObject>>(), new Dictionary<int, Queue<GameObject>>() };
         m_dicMapPosInfo = new Dictionary<GridPos, MapPosInfo>();
         m_dicMapBoxs = new Dictionary<GridPos, MapPosInfo>();
-        m_listPieceExport.Clear();
+        m_listLaidPiece.Clear();
         m_lastExportPos = GridPos.zero;
         m_lastExportDir = 1;
         var first = EndlessPresetConfig.Instance?.findEndlessPresetType(c_firstPresetId);
@@ -201,7 +201,7 @@ public class EndlessMapCtrl : MapCtrl
         coverEarlierPieces(piece, offset);
         m_lastExportPos = gate;
         m_lastExportDir = piece.m_preset.m_exportDir;
-        m_listPieceExport.Add((gate, m_lastExportDir));
+        m_listLaidPiece.Add(new EndlessLaidPiece(piece.m_preset, offset, gate));
         return null;
     }
 
@@ -272,7 +272,7 @@ public class EndlessMapCtrl : MapCtrl
     {
         var list = m_listMapInfo[0];
         m_listMapInfo.RemoveAt(0);
-        m_listPieceExport.RemoveAt(0);
+        m_listLaidPiece.RemoveAt(0);
         takeDown(list);
         m_stackFreeList.Push(list);
     }
@@ -373,11 +373,10 @@ public class EndlessMapCtrl : MapCtrl
         var animal = handler == null ? null : handler.getSelfAnimal();
         var mover = animal == null ? null : animal.m_moveBev;
         if (mover == null) return;
-        for (int i = 0; i < m_listPieceExport.Count; i++)
+        for (int i = 0; i < m_listLaidPiece.Count; i++)
         {
-            var (gate, dir) = m_listPieceExport[i];
-            if (gate != mover.m_lastPos) continue;
-            mover.m_lastSafePos = gate + EndlessPresetConfig.getVec2IntByDir(dir);
+            if (m_listLaidPiece[i].gatePos != mover.m_lastPos) continue;
+            mover.m_lastSafePos = m_listLaidPiece[i].nextEntrance;
             return;
         }
     }
