@@ -170,7 +170,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             var line = lines[i];
             if (!line.isVisible) continue;
             float radius = MathF.Max(0.005f, line.width * 0.5f);
-            Raylib.DrawCylinderEx(RaylibSpace.point(line.startPoint), RaylibSpace.point(line.endPoint), radius, radius, 6, RaylibSpace.color(line.color));
+            Raylib.DrawCylinderEx(RaylibSpace.point(line.worldStartPoint), RaylibSpace.point(line.worldEndPoint), radius, radius, 6, RaylibSpace.color(line.color));
         }
     }
 

@@ -19,5 +19,6 @@ public static class GameEntry
         ScreenTemplates.registerAll();
         PlayScreenLayout.registerAll();
         PlayTemplates.registerAll();
+        MapEditorTemplates.registerAll();
     }
 }

@@ -18,7 +18,6 @@ public sealed class GameMgr : Behaviour
     public const int c_playSceneIndex = 2;
 
     private const string c_firstEnterKey = "FirstEnter";
-    private const string c_mapEditorScreen = "UIMapEditor";
     private const int c_goldItemId = 1;
     private const int c_gemItemId = 2;
     private const int c_firstRunGold = 100;
@@ -99,12 +98,6 @@ public sealed class GameMgr : Behaviour
 
     public void loadCreateMapScene()
     {
-        // Without the editor's screen the editor scene would open with nothing to work and no way back.
-        if (!UIMgr.Instance.hasUITemplate(c_mapEditorScreen))
-        {
-            Log.warn("loadCreateMapScene: the map editor is not available yet");
-            return;
-        }
         UIMgr.Instance.hideAll();
         SceneMgr.loadScene(c_createMapSceneIndex);
     }

@@ -21,6 +21,7 @@ public static class ScreenTemplates
         MenuSprites.register();
         HeadSprites.register();
         PlayScreenTemplates.registerAll();
+        MapEditorTemplates.registerScreens();
     }
 
     public static void register(string screenName, Func<GameObject> layout) =>

@@ -58,22 +58,12 @@ public class GameFlowTests
     [Fact]
     public void developerKeyF1OpensTheEditorSceneAtOnce()
     {
-        bool bEditorBuilt = Resources.hasTemplate("UI/UIMapEditor");
-        if (!bEditorBuilt) ScreenTemplates.register("UIMapEditor", () => UIWidgets.screenRoot<Game.Tests.Screens.ProbeScreen>("UIMapEditor", 0).gameObject);
-        try
-        {
-            using var run = new GameRun();
-            run.host.runFrames(1);
-            var start = UIMgr.Instance.findUI("UIStart");
-            run.host.pressKey(KeyCode.F1);
-            Assert.Equal(GameMgr.c_createMapSceneIndex, SceneMgr.activeSceneIndex);
-            Assert.False(start.gameObject.activeSelf);
-        }
-        finally
-        {
-            // Every game run registers its templates again; the stand-in editor must not outlive this test.
-            if (!bEditorBuilt) Resources.clear();
-        }
+        using var run = new GameRun();
+        run.host.runFrames(1);
+        var start = UIMgr.Instance.findUI("UIStart");
+        run.host.pressKey(KeyCode.F1);
+        Assert.Equal(GameMgr.c_createMapSceneIndex, SceneMgr.activeSceneIndex);
+        Assert.False(start.gameObject.activeSelf);
     }
 
     [Fact]

@@ -47,7 +47,6 @@ public class MapFinishTests
         // Uploading without a shared-map service does nothing and breaks nothing.
         RulesWorld.click(perfect().m_btnUpload);
 
-        RulesWorld.ensureEditorScreen();
         RulesWorld.click(perfect().m_cancelToMapCreate);
         Assert.Equal("Bravo", PlayerPrefs.getString(UISelfCreateMapPlay.c_continueMapNameKey, ""));
         world.host.runFrames(1);

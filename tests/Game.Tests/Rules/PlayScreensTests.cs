@@ -99,7 +99,6 @@ public class PlayScreensTests
         Assert.False(RulesWorld.isShown("UISelfCreateSettlementFail"));
         Assert.Equal("Retry", playedName());
 
-        RulesWorld.ensureEditorScreen();
         RulesWorld.click(RulesWorld.screen<UISelfCreateMapPlay>("UISelfCreateMapPlay").m_btnBack);
         world.host.runFrames(1);
         Assert.Equal("Retry", PlayerPrefs.getString(UISelfCreateMapPlay.c_continueMapNameKey, ""));

@@ -192,17 +192,6 @@ public sealed class RulesWorld : IDisposable
         host.runSeconds(AnimalBev.c_dieWaitTime + 0.2f);
     }
 
-    /// <summary>
-    /// The editor opens only when its screen exists; until the editor is part of the build a stand-in
-    /// screen lets the way back to the editor be followed.
-    /// </summary>
-    public static void ensureEditorScreen()
-    {
-        const string name = "UIMapEditor";
-        if (UIMgr.Instance.hasUITemplate(name)) return;
-        ScreenTemplates.register(name, () => UIWidgets.screenRoot<StandInEditorScreen>(name, 0).gameObject);
-    }
-
     // ---- looks ----
 
     public static bool isShown(string screen)
@@ -223,9 +212,4 @@ public sealed class RulesWorld : IDisposable
 
     /// <summary>Clicks a button as a pointer would.</summary>
     public static void click(Button button) => button.onClick.invoke();
-}
-
-/// <summary>Stands in for the editor's screen while the editor is not part of the build.</summary>
-public sealed class StandInEditorScreen : UIBevBase
-{
 }

@@ -1,0 +1,546 @@
+namespace GAMEPLAY;
+
+/// <summary>
+/// The editing screen of the map editor. A touch on the map acts by the chosen touch mode (put, remove,
+/// drag the view, move the start or the exit); two fingers (or the mouse wheel) zoom; keys do undo, redo,
+/// save and pick modes. The lower panel holds the modes, the direction new buildings face, the zoom and
+/// the palette of the map's area; a portal pair is set in a flow of its own with a panel of its own.
+/// </summary>
+public sealed class UIMapEditor : UIBevBase
+{
+    public static UIMapEditor Instance { get; private set; }
+
+    public const float m_minActionTime = 0.1f;
+    public const string c_hideKey = "UIMapEditor_Hide";
+    public const string c_showKey = "UIMapEditor_Show";
+    public const string c_posIsNotPutTip = "UIMapEditor_PosIsNotPut";
+    public const string c_setPortal2FirstTip = "UIMapEditor_Please_set_portal2_pos_first";
+    public const float c_wheelZoomStep = 0.04f;
+    public const float c_pinchMinStart = 0.1f;
+    public static readonly GridPos c_noCell = new(int.MaxValue, int.MaxValue);
+    public static readonly Color c_modeColor = new(0.298f, 1f, 0.7299041f, 1f);
+    public static readonly Color c_paletteColor = new(0.6084906f, 1f, 1f, 1f);
+    public const float c_unselectedFactor = 0.8f;
+
+    // ---- layout ----
+    public GameObject m_gbPanMenu;
+    public Transform m_transBuildingParent;
+    public List<Button> m_listBtnDownType;
+    public Button m_btnDirAdd;
+    public Button m_btnDirDel;
+    public Transform m_transDir;
+    public Slider m_sliderCameraPosZ;
+    public Button m_btnQuit;
+    public Button m_btnMapList;
+    public Text m_textPos;
+    public Text m_textMapName;
+    public Button m_btnUndo;
+    public Button m_btnRedo;
+    public Button m_btnSave;
+    public Button m_btnTestMap;
+    public Button m_btnHide;
+    public Button m_btnExport;
+    public GameObject m_gbAllDown;
+    public GameObject m_gbPanSetPortal;
+    public Button m_btnSetPortalMove;
+    public Button m_btnSetPortalPos1;
+    public Button m_btnSetPortalPos2;
+    public Button m_btnSetPortalSure;
+    public Button m_btnSetPortalCancel;
+
+    // ---- state ----
+    [UINoBind] public TouchDownType m_touchDownType = TouchDownType.PUT;
+    [UINoBind] public int m_selectBuildingID;
+    [UINoBind] public Button m_gbSelectBuilding;
+    [UINoBind] public List<GridPos> m_listPortalPos = new();
+    [UINoBind] public bool m_bNowSetPos1;
+    [UINoBind] public bool m_bTouchDown;
+    [UINoBind] public Vector3 m_lastTouchWorldPos;
+    [UINoBind] public GridPos m_lastTouchWorldPosInt = c_noCell;
+    [UINoBind] public float m_startTouchTime;
+    [UINoBind] public bool m_bLastDoubleTouch;
+    [UINoBind] public float m_doubleTouchLength = -1f;
+    [UINoBind] public float m_lastScale;
+    [UINoBind] public bool m_bFirstShow = true;
+    private Text m_textHide;
+    private readonly HashSet<int> m_setNoTemplate = new();
+
+    private static Color unselected(Color c) => c * c_unselectedFactor;
+
+    protected override void awake()
+    {
+        base.awake();
+        Instance = this;
+        m_textHide = m_btnHide.transform.findChild("Label").gameObject.getComponent<Text>();
+        removeLanguageKey(m_textHide);
+        m_textHide.text = MultiLanguage.LC(c_hideKey);
+        removeLanguageKey(m_textPos);
+        removeLanguageKey(m_textMapName);
+
+        m_btnQuit.onClick.addListener(onBtnQuitClick);
+        m_btnMapList.onClick.addListener(onBtnMapListClick);
+        m_btnUndo.onClick.addListener(onBtnUndoClick);
+        m_btnRedo.onClick.addListener(onBtnRedoClick);
+        m_btnSave.onClick.addListener(onBtnSaveClick);
+        m_btnTestMap.onClick.addListener(onBtnTestMapClick);
+        m_btnHide.onClick.addListener(onBtnHideClick);
+        m_btnExport.onClick.addListener(() => UIMgr.Instance.showUI("UIMapEditorExport"));
+        m_btnUndo.interactable = false;
+        m_btnRedo.interactable = false;
+        m_btnDirAdd.onClick.addListener(() => MapEditorCtrl.Instance?.doCommand(new MapEditorCommand_ChangeDir(1)));
+        m_btnDirDel.onClick.addListener(() => MapEditorCtrl.Instance?.doCommand(new MapEditorCommand_ChangeDir(-1)));
+        m_sliderCameraPosZ.onValueChanged.addListener(onSliderCameraPosZChange);
+        for (int k = 0; k < m_listBtnDownType.Count; k++)
+        {
+            var type = (TouchDownType)k;
+            m_listBtnDownType[k].onClick.addListener(() => onBtnDownTypeClick(type));
+            paintMode(k, false);
+        }
+        onBtnDownTypeClick(TouchDownType.PUT);
+        m_btnSetPortalMove.onClick.addListener(onBtnSetPortalMoveClick);
+        m_btnSetPortalPos1.onClick.addListener(onBtnSetPortalPos1Click);
+        m_btnSetPortalPos2.onClick.addListener(onBtnSetPortalPos2Click);
+        m_btnSetPortalSure.onClick.addListener(onBtnSetPortalSureClick);
+        m_btnSetPortalCancel.onClick.addListener(onBtnSetPortalCancelClick);
+        m_gbPanSetPortal.setActive(false);
+        clearPointer();
+    }
+
+    protected override void onDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    public override void doShow()
+    {
+        base.doShow();
+        initBtnBuildings();
+        refreshTransDir();
+        onSliderCameraPosZChange(m_sliderCameraPosZ.value);
+        if (m_bFirstShow)
+        {
+            m_bFirstShow = false;
+            onBtnDownTypeClick(TouchDownType.PUT);
+        }
+        refreshUnRedo();
+        refreshMapName();
+    }
+
+    public override void doHide()
+    {
+        base.doHide();
+        clearPointer();
+    }
+
+    private void clearPointer()
+    {
+        m_bTouchDown = false;
+        m_lastTouchWorldPosInt = c_noCell;
+        m_bLastDoubleTouch = false;
+        m_doubleTouchLength = -1f;
+    }
+
+    // ---- calls from the model ----
+
+    /// <summary>Undo and redo are workable exactly when the history allows them.</summary>
+    public void refreshUnRedo()
+    {
+        var editor = MapEditorCtrl.Instance;
+        if (editor == null) return;
+        m_btnUndo.interactable = editor.canUndo();
+        m_btnRedo.interactable = editor.canRedo();
+    }
+
+    /// <summary>The arrow points the way new buildings will face.</summary>
+    public void refreshTransDir()
+    {
+        var editor = MapEditorCtrl.Instance;
+        if (editor == null) return;
+        m_transDir.localEulerAngles = new Vector3(0f, 0f, editor.NowPutDir * 90f + 90f);
+    }
+
+    private void refreshMapName()
+    {
+        var editor = MapEditorCtrl.Instance;
+        m_textMapName.text = editor == null ? "" : editor.MapData.MapName;
+    }
+
+    // ---- palette ----
+
+    /// <summary>
+    /// Rebuilds the palette for the open map's area: a row per building group (more rows when a group has
+    /// more than five buildings), the buildings the player may put; the first one is chosen.
+    /// </summary>
+    private void initBtnBuildings()
+    {
+        var rowTemplate = m_transBuildingParent.getChild(0).gameObject;
+        for (int i = m_transBuildingParent.childCount - 1; i >= 1; i--)
+            GameObject.destroyImmediate(m_transBuildingParent.getChild(i).gameObject);
+        rowTemplate.setActive(false);
+        var buttonTemplate = rowTemplate.transform.getChild(0).gameObject;
+        m_gbSelectBuilding = null;
+        int area = MapEditorCtrl.Instance == null ? 0 : MapEditorCtrl.Instance.MapData.Area;
+        bool bFirst = true;
+        foreach (var group in BuildingConfig.Instance.DicSortBuildingType)
+        {
+            if (group.Key == 0 || group.Value.Count == 0) continue;
+            int groupArea = group.Value[0].m_area;
+            if (groupArea != 0 && groupArea != area) continue;
+            Transform row = null;
+            foreach (var type in group.Value)
+            {
+                if (!type.m_bPreview || !type.m_bPlayerCanPut || !hasTemplate(type)) continue;
+                if (row is null || row.childCount >= 5) row = newRow(rowTemplate);
+                var button = newBuildingButton(buttonTemplate, row, type);
+                if (!bFirst) continue;
+                bFirst = false;
+                onBtnBuildingClick(button, type.m_id);
+            }
+        }
+    }
+
+    private bool hasTemplate(BuildingType type)
+    {
+        if (Resources.hasTemplate(type.m_upPreafbPath)) return true;
+        if (m_setNoTemplate.Add(type.m_id)) Log.warn($"UIMapEditor: building {type.m_id} has no template yet and is left out of the palette");
+        return false;
+    }
+
+    private Transform newRow(GameObject rowTemplate)
+    {
+        var row = TemplateCopy.copy(rowTemplate, m_transBuildingParent, "Row" + m_transBuildingParent.childCount);
+        for (int i = row.transform.childCount - 1; i >= 0; i--) GameObject.destroyImmediate(row.transform.getChild(i).gameObject);
+        return row.transform;
+    }
+
+    private Button newBuildingButton(GameObject buttonTemplate, Transform row, BuildingType type)
+    {
+        int r = m_transBuildingParent.childCount, i = row.childCount;
+        var go = TemplateCopy.copy(buttonTemplate, row, "Building" + type.m_id);
+        var button = go.getComponent<Button>();
+        look(button).color = unselected(c_paletteColor);
+        var picture = go.transform.getChild(0).gameObject.getComponent<Image>();
+        picture.sprite = MapEditorIcons.iconOf(type, r, i);
+        var name = go.transform.findChild("Name")?.gameObject.getComponent<Text>();
+        if (name is not null)
+        {
+            removeLanguageKey(name);
+            name.text = MultiLanguage.LC(type.m_name);
+        }
+        int id = type.m_id;
+        button.onClick.addListener(() => onBtnBuildingClick(button, id));
+        return button;
+    }
+
+    public void onBtnBuildingClick(Button button, int buildingID)
+    {
+        if (m_gbSelectBuilding != null) look(m_gbSelectBuilding).color = unselected(c_paletteColor);
+        m_gbSelectBuilding = button;
+        look(button).color = c_paletteColor;
+        m_selectBuildingID = buildingID;
+        var type = BuildingConfig.Instance.findBuildingType(buildingID);
+        if (type is not null) showTip(type.m_name);
+        onBtnDownTypeClick(TouchDownType.PUT);
+    }
+
+    // ---- modes and zoom ----
+
+    public void onBtnDownTypeClick(TouchDownType type)
+    {
+        paintMode((int)m_touchDownType, false);
+        m_touchDownType = type;
+        paintMode((int)type, true);
+    }
+
+    private void paintMode(int index, bool bSelected)
+    {
+        if (index < 0 || index >= m_listBtnDownType.Count) return;
+        var image = look(m_listBtnDownType[index]);
+        image.color = bSelected ? c_modeColor : unselected(c_modeColor);
+        image.outlineColor = bSelected ? Color.white : new Color(0f, 0f, 0f, 0.16f);
+    }
+
+    /// <summary>The slider's value v puts the camera at depth v × -100 - 20.</summary>
+    public void onSliderCameraPosZChange(float value)
+    {
+        var camera = Camera.main;
+        if (camera != null)
+        {
+            var p = camera.transform.position;
+            camera.transform.position = new Vector3(p.X, p.Y, value * -100f - 20f);
+        }
+        selectPanMode();
+    }
+
+    /// <summary>Zooming hands the finger to the view: dragging it, or in the portal flow its own drag.</summary>
+    private void selectPanMode() =>
+        onBtnDownTypeClick(isSettingPortal ? TouchDownType.SET_PORTAL_MOVE : TouchDownType.MOVE);
+
+    /// <summary>The mouse wheel stands in for a pinch: up zooms in.</summary>
+    public void onWheelZoom(float delta)
+    {
+        if (delta == 0f) return;
+        m_sliderCameraPosZ.value = m_sliderCameraPosZ.value - delta * c_wheelZoomStep;
+    }
+
+    private bool isSettingPortal => m_gbPanSetPortal.activeSelf;
+
+    // ---- every frame ----
+
+    protected override void update()
+    {
+        updatePinch();
+        if (Time.time - m_startTouchTime < m_minActionTime && m_touchDownType is TouchDownType.PUT or TouchDownType.REMOVE) return;
+        var editor = MapEditorCtrl.Instance;
+        var camera = Camera.main;
+        if (editor == null || camera == null) return;
+        var world = pointerWorldPos(camera, pointerScreenPos());
+        var cell = MapEditorView.toCell(world - editor.transform.position);
+        m_textPos.text = $"{cell.x},{cell.y}";
+        if (editor.m_gbPosPreview != null) editor.m_gbPosPreview.transform.localPosition = cell.toWorld();
+        if (m_bTouchDown)
+        {
+            actByMode(editor, cell, world);
+            m_lastTouchWorldPos = world;
+            m_lastTouchWorldPosInt = cell;
+        }
+        updateKeys();
+    }
+
+    private void updatePinch()
+    {
+        if (Input.touchCount != 2)
+        {
+            m_bLastDoubleTouch = false;
+            return;
+        }
+        float distance = Vector2.Distance(Input.getTouch(0).position, Input.getTouch(1).position);
+        if (!m_bLastDoubleTouch)
+        {
+            m_bLastDoubleTouch = true;
+            m_doubleTouchLength = distance;
+            m_lastScale = MathF.Max(m_sliderCameraPosZ.value, c_pinchMinStart);
+            selectPanMode();
+            return;
+        }
+        if (distance > 0f) m_sliderCameraPosZ.value = m_lastScale * m_doubleTouchLength / distance;
+    }
+
+    private static Vector2 pointerScreenPos() => Input.touchCount > 0 ? Input.getTouch(0).position : Input.mousePosition;
+
+    private static Vector3 pointerWorldPos(Camera camera, Vector2 screenPos) => MapEditorView.screenToWorld(camera, screenPos);
+
+    private void actByMode(MapEditorCtrl editor, GridPos cell, Vector3 world)
+    {
+        bool bNewCell = cell != m_lastTouchWorldPosInt;
+        switch (m_touchDownType)
+        {
+            case TouchDownType.PUT:
+                if (bNewCell) putAt(editor, cell);
+                break;
+            case TouchDownType.REMOVE:
+                if (!bNewCell) break;
+                var info = editor.getMapPosInfo(cell);
+                if (info is null) break;
+                editor.doCommand(info.m_buildingType.m_bIsPortal ? new MapEditorCommand_RemovePortal(cell) : new MapEditorCommand_RemoveBuilding(cell));
+                break;
+            case TouchDownType.SET_START_POS:
+            case TouchDownType.SET_END_POS:
+                if (bNewCell) editor.doCommand(new MapEditorCommand_SetStartEndPos(m_touchDownType == TouchDownType.SET_START_POS, cell));
+                break;
+            case TouchDownType.SET_PORTAL_POS:
+                movePortalEnd(editor, cell);
+                break;
+            case TouchDownType.MOVE:
+            case TouchDownType.SET_PORTAL_MOVE:
+                var delta = world - m_lastTouchWorldPos;
+                var p = editor.transform.position;
+                editor.transform.position = new Vector3(p.X + delta.X, p.Y + delta.Y, p.Z);
+                break;
+        }
+    }
+
+    private void putAt(MapEditorCtrl editor, GridPos cell)
+    {
+        var type = BuildingConfig.Instance.findBuildingType(m_selectBuildingID);
+        if (type is null) return;
+        if (!type.m_bIsPortal)
+        {
+            editor.doCommand(new MapEditorCommand_PutBuilding(cell, m_selectBuildingID));
+            return;
+        }
+        if (!editor.canPutPortalAt(cell))
+        {
+            showTip(c_posIsNotPutTip);
+            return;
+        }
+        joinSetPortal(cell);
+    }
+
+    private void movePortalEnd(MapEditorCtrl editor, GridPos cell)
+    {
+        if (!editor.canPutPortalAt(cell))
+        {
+            showTip(c_posIsNotPutTip);
+            return;
+        }
+        bool bChanged = false;
+        if (m_bNowSetPos1)
+        {
+            if (m_listPortalPos.Count < 2 || cell != m_listPortalPos[1])
+            {
+                bChanged = m_listPortalPos[0] != cell;
+                m_listPortalPos[0] = cell;
+            }
+        }
+        else if (cell != m_listPortalPos[0])
+        {
+            if (m_listPortalPos.Count < 2)
+            {
+                m_listPortalPos.Add(cell);
+                bChanged = true;
+            }
+            else
+            {
+                bChanged = m_listPortalPos[1] != cell;
+                m_listPortalPos[1] = cell;
+            }
+        }
+        if (bChanged) editor.setTempPortalGB(m_listPortalPos, m_selectBuildingID);
+    }
+
+    private void updateKeys()
+    {
+        // Letters typed into a name are words, and the portal flow has its own panel.
+        if (EventSystem.isEditingText || isSettingPortal) return;
+        if (Input.getKeyDown(KeyCode.Z)) onBtnUndoClick();
+        if (Input.getKeyDown(KeyCode.X)) onBtnRedoClick();
+        if (Input.getKeyDown(KeyCode.C)) onBtnSaveClick();
+        if (Input.getKeyDown(KeyCode.Q)) onBtnDownTypeClick(TouchDownType.PUT);
+        if (Input.getKeyDown(KeyCode.W)) onBtnDownTypeClick(TouchDownType.REMOVE);
+        if (Input.getKeyDown(KeyCode.E)) onBtnDownTypeClick(TouchDownType.MOVE);
+        if (Input.getKeyDown(KeyCode.A)) onBtnDownTypeClick(TouchDownType.SET_START_POS);
+        if (Input.getKeyDown(KeyCode.S)) onBtnDownTypeClick(TouchDownType.SET_END_POS);
+        if (Input.getKeyDown(KeyCode.D)) onBtnHideClick();
+    }
+
+    // ---- the editing panel ----
+
+    public void onPanelPointerDown(PointerEventData eventData)
+    {
+        m_bTouchDown = true;
+        m_startTouchTime = Time.time;
+        var camera = Camera.main;
+        if (camera != null) m_lastTouchWorldPos = pointerWorldPos(camera, eventData.position);
+    }
+
+    public void onPanelPointerUp()
+    {
+        m_bTouchDown = false;
+        m_lastTouchWorldPosInt = c_noCell;
+    }
+
+    // ---- portal flow ----
+
+    private void joinSetPortal(GridPos pos)
+    {
+        onBtnDownTypeClick(TouchDownType.SET_PORTAL_POS);
+        m_listPortalPos = new List<GridPos> { pos };
+        m_bNowSetPos1 = false;
+        MapEditorCtrl.Instance.setTempPortalGB(m_listPortalPos, m_selectBuildingID);
+        showEditPanels(false);
+    }
+
+    private void showEditPanels(bool bShow)
+    {
+        m_gbPanMenu.setActive(bShow);
+        m_btnHide.gameObject.setActive(bShow);
+        m_gbAllDown.setActive(bShow);
+        m_gbPanSetPortal.setActive(!bShow);
+        if (bShow) refreshHideLabel();
+    }
+
+    private void onBtnSetPortalMoveClick() => onBtnDownTypeClick(TouchDownType.SET_PORTAL_MOVE);
+
+    private void onBtnSetPortalPos1Click()
+    {
+        onBtnDownTypeClick(TouchDownType.SET_PORTAL_POS);
+        if (m_listPortalPos.Count < 2)
+        {
+            showTip(c_setPortal2FirstTip);
+            return;
+        }
+        m_bNowSetPos1 = true;
+    }
+
+    private void onBtnSetPortalPos2Click()
+    {
+        onBtnDownTypeClick(TouchDownType.SET_PORTAL_POS);
+        m_bNowSetPos1 = false;
+    }
+
+    private void onBtnSetPortalSureClick()
+    {
+        if (m_listPortalPos.Count < 2)
+        {
+            showTip(c_setPortal2FirstTip);
+            return;
+        }
+        var editor = MapEditorCtrl.Instance;
+        editor.removeTempPortalGB();
+        editor.doCommand(new MapEditorCommand_PutPortal(m_listPortalPos[0], m_listPortalPos[1], m_selectBuildingID));
+        leavePortalFlow();
+    }
+
+    private void onBtnSetPortalCancelClick()
+    {
+        MapEditorCtrl.Instance.removeTempPortalGB();
+        leavePortalFlow();
+    }
+
+    private void leavePortalFlow()
+    {
+        onBtnDownTypeClick(TouchDownType.PUT);
+        showEditPanels(true);
+    }
+
+    // ---- buttons ----
+
+    private static void onBtnQuitClick()
+    {
+        UIMgr.Instance.hideAll();
+        GameMgr.Instance.loadStartScene(false);
+    }
+
+    private static void onBtnMapListClick() => UIMgr.Instance.showUI(MapEditorCtrl.c_mapSelectScreen);
+
+    private static void onBtnUndoClick() => MapEditorCtrl.Instance?.undoCommand();
+
+    private static void onBtnRedoClick() => MapEditorCtrl.Instance?.redoCommand();
+
+    private static void onBtnSaveClick() => MapEditorCtrl.Instance?.saveMapData();
+
+    private static void onBtnTestMapClick()
+    {
+        var editor = MapEditorCtrl.Instance;
+        if (editor == null) return;
+        editor.saveMapData();
+        GameMgr.Instance.doTestSelfMap(editor.MapData);
+    }
+
+    private void onBtnHideClick()
+    {
+        m_gbAllDown.setActive(!m_gbAllDown.activeSelf);
+        refreshHideLabel();
+    }
+
+    private void refreshHideLabel() => m_textHide.text = MultiLanguage.LC(m_gbAllDown.activeSelf ? c_hideKey : c_showKey);
+
+    private static Image look(Button button) => button.gameObject.getComponent<Image>();
+
+    private static void showTip(string key)
+    {
+        var tip = UITextTip.Instance;
+        if (tip != null) tip.showTextTip(MultiLanguage.LC(key), UITextTip.m_fixedShowTime);
+    }
+}

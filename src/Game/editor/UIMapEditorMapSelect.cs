@@ -1,0 +1,155 @@
+using MsgPB;
+
+namespace GAMEPLAY;
+
+/// <summary>
+/// The editor's map list: the player's maps, newest first, to open or delete; a new map with a name and
+/// an area; and the way home.
+/// </summary>
+public sealed class UIMapEditorMapSelect : UIBevBase
+{
+    public static UIMapEditorMapSelect Instance { get; private set; }
+
+    public const string c_noSelectMapTip = "UIMapEditorMapSelect_NoSelectMap";
+    public const string c_inputMapNameTip = "UIMapEditorMapSelect_InputMapName";
+    public const string c_mapNameRepeatTip = "UIMapEditorMapSelect_MapNameRepeat";
+    public const string c_entryFormatKey = "UIMapEditorMapSelect_MapName:{0}EditorTime{1}";
+    public const int c_mapNameLimit = 20;
+    public static readonly Color c_entryColor = new(0.4481132f, 0.8052015f, 1f, 1f);
+
+    public Transform m_transMapListRoot;
+    public Button m_BtnDel;
+    public Button m_BtnLoad;
+    public InputField m_ifMapName;
+    public Button m_btnCreateMap;
+    public Button m_btnHome;
+    public RectTransform m_rectAreaRoot;
+    public GameObject m_gbEmpty;
+    [UINoBind] public MapInfo m_mapInfo;
+    [UINoBind] public GameObject m_lastGbSelectMap;
+    [UINoBind] public int m_areaID = 1;
+
+    protected override void awake()
+    {
+        base.awake();
+        Instance = this;
+        m_BtnDel.onClick.addListener(onBtnDelClick);
+        m_BtnLoad.onClick.addListener(onBtnLoadClick);
+        m_btnCreateMap.onClick.addListener(onBtnCreateMapClick);
+        m_btnHome.onClick.addListener(onBtnHomeClick);
+        m_ifMapName.characterLimit = c_mapNameLimit;
+        m_transMapListRoot.getChild(0).gameObject.setActive(false);
+        for (int k = 0; k < m_rectAreaRoot.transform.childCount; k++)
+        {
+            int areaID = k + 1;
+            var toggle = m_rectAreaRoot.transform.getChild(k).gameObject.getComponent<Toggle>();
+            toggle?.onValueChanged.addListener(bOn => { if (bOn) m_areaID = areaID; });
+        }
+        ServiceCalls.logOpenCrativeSpace();
+    }
+
+    protected override void onDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    public override void doShow()
+    {
+        base.doShow();
+        clearSelection();
+        refreshMapList();
+    }
+
+    private void clearSelection()
+    {
+        m_mapInfo = null;
+        m_lastGbSelectMap = null;
+    }
+
+    /// <summary>One entry per stored map; each new one goes right after the template, so the newest is on top.</summary>
+    private void refreshMapList()
+    {
+        var template = m_transMapListRoot.getChild(0).gameObject;
+        for (int i = m_transMapListRoot.childCount - 1; i >= 1; i--)
+            GameObject.destroyImmediate(m_transMapListRoot.getChild(i).gameObject);
+        var editor = MapEditorCtrl.Instance;
+        int count = 0;
+        if (editor != null)
+        {
+            foreach (var mapInfo in editor.MapDataList.ListMapInfo)
+            {
+                var entry = TemplateCopy.copy(template, m_transMapListRoot, "Map" + count++);
+                entry.transform.setSiblingIndex(1);
+                var text = entry.getComponentInChildren<Text>();
+                removeLanguageKey(text);
+                text.text = PlayTexts.formatKey(c_entryFormatKey, mapInfo.MapName, HandlerTime.getDateTimeStr(mapInfo.ModifyTime));
+                var image = entry.getComponent<Image>();
+                image.color = c_entryColor * UIMapEditor.c_unselectedFactor;
+                var info = mapInfo;
+                entry.getComponent<Button>().onClick.addListener(() => selectEntry(entry, info));
+            }
+        }
+        if (m_gbEmpty != null) m_gbEmpty.setActive(count == 0);
+    }
+
+    private void selectEntry(GameObject entry, MapInfo mapInfo)
+    {
+        if (m_lastGbSelectMap != null) m_lastGbSelectMap.getComponent<Image>().color = c_entryColor * UIMapEditor.c_unselectedFactor;
+        entry.getComponent<Image>().color = c_entryColor;
+        m_lastGbSelectMap = entry;
+        m_mapInfo = mapInfo;
+    }
+
+    private void onBtnLoadClick()
+    {
+        if (m_mapInfo is null)
+        {
+            showTip(c_noSelectMapTip);
+            return;
+        }
+        doHide();
+        MapEditorCtrl.Instance.loadMapData(m_mapInfo.MapName);
+    }
+
+    private void onBtnDelClick()
+    {
+        if (m_mapInfo is null)
+        {
+            showTip(c_noSelectMapTip);
+            return;
+        }
+        MapEditorCtrl.Instance.delMapData(m_mapInfo);
+        clearSelection();
+        refreshMapList();
+    }
+
+    private void onBtnCreateMapClick()
+    {
+        string name = m_ifMapName.text ?? "";
+        if (name.Length == 0)
+        {
+            showTip(c_inputMapNameTip);
+            return;
+        }
+        foreach (var mapInfo in MapEditorCtrl.Instance.MapDataList.ListMapInfo)
+        {
+            if (mapInfo.MapName != name) continue;
+            showTip(c_mapNameRepeatTip);
+            return;
+        }
+        doHide();
+        MapEditorCtrl.Instance.createNewMap(name, m_areaID);
+    }
+
+    private static void onBtnHomeClick()
+    {
+        UIMgr.Instance.hideAll();
+        GameMgr.Instance.loadStartScene(false);
+    }
+
+    private static void showTip(string key)
+    {
+        var tip = UITextTip.Instance;
+        if (tip != null) tip.showTextTip(MultiLanguage.LC(key), UITextTip.m_fixedShowTime);
+    }
+}
