@@ -18,6 +18,7 @@ public sealed class HandlerAD : Behaviour, IAdvertLoadListener, IAdvertShowListe
     public bool m_loadADSuccess;
     public ADResultType m_aDResultType;
     public bool m_nextReConnectServer;
+    private int m_rewardFrame = -1;
 
     protected override void awake()
     {
@@ -50,7 +51,11 @@ public sealed class HandlerAD : Behaviour, IAdvertLoadListener, IAdvertShowListe
     }
 
     /// <summary>Marks a reward as due; it is granted on the next frame.</summary>
-    public void onADShowComplete() => m_nextReConnectServer = true;
+    public void onADShowComplete()
+    {
+        m_nextReConnectServer = true;
+        m_rewardFrame = Time.frameCount;
+    }
 
     public void onAdvertLoaded(string placementId)
     {
@@ -88,7 +93,8 @@ public sealed class HandlerAD : Behaviour, IAdvertLoadListener, IAdvertShowListe
 
     protected override void update()
     {
-        if (!m_nextReConnectServer) return;
+        // The reward waits for the frame after the report, whichever runs first within a frame.
+        if (!m_nextReConnectServer || Time.frameCount <= m_rewardFrame) return;
         m_nextReConnectServer = false;
         grantReward();
         ServiceCalls.reConnectServer();

@@ -111,8 +111,14 @@ public class AdvertTests
         ad.onAdvertShowComplete("Rewarded_iOS", AdvertShowCompletionState.COMPLETED);
         ad.onAdvertShowComplete(ad._adUnitId, AdvertShowCompletionState.SKIPPED);
         Assert.False(ad.m_nextReConnectServer);
+        int total = itemTotal();
         ad.onAdvertShowComplete(ad._adUnitId, AdvertShowCompletionState.COMPLETED);
         Assert.True(ad.m_nextReConnectServer);
+        Assert.Equal(total, itemTotal());
+
+        run.host.runFrames(1);
+        Assert.False(ad.m_nextReConnectServer);
+        Assert.NotEqual(total, itemTotal());
     }
 
     [Theory]

@@ -190,4 +190,16 @@ public class StartScreenTests
         run.tap(start.m_gbCircleCount.getComponent<Button>());
         Assert.True(FrontRun.isShown("UIADAward"));
     }
+
+    [Fact]
+    public void theStoreClosesAndTheUpdatePromptAsksTheVersionCheck()
+    {
+        using var run = new FrontRun();
+        var store = (UIStore)UIMgr.Instance.showUI("UIStore");
+        run.tap(store.m_btnClose);
+        Assert.False(FrontRun.isShown("UIStore"));
+        var update = (UIUpdate)UIMgr.Instance.showUI("UIUpdate");
+        run.tap(update.m_btnUpdate);
+        Assert.True(FrontRun.isShown("UIUpdate"));
+    }
 }

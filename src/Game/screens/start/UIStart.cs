@@ -51,6 +51,7 @@ public sealed class UIStart : UIBevBase
         removeLanguageKey(countText(m_gbCircleCount));
         removeLanguageKey(priceText);
         removeLanguageKey(m_tAnimalName);
+        removeLanguageKey(powerCountText);
         m_btnSetting.onClick.addListener(() => UIMgr.Instance.showUI("UISetting"));
         m_btnRandomAnimal.onClick.addListener(selectRandomOwnedAnimal);
         m_btnSelect.onClick.addListener(onBtnSelectClick);
@@ -68,6 +69,7 @@ public sealed class UIStart : UIBevBase
 
     private Text playerNameText => m_btnPlayerInfo.transform.getChild(1).gameObject.getComponent<Text>();
     private Image playerHeadImage => m_btnPlayerInfo.transform.getChild(0).gameObject.getComponent<Image>();
+    private Text powerCountText => m_sbPower.transform.findChild("PowerCount").gameObject.getComponent<Text>();
     private Text priceText => m_gbUnlock.transform.getChild(0).gameObject.getComponent<Text>();
     private static Text countText(GameObject gbCount) => gbCount.transform.getChild(1).gameObject.getComponent<Text>();
 
@@ -167,6 +169,7 @@ public sealed class UIStart : UIBevBase
         int power = itemCount(c_powerItemId);
         m_sbPower.gameObject.setActive(true);
         m_sbPower.size = max <= 0 ? 1f : Math.Clamp(MathF.Max(c_minPowerBarSize, power / (float)max), 0f, 1f);
+        powerCountText.text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", Math.Min(power, max), max);
         m_bCanLottery = power >= max;
     }
 

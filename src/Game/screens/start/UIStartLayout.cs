@@ -135,5 +135,8 @@ public static class UIStartLayout
         bar.handleRect.gameObject.getComponent<Image>().color = c_powerColor;
         bar.handleRect.gameObject.getComponent<Image>().raycastTarget = false;
         bar.size = UIStart.c_minPowerBarSize;
+        var count = UIWidgets.text("PowerCount", bar.transform, "0/10", 30f, Color.white, TextAnchor.MiddleCenter, true);
+        count.shadowColor = UIStyle.c_shadow;
+        count.rectTransform.stretch();
     }
 }
