@@ -9,10 +9,11 @@ public class ArrowBoomBev : Behaviour
     public Template m_pf;
     public List<GameObject> m_listFragment = new();
 
-    public void doBoom(GridPos dir)
+    public void doBoom(GridPos dir) => doBoom(dir, transform.position);
+
+    public void doBoom(GridPos dir, Vector3 at)
     {
         if (m_listFragment.Count == 0) makeFragments();
-        var at = transform.position;
         foreach (var fragment in m_listFragment)
         {
             if (fragment == null) continue;

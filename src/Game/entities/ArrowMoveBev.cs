@@ -18,6 +18,10 @@ public class ArrowMoveBev : Behaviour
     public GridPos m_lastPos;
     public BuildingType m_buildingType;
     private int m_flownCells;
+    /// <summary>Where the arrow is on the map, kept exact: its world position goes through the tower's turned frame.</summary>
+    private Vector3 m_mapPos;
+
+    public Vector3 MapPos => m_mapPos;
 
     public GridPos MoveDir
     {
@@ -36,7 +40,8 @@ public class ArrowMoveBev : Behaviour
     {
         m_nowIndex = 0;
         m_flownCells = 0;
-        m_lastPos = TrapRules.cellOf(transform.position);
+        m_mapPos = transform.position;
+        m_lastPos = TrapRules.cellOf(m_mapPos);
         if (blocksAt(m_lastPos)) doBoom();
     }
 
@@ -51,7 +56,7 @@ public class ArrowMoveBev : Behaviour
         }
         m_nowIndex++;
         float k = m_nowIndex * (1f / c_oneMoveCount);
-        transform.position = new Vector3(m_lastPos.x + m_moveDir.x * k, m_lastPos.y + m_moveDir.y * k, 0f);
+        placeAt(new Vector3(m_lastPos.x + m_moveDir.x * k, m_lastPos.y + m_moveDir.y * k, 0f));
         if (m_nowIndex == c_oneMoveCount)
         {
             m_nowIndex = 0;
@@ -59,7 +64,7 @@ public class ArrowMoveBev : Behaviour
             if (CellRules.behaviourOf(TrapRules.lookUp(map(), m_lastPos)) is BuildingBev_Portal portal && portal.canPortal())
             {
                 m_lastPos = portal.OtherPos;
-                transform.position = m_lastPos.toWorld();
+                placeAt(m_lastPos.toWorld());
             }
             if (++m_flownCells >= c_maxFlightCells)
             {
@@ -76,7 +81,7 @@ public class ArrowMoveBev : Behaviour
         var animal = handler == null ? null : handler.getSelfAnimal();
         if (animal is null || animal.m_moveBev == null) return;
         var box = animal.m_moveBev.NowPushBox;
-        var at = transform.position;
+        var at = m_mapPos;
         if (box is not null)
         {
             if (TrapRules.sqrPlanarDistance(at, box.transform.position) <= c_boxHitSqrDistance) doBoom();
@@ -90,8 +95,14 @@ public class ArrowMoveBev : Behaviour
 
     public void doBoom()
     {
-        getComponent<ArrowBoomBev>()?.doBoom(m_moveDir);
+        getComponent<ArrowBoomBev>()?.doBoom(m_moveDir, m_mapPos);
         gameObject.setActive(false);
+    }
+
+    private void placeAt(Vector3 mapPos)
+    {
+        m_mapPos = mapPos;
+        transform.position = mapPos;
     }
 
     private static MapCtrl map()

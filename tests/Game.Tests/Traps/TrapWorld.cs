@@ -89,16 +89,38 @@ public sealed class TrapWorld : IDisposable
         setDir(data, b.x, b.y, MapDataChecker.packPortalLink(a));
     }
 
-    /// <summary>Plays the map; arrow towers are kept from firing on their own.</summary>
+    /// <summary>Plays the map and waits for the animal's birth to end; arrow towers are kept from firing on their own.</summary>
     public AnimalMoveBev play(MapData data)
     {
         var move = m_play.play(data);
+        stopTowers();
+        return move;
+    }
+
+    /// <summary>
+    /// Places the map and the animal without running a frame, so that the creatures' first steps can be
+    /// counted (they set off while the animal is still being born).
+    /// </summary>
+    public void place(MapData data)
+    {
+        m_play.m_handlerMap.loadSelfMadeMap(data);
+        m_play.m_handlerAnimal.createAnimal(1);
+        stopTowers();
+    }
+
+    public void untilBorn()
+    {
+        host.runFrames(1);
+        host.runUntil(() => mover.enabled, 200);
+    }
+
+    private void stopTowers()
+    {
         foreach (var info in m_play.mapCtrl.m_dicMapPosInfo.Values)
         {
             var anim = info.m_gb?.getComponent<ArrowTowerAnimBev>();
             if (anim is not null) anim.enabled = false;
         }
-        return move;
     }
 
     public HeadlessHost host => m_play.m_host;
