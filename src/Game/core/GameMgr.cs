@@ -91,6 +91,21 @@ public sealed class GameMgr : Behaviour
         startCoroutine(testSelfMapAction(mapData));
     }
 
+    /// <summary>
+    /// Plays a shared map. A map not downloaded yet opens the loading screen, which downloads it and comes
+    /// back here once it is stored.
+    /// </summary>
+    public void doPlayNetMap(int mapID)
+    {
+        if (SocialServices.checkHasNetMap(mapID))
+        {
+            startCoroutine(playNetMapAction(mapID));
+            return;
+        }
+        var loading = UIMgr.Instance.showUI("UINetMapLoading") as UINetMapLoading;
+        if (loading != null) loading.initInfo(mapID);
+    }
+
     public void loadStartScene(bool bLoadStartOrMenu)
     {
         startCoroutine(loadStartSceneAction(bLoadStartOrMenu));
@@ -133,6 +148,13 @@ public sealed class GameMgr : Behaviour
     {
         yield return loadPlaySceneAction();
         HandlerMap.Instance.loadSelfMadeMap(mapData);
+        HandlerAnimal.Instance.createAnimal(lastSelectAnimalID());
+    }
+
+    private IEnumerator playNetMapAction(int mapID)
+    {
+        yield return loadPlaySceneAction();
+        HandlerMap.Instance.loadNetMap(mapID, SocialServices.getNetMapData(mapID));
         HandlerAnimal.Instance.createAnimal(lastSelectAnimalID());
     }
 

@@ -22,6 +22,7 @@ public static class ScreenTemplates
         HeadSprites.register();
         PlayScreenTemplates.registerAll();
         MapEditorTemplates.registerScreens();
+        SocialScreenTemplates.registerAll();
     }
 
     public static void register(string screenName, Func<GameObject> layout) =>

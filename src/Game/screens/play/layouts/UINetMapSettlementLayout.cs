@@ -37,5 +37,6 @@ public static class UINetMapSettlementLayout
         var icon = PlayScreenParts.icon("Icon", button.transform, sprite, 100f);
         icon.rectTransform.place(new Vector2(0f, 0.5f), new Vector2(100f, 100f), new Vector2(30f, 0f));
         PlayScreenParts.buttonLabel(button.transform, key, UIStyle.c_bodySize, 130f);
+        UINetMapEvaluationEffect.attach(button.gameObject, icon.sprite, color, 110f);
     }
 }
