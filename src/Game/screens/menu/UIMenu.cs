@@ -331,6 +331,7 @@ public sealed class UIMenu : UIBevBase
     /// <summary>A shared-map list reply: new ids join the cache of its sort order, and the list on show gets the new entries.</summary>
     public void pushMsgQueryMapListS2C(MsgQueryMapListS2C msg)
     {
+        if (msg is null) return;
         int sortType = (int)msg.MSortType;
         if (!m_dicCacheMapID.TryGetValue(sortType, out var list))
         {
@@ -340,6 +341,7 @@ public sealed class UIMenu : UIBevBase
         int start = list.Count;
         foreach (var info in msg.MListInfo)
         {
+            if (info is null) continue;
             m_dicReplyInfo[info.MMapID] = info;
             if (!list.Contains(info.MMapID)) list.Add(info.MMapID);
         }
