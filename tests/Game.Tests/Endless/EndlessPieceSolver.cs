@@ -1,0 +1,175 @@
+using GAMEPLAY;
+using MsgPB;
+
+namespace Game.Tests.Endless;
+
+/// <summary>
+/// Plays one endless piece in its own coordinates as the slide does, over every stop the animal can reach:
+/// it comes in at (0, 0) sliding in the entrance direction (the start piece: standing there) and must leave
+/// through the gate, the one behind it being closed. Walls and blocks stop it, pick-ups and breakable blocks do not, a thorn kills when
+/// the animal stops against it or sets off toward it. Timed traps (arrows, ground thorns, mobs, insects)
+/// cannot shut a way, so they count as what their row says for blocking; the cells they threaten are
+/// listed so that the stop after coming in can be kept clear of them.
+/// </summary>
+public sealed class EndlessPieceSolver
+{
+    public enum End { Stopped, Gate, Died, Escaped }
+
+    public readonly record struct Slide(End end, GridPos pos, int dir, int cells);
+
+    private readonly Dictionary<GridPos, string> m_dicKind = new();
+    private readonly Dictionary<GridPos, bool> m_dicBlocks = new();
+    private readonly HashSet<GridPos> m_setThreatened = new();
+    private readonly int m_minX, m_maxX, m_minY, m_maxY;
+    public readonly GridPos m_gate;
+    public readonly List<string> m_listProblems = new();
+
+    public EndlessPieceSolver(MapData piece, Func<int, (string kind, bool bIsBlock)> rowOf)
+    {
+        m_minX = m_maxX = m_minY = m_maxY = 0;
+        foreach (var info in piece.ListPosInfo)
+        {
+            var pos = GridPos.fromVecInt2(info.Pos);
+            var (kind, bIsBlock) = rowOf(info.BuildingID);
+            m_minX = Math.Min(m_minX, pos.x);
+            m_maxX = Math.Max(m_maxX, pos.x);
+            m_minY = Math.Min(m_minY, pos.y);
+            m_maxY = Math.Max(m_maxY, pos.y);
+            if (kind is "Box" or "Catapult" or "Portal") m_listProblems.Add($"{kind} at {pos}: the piece check does not model it");
+            if (kind == "TriggerBlock") m_gate = pos;
+            m_dicKind[pos] = kind;
+            m_dicBlocks[pos] = kind switch
+            {
+                "TriggerBlock" or "DisposableBlock" or "MobChase" or "FlyingInsects" => false,
+                _ => bIsBlock,
+            };
+        }
+        foreach (var info in piece.ListPosInfo)
+        {
+            var pos = GridPos.fromVecInt2(info.Pos);
+            switch (m_dicKind[pos])
+            {
+                case "ArrowTower":
+                    var shot = shotDir(info.Dir);
+                    for (var c = pos + shot; inBounds(c) && !blocks(c); c += shot) m_setThreatened.Add(c);
+                    break;
+                case "GroundThorn":
+                case "MobChase":
+                case "FlyingInsects":
+                    foreach (var d in s_steps) m_setThreatened.Add(pos + d);
+                    m_setThreatened.Add(pos);
+                    break;
+            }
+        }
+    }
+
+    private static readonly GridPos[] s_steps = { GridPos.right, GridPos.up, GridPos.left, GridPos.down };
+
+    /// <summary>An arrow tower placed with direction d shoots up for 0, left for 1, down for 2, right for 3.</summary>
+    private static GridPos shotDir(int dir) => s_steps[(BuildingType.normalizeDir(dir) + 1) % 4];
+
+    public static GridPos step(int dir) => s_steps[BuildingType.normalizeDir(dir)];
+
+    private bool inBounds(GridPos p) => p.x >= m_minX && p.x <= m_maxX && p.y >= m_minY && p.y <= m_maxY;
+
+    private bool blocks(GridPos p) => m_dicBlocks.TryGetValue(p, out bool b) && b;
+
+    private bool isThorn(GridPos p) => m_dicKind.TryGetValue(p, out var k) && k == "Thorn";
+
+    public bool isThreatened(GridPos p) => m_setThreatened.Contains(p);
+
+    /// <summary>One slide from <paramref name="from"/> in <paramref name="dir"/>, as the animal's step plays it.</summary>
+    public Slide slide(GridPos from, int dir)
+    {
+        var d = step(dir);
+        if (isThorn(from + d)) return new Slide(End.Died, from, dir, 0);
+        var at = from;
+        int cells = 0;
+        while (!blocks(at + d))
+        {
+            at += d;
+            cells++;
+            if (at == m_gate) return new Slide(End.Gate, at, dir, cells);
+            if (!inBounds(at)) return new Slide(End.Escaped, at, dir, cells);
+            if (isThorn(at + d)) return new Slide(End.Died, at, dir, cells);
+        }
+        return new Slide(End.Stopped, at, dir, cells);
+    }
+
+    public sealed class Report
+    {
+        public Slide m_entry;
+        public readonly List<GridPos> m_listStops = new();
+        public int m_fewestMoves = -1;
+        public int m_deadEnds;
+        public int m_deadlyMoves;
+        public int m_moves;
+        public readonly HashSet<int> m_setGateDirs = new();
+        public readonly List<GridPos> m_listEscapes = new();
+    }
+
+    /// <summary>Every stop reachable after coming in, how few moves reach the gate, and the stops from which it cannot be reached.</summary>
+    public Report solve(int entranceDir, bool bStandingStart)
+    {
+        var report = new Report();
+        GridPos first;
+        if (bStandingStart)
+        {
+            first = GridPos.zero;
+            report.m_entry = new Slide(End.Stopped, first, entranceDir, 0);
+        }
+        else
+        {
+            // Behind the entrance lies the gate the animal came through, closed once it has passed.
+            m_dicBlocks[GridPos.zero - step(entranceDir)] = true;
+            report.m_entry = slide(GridPos.zero - step(entranceDir), entranceDir);
+            if (report.m_entry.end != End.Stopped) return report;
+            first = report.m_entry.pos;
+        }
+        var depth = new Dictionary<GridPos, int> { [first] = 0 };
+        var next = new Dictionary<GridPos, List<GridPos>>();
+        var reachesGate = new HashSet<GridPos>();
+        var queue = new Queue<GridPos>();
+        queue.Enqueue(first);
+        while (queue.Count > 0)
+        {
+            var at = queue.Dequeue();
+            report.m_listStops.Add(at);
+            next[at] = new List<GridPos>();
+            for (int dir = 0; dir < 4; dir++)
+            {
+                if (blocks(at + step(dir)) && !isThorn(at + step(dir))) continue;
+                var s = slide(at, dir);
+                report.m_moves++;
+                switch (s.end)
+                {
+                    case End.Died:
+                        report.m_deadlyMoves++;
+                        break;
+                    case End.Escaped:
+                        report.m_listEscapes.Add(s.pos);
+                        break;
+                    case End.Gate:
+                        report.m_setGateDirs.Add(dir);
+                        reachesGate.Add(at);
+                        if (report.m_fewestMoves < 0 || depth[at] + 1 < report.m_fewestMoves) report.m_fewestMoves = depth[at] + 1;
+                        break;
+                    default:
+                        next[at].Add(s.pos);
+                        if (depth.TryAdd(s.pos, depth[at] + 1)) queue.Enqueue(s.pos);
+                        break;
+                }
+            }
+        }
+        bool changed = true;
+        while (changed)
+        {
+            changed = false;
+            foreach (var (at, list) in next)
+                if (!reachesGate.Contains(at) && list.Any(reachesGate.Contains))
+                    changed = reachesGate.Add(at);
+        }
+        report.m_deadEnds = report.m_listStops.Count(s => !reachesGate.Contains(s));
+        return report;
+    }
+}
