@@ -17,6 +17,7 @@ public class BuildingBev_Thorn : BuildingBev
     public int m_minPos;
     public int m_maxPos;
     public float m_halfSize;
+    private bool m_bDressed;
 
     protected override void awake()
     {
@@ -28,7 +29,7 @@ public class BuildingBev_Thorn : BuildingBev
 
     protected override void start()
     {
-        if (TrapRules.isMapEditorOpen()) return;
+        if (m_bDressed || TrapRules.isMapEditorOpen()) return;
         var map = playMap();
         if (map is null)
         {
@@ -48,6 +49,7 @@ public class BuildingBev_Thorn : BuildingBev
 
     public void generateSmallPoint(bool bLeftBlock, bool bRightBlock, bool bUpBlock, bool bDownBlock)
     {
+        m_bDressed = true;
         for (int i = m_minPos; i <= m_maxPos; i++)
         {
             if (bLeftBlock && i == m_minPos || bRightBlock && i == m_maxPos) continue;

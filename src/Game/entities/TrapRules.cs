@@ -75,6 +75,6 @@ public static class TrapRules
     {
         var handler = HandlerMap.Instance;
         bool bPlay = handler != null && handler.MapCtrl is not null;
-        return !bPlay && SceneMgr.activeSceneIndex == GameMgr.c_createMapSceneIndex;
+        return !bPlay && MapEditorCtrl.Instance != null;
     }
 }

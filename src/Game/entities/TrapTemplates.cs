@@ -108,9 +108,9 @@ public static class TrapTemplates
             var spike = ModelParts.node("spike " + z, go.transform, euler: new Vector3(0f, 0f, z));
             ModelParts.merged("spikes", spike.transform, steel, "ground spikes", () => new[]
             {
-                (ModelParts.cone(0.07f, 0.26f, 6), ModelParts.place(new Vector3(0f, 0.3f, 0f))),
-                (ModelParts.cone(0.055f, 0.2f, 6), ModelParts.place(new Vector3(-0.16f, 0.27f, 0f), new Vector3(0f, 0f, 12f))),
-                (ModelParts.cone(0.055f, 0.2f, 6), ModelParts.place(new Vector3(0.16f, 0.27f, 0f), new Vector3(0f, 0f, -12f))),
+                (ModelParts.cone(0.09f, 0.32f, 6), ModelParts.place(new Vector3(0f, 0.3f, 0f))),
+                (ModelParts.cone(0.07f, 0.24f, 6), ModelParts.place(new Vector3(-0.17f, 0.27f, 0f), new Vector3(0f, 0f, 14f))),
+                (ModelParts.cone(0.07f, 0.24f, 6), ModelParts.place(new Vector3(0.17f, 0.27f, 0f), new Vector3(0f, 0f, -14f))),
             });
             var unit = go.addComponent<GroundThornCastAction>();
             unit.m_gbThorn = spike;
@@ -248,9 +248,9 @@ public static class TrapTemplates
         // The swarm circles round its line of flight.
         var swarm = ModelParts.node("swarm", root.transform);
         swarm.addComponent<SpinBev>().m_speed = new Vector3(240f, 0f, 0f);
-        bee(swarm.transform, new Vector3(-0.12f, 0.2f, 0f), 1f);
-        bee(swarm.transform, new Vector3(0.16f, -0.12f, 0.16f), 0.85f);
-        bee(swarm.transform, new Vector3(0.06f, -0.1f, -0.2f), 0.9f);
+        bee(swarm.transform, new Vector3(-0.16f, 0.22f, 0f), 1.5f);
+        bee(swarm.transform, new Vector3(0.2f, -0.16f, 0.18f), 1.25f);
+        bee(swarm.transform, new Vector3(0.04f, -0.14f, -0.22f), 1.35f);
         return go;
     }
 

@@ -43,7 +43,10 @@ public sealed class TrapWorld : IDisposable
 
     public void Dispose() => m_play.Dispose();
 
-    public static MapData map(params string[] rows)
+    public static MapData map(params string[] rows) => map(null, rows);
+
+    /// <summary>A map whose characters are read through <paramref name="legend"/> first (ids of another table).</summary>
+    public static MapData map(IReadOnlyDictionary<char, int> legend, params string[] rows)
     {
         var data = new MapData { MapName = "traps", Area = 1 };
         for (int i = 0; i < rows.Length; i++)
@@ -58,7 +61,10 @@ public sealed class TrapWorld : IDisposable
                     case 'S': data.StartPos = pos; break;
                     case 'E': data.EndPos = pos; break;
                     case '.': break;
-                    default: data.ListPosInfo.Add(new PosInfo { Pos = pos, BuildingID = idOf(c) }); break;
+                    default:
+                        int id = legend is not null && legend.TryGetValue(c, out int given) ? given : idOf(c);
+                        data.ListPosInfo.Add(new PosInfo { Pos = pos, BuildingID = id });
+                        break;
                 }
             }
         }
