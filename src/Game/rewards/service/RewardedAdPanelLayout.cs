@@ -13,6 +13,9 @@ public static class RewardedAdPanelLayout
     public const string c_taglineName = "AdvertTagline";
     public const string c_titleName = "AdvertTitle";
     public const string c_titleKey = "UIStart_Title";
+    public const string c_portraitName = "Portrait";
+    /// <summary>The advert's star, when the game has its picture: the cat's head.</summary>
+    public const string c_portraitSprite = "Head/cat";
     public const string c_testKey = "RewardedAd_Test";
     public const string c_taglineKey = "RewardedAd_Tagline";
 
@@ -55,6 +58,11 @@ public static class RewardedAdPanelLayout
 
         var critter = UIFactory.createRect("Critter", art.transform, new Vector2(0.5f, 0.5f), new Vector2(200f, 170f), new Vector2(0f, -60f));
         critterBody(critter.transform);
+        var portrait = UIFactory.createImage(c_portraitName, critter.transform, Color.white);
+        portrait.raycastTarget = false;
+        portrait.preserveAspect = true;
+        portrait.rectTransform.place(new Vector2(0.5f, 0.5f), new Vector2(300f, 300f), new Vector2(0f, 30f));
+        portrait.gameObject.setActive(false);
 
         var badge = UIWidgets.text(c_testName, art.transform, c_testKey, UIStyle.c_smallSize, Color.white, TextAnchor.MiddleCenter, true);
         badge.rectTransform.place(new Vector2(0f, 1f), new Vector2(420f, 80f), new Vector2(24f, -20f));

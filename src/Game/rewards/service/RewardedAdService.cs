@@ -138,6 +138,7 @@ public sealed class RewardedAdService : Behaviour
         m_tTest.text = MultiLanguage.LC(RewardedAdPanelLayout.c_testKey);
         m_tTagline.text = MultiLanguage.LC(RewardedAdPanelLayout.c_taglineKey);
         m_tTitle.text = MultiLanguage.LC(RewardedAdPanelLayout.c_titleKey);
+        showPortrait(Resources.getSprite(RewardedAdPanelLayout.c_portraitSprite));
         report(() => listener?.onAdvertShowStart(placementId));
         m_panel.play(m_settings.m_advertSeconds,
             state =>
@@ -146,6 +147,19 @@ public sealed class RewardedAdService : Behaviour
                 report(() => listener?.onAdvertShowComplete(placementId, state));
             },
             () => report(() => listener?.onAdvertShowClick(placementId)));
+    }
+
+    /// <summary>The game's own critter stars in the advert when its picture exists; otherwise the drawn one does.</summary>
+    private void showPortrait(Sprite sprite)
+    {
+        var critter = m_panel.m_rectCritter.transform;
+        for (int i = 0; i < critter.childCount; i++)
+        {
+            var child = critter.getChild(i).gameObject;
+            bool bPortrait = child.name == RewardedAdPanelLayout.c_portraitName;
+            child.setActive(bPortrait == (sprite is not null));
+            if (bPortrait && sprite is not null) child.getComponent<Image>().sprite = sprite;
+        }
     }
 
     /// <summary>A listener that throws must not stop the service.</summary>
