@@ -56,7 +56,7 @@ public static class UIOtherPlayerInfoLayout
     public static GameObject mapLine()
     {
         var image = UIFactory.createImage("MapLineTemplate", null, Color.white, 34f);
-        image.rectTransform.sizeDelta = new Vector2(c_lineWidth, c_lineHeight);
+        image.rectTransform.place(new Vector2(0.5f, 1f), new Vector2(c_lineWidth, c_lineHeight));
         image.outlineWidth = 4f;
         image.outlineColor = new Color(0f, 0f, 0f, 0.08f);
         var button = image.gameObject.addComponent<UIButtonImgViewBev>();

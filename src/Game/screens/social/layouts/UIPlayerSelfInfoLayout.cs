@@ -16,15 +16,15 @@ public static class UIPlayerSelfInfoLayout
         var screen = UIWidgets.screenRoot<UIPlayerSelfInfo>("UIPlayerSelfInfo", c_sortIndex);
         var root = screen.transform;
         PlayScreenParts.dim(root);
-        var card = PlayScreenParts.card(root, new Vector2(PlayScreenParts.c_cardWidth, 1240f)).transform;
+        var card = PlayScreenParts.card(root, new Vector2(PlayScreenParts.c_cardWidth, 1130f)).transform;
         PlayScreenParts.ribbon(card, "UIPlayerSelfInfo_Title", PlayScreenParts.c_blue);
         PlayScreenParts.closeButton("m_btnClose", card);
 
         avatarButton(card);
         nameRow(card);
-        SocialLayoutParts.statPlate("m_tEndlessHistoryFraction", card, PlaySprites.c_star, Color.white, -770f);
-        SocialLayoutParts.statPlate("m_tEndlessWeeklyFraction", card, PlaySprites.c_power, Color.white, -900f);
-        SocialLayoutParts.statPlate("m_tCreateMapLikeCount", card, PlaySprites.c_thumbUp, SocialLayoutParts.c_likeColor, -1030f);
+        SocialLayoutParts.statPlate("m_tEndlessHistoryFraction", card, PlaySprites.c_star, Color.white, -705f);
+        SocialLayoutParts.statPlate("m_tEndlessWeeklyFraction", card, PlaySprites.c_power, Color.white, -835f);
+        SocialLayoutParts.statPlate("m_tCreateMapLikeCount", card, PlaySprites.c_thumbUp, SocialLayoutParts.c_likeColor, -965f);
 
         headPicker(root);
         renamePanel(root);
@@ -48,8 +48,8 @@ public static class UIPlayerSelfInfoLayout
         tag.raycastTarget = false;
         tag.outlineWidth = 5f;
         tag.outlineColor = Color.white;
-        tag.rectTransform.place(new Vector2(0.5f, 0f), new Vector2(300f, 76f), new Vector2(0f, -34f));
-        var label = UIWidgets.text("Label", tag.transform, "UIPlayerSelfInfo_Avatar", UIStyle.c_smallSize, Color.white, TextAnchor.MiddleCenter, true);
+        tag.rectTransform.place(new Vector2(0.5f, 0f), new Vector2(320f, 84f), new Vector2(0f, -38f));
+        var label = UIWidgets.text("Label", tag.transform, "UIPlayerSelfInfo_Avatar", UIStyle.c_bodySize - 6f, Color.white, TextAnchor.MiddleCenter, true);
         label.wrap = false;
         label.bestFit = true;
         label.minFontSize = 24f;
@@ -106,7 +106,7 @@ public static class UIPlayerSelfInfoLayout
     public static GameObject headIcon()
     {
         var frame = UIFactory.createImage("HeadTemplate", null, SocialLayoutParts.c_avatarBack, c_headCellSize / 2f);
-        frame.rectTransform.sizeDelta = new Vector2(c_headCellSize, c_headCellSize);
+        frame.rectTransform.place(new Vector2(0.5f, 1f), new Vector2(c_headCellSize, c_headCellSize));
         frame.outlineWidth = 6f;
         frame.outlineColor = Color.white;
         var button = frame.gameObject.addComponent<UIButtonImgViewBev>();
