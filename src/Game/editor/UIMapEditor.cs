@@ -62,7 +62,7 @@ public sealed class UIMapEditor : UIBevBase
     [UINoBind] public float m_doubleTouchLength = -1f;
     [UINoBind] public float m_lastScale;
     [UINoBind] public bool m_bFirstShow = true;
-    private Text m_textHide;
+    [UINoBind] private Text m_textHide;
     private readonly HashSet<int> m_setNoTemplate = new();
 
     private static Color unselected(Color c) => c * c_unselectedFactor;
@@ -250,14 +250,30 @@ public sealed class UIMapEditor : UIBevBase
         paintMode((int)m_touchDownType, false);
         m_touchDownType = type;
         paintMode((int)type, true);
+        refreshPortalButtons();
+    }
+
+    /// <summary>In the portal flow the panel lights what a touch does now: drag the view, or place end 1 or end 2.</summary>
+    private void refreshPortalButtons()
+    {
+        if (m_btnSetPortalMove == null) return;
+        bool bPlacing = m_touchDownType == TouchDownType.SET_PORTAL_POS;
+        paint(m_btnSetPortalMove, c_modeColor, m_touchDownType == TouchDownType.SET_PORTAL_MOVE);
+        paint(m_btnSetPortalPos1, c_paletteColor, bPlacing && m_bNowSetPos1);
+        paint(m_btnSetPortalPos2, c_paletteColor, bPlacing && !m_bNowSetPos1);
+    }
+
+    private static void paint(Button button, Color color, bool bSelected)
+    {
+        var image = look(button);
+        image.color = bSelected ? color : unselected(color);
+        image.outlineColor = bSelected ? Color.white : new Color(0f, 0f, 0f, 0.16f);
     }
 
     private void paintMode(int index, bool bSelected)
     {
         if (index < 0 || index >= m_listBtnDownType.Count) return;
-        var image = look(m_listBtnDownType[index]);
-        image.color = bSelected ? c_modeColor : unselected(c_modeColor);
-        image.outlineColor = bSelected ? Color.white : new Color(0f, 0f, 0f, 0.16f);
+        paint(m_listBtnDownType[index], c_modeColor, bSelected);
     }
 
     /// <summary>The slider's value v puts the camera at depth v × -100 - 20.</summary>
@@ -444,9 +460,9 @@ public sealed class UIMapEditor : UIBevBase
 
     private void joinSetPortal(GridPos pos)
     {
-        onBtnDownTypeClick(TouchDownType.SET_PORTAL_POS);
         m_listPortalPos = new List<GridPos> { pos };
         m_bNowSetPos1 = false;
+        onBtnDownTypeClick(TouchDownType.SET_PORTAL_POS);
         MapEditorCtrl.Instance.setTempPortalGB(m_listPortalPos, m_selectBuildingID);
         showEditPanels(false);
     }
@@ -464,19 +480,15 @@ public sealed class UIMapEditor : UIBevBase
 
     private void onBtnSetPortalPos1Click()
     {
+        if (m_listPortalPos.Count < 2) showTip(c_setPortal2FirstTip);
+        else m_bNowSetPos1 = true;
         onBtnDownTypeClick(TouchDownType.SET_PORTAL_POS);
-        if (m_listPortalPos.Count < 2)
-        {
-            showTip(c_setPortal2FirstTip);
-            return;
-        }
-        m_bNowSetPos1 = true;
     }
 
     private void onBtnSetPortalPos2Click()
     {
-        onBtnDownTypeClick(TouchDownType.SET_PORTAL_POS);
         m_bNowSetPos1 = false;
+        onBtnDownTypeClick(TouchDownType.SET_PORTAL_POS);
     }
 
     private void onBtnSetPortalSureClick()

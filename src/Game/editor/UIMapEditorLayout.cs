@@ -168,7 +168,7 @@ public static class UIMapEditorLayout
         var slider = UIFactory.createSlider("m_sliderCameraPosZ", lower, new Vector2(1f, 1f), new Vector2(520f, 90f), new Vector2(-50f, -170f));
         slider.minValue = -0.08f;
         slider.maxValue = 0.6f;
-        slider.setValueWithoutNotify(0.05f);
+        slider.setValueWithoutNotify(0f);
         slider.fillRect.gameObject.getComponent<Image>().color = UIStyle.c_sky;
     }
 
@@ -187,6 +187,7 @@ public static class UIMapEditorLayout
     {
         var row = new GameObject("RowTemplate");
         var rt = row.addComponent<RectTransform>();
+        rt.anchorMin = rt.anchorMax = new Vector2(0f, 1f);
         rt.sizeDelta = new Vector2(0f, c_paletteButtonHeight);
         var layout = row.addComponent<HorizontalLayoutGroup>();
         layout.spacing = 12f;
@@ -198,6 +199,7 @@ public static class UIMapEditorLayout
     private static GameObject paletteButton()
     {
         var image = UIFactory.createImage("ButtonTemplate", null, UIMapEditor.c_paletteColor * UIMapEditor.c_unselectedFactor, 30f);
+        image.rectTransform.anchorMin = image.rectTransform.anchorMax = new Vector2(0f, 1f);
         image.rectTransform.sizeDelta = new Vector2(c_paletteButtonWidth, c_paletteButtonHeight);
         image.outlineWidth = 4f;
         image.outlineColor = new Color(0f, 0f, 0f, 0.14f);

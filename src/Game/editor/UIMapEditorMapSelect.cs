@@ -57,6 +57,7 @@ public sealed class UIMapEditorMapSelect : UIBevBase
     {
         base.doShow();
         clearSelection();
+        m_ifMapName.text = "";
         refreshMapList();
     }
 

@@ -55,6 +55,7 @@ public static class UIMapEditorMapSelectLayout
     private static GameObject entry()
     {
         var image = UIFactory.createImage("MapEntry", null, UIMapEditorMapSelect.c_entryColor * UIMapEditor.c_unselectedFactor, 28f);
+        image.rectTransform.anchorMin = image.rectTransform.anchorMax = new Vector2(0f, 1f);
         image.rectTransform.sizeDelta = new Vector2(0f, c_entryHeight);
         image.outlineWidth = 4f;
         image.outlineColor = new Color(0f, 0f, 0f, 0.12f);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using GAMEPLAY;
 using Google.Protobuf;
 using MsgPB;
@@ -78,6 +79,54 @@ public sealed class EditorWorld : IDisposable
     /// <summary>Cells and what stands on them, as the map would be saved.</summary>
     public string describeCells() =>
         string.Join(" ", editor.cells.OrderBy(c => c.Key.x).ThenBy(c => c.Key.y).Select(c => $"{c.Key.x},{c.Key.y}:{c.Value.m_buildingType.m_id}/{c.Value.m_dir}"));
+
+    // ---- pointer ----
+
+    private Vector2 m_pointer;
+
+    public UIMapEditor screen => UIMapEditor.Instance;
+
+    /// <summary>The window pixel where a cell of the map is seen now.</summary>
+    public Vector2 pixelOf(GridPos cell) =>
+        MapEditorView.worldToScreen(Camera.main, editor.transform.position + cell.toWorld());
+
+    /// <summary>Puts a finger down on a cell and keeps it there for some frames.</summary>
+    public void press(GridPos cell, int frames = 1)
+    {
+        m_pointer = pixelOf(cell);
+        Input.setPointer(m_pointer, true);
+        host.runFrames(frames);
+    }
+
+    /// <summary>Moves the held finger onto a cell and keeps it there for some frames.</summary>
+    public void moveTo(GridPos cell, int frames = 3)
+    {
+        m_pointer = pixelOf(cell);
+        Input.setPointer(m_pointer, true);
+        host.runFrames(frames);
+    }
+
+    public void release()
+    {
+        Input.setPointer(m_pointer, false);
+        host.runFrames(1);
+    }
+
+    /// <summary>A press held past the hold-off on the first cell, dragged through the others, and lifted.</summary>
+    public void drag(params GridPos[] cells)
+    {
+        press(cells[0], 10);
+        for (int i = 1; i < cells.Length; i++) moveTo(cells[i]);
+        release();
+    }
+
+    public static void click(Button button) => button.onClick.invoke();
+
+    public static bool isShown(string screenName)
+    {
+        var ui = UIMgr.Instance.findUI(screenName);
+        return ui != null && ui.gameObject.activeSelf;
+    }
 
     // ---- store ----
 

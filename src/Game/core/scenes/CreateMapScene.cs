@@ -8,7 +8,7 @@ public static class CreateMapScene
 {
     public const string c_cameraName = "EditorCamera";
     public const string c_editorRootName = "MapEditorRoot";
-    public static readonly Vector3 c_cameraStart = new(2f, 0f, -25f);
+    public static readonly Vector3 c_cameraStart = new(2f, -0.6f, -20f);
 
     public static void build()
     {

@@ -31,6 +31,7 @@ public static class ScriptParser
         ["tap"] = new Shape(new[] { Arg.Word }),
         ["tap-at"] = new Shape(new[] { Arg.Number, Arg.Number }),
         ["swipe"] = new Shape(new[] { Arg.Number, Arg.Number }),
+        ["drag"] = new Shape(new[] { Arg.Number, Arg.Number, Arg.Number, Arg.Number }, new[] { Arg.Number }),
         ["type"] = new Shape(new[] { Arg.Rest }),
         ["screenshot"] = new Shape(new[] { Arg.Rest }),
         ["expect-shown"] = new Shape(new[] { Arg.Word }),

@@ -11,6 +11,7 @@ public sealed class ScriptRunner
     public const int c_exitFailed = 1;
     public const float c_defaultShownTimeout = 10f;
     public const int c_swipeFrames = 6;
+    public const float c_dragSeconds = 0.5f;
     /// <summary>Where swipes start, in reference-canvas units: the middle of the screen.</summary>
     public static readonly Vector2 c_swipeStart = new(540f, 960f);
 
@@ -96,6 +97,7 @@ public sealed class ScriptRunner
             case "tap": return tap(ScriptWidgets.tapPoint(ScriptWidgets.resolveShown(c.args[0])));
             case "tap-at": return tap(ScriptWidgets.referenceToWindow(new Vector2(c.number(0), c.number(1))));
             case "swipe": return swipe(new Vector2(c.number(0), c.number(1)));
+            case "drag": return drag(new Vector2(c.number(0), c.number(1)), new Vector2(c.number(2), c.number(3)), c.hasArg(4) ? c.number(4) : c_dragSeconds);
             case "type": return typeText(c.args[0]);
             case "screenshot": return screenshot(c.args[0]);
             case "expect-shown": expectShown(c.args[0]); return none();
@@ -152,6 +154,26 @@ public sealed class ScriptRunner
             Input.setPointer(Vector2.Lerp(from, to, i / (float)c_swipeFrames), true);
             yield return null;
         }
+        Input.setPointer(to, false);
+        yield return null;
+    }
+
+    /// <summary>Presses at one reference point, moves to another in game time while held, and lets go there.</summary>
+    private static IEnumerator drag(Vector2 fromReference, Vector2 toReference, float seconds)
+    {
+        var from = ScriptWidgets.referenceToWindow(fromReference);
+        var to = ScriptWidgets.referenceToWindow(toReference);
+        Input.setPointer(from, true);
+        yield return null;
+        float start = now;
+        while (now - start < seconds - 1e-4f)
+        {
+            float k = seconds <= 0f ? 1f : Math.Clamp((now - start) / seconds, 0f, 1f);
+            Input.setPointer(Vector2.Lerp(from, to, k), true);
+            yield return null;
+        }
+        Input.setPointer(to, true);
+        yield return null;
         Input.setPointer(to, false);
         yield return null;
     }
