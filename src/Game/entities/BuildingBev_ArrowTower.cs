@@ -14,6 +14,13 @@ public class BuildingBev_ArrowTower : BuildingBev
 
     protected override void awake() => m_listArrow = new List<GameObject>();
 
+    /// <summary>A tower re-used by the endless run puts away the arrows it shot at its old place.</summary>
+    public override void doReset()
+    {
+        foreach (var arrow in m_listArrow)
+            if (arrow != null) arrow.setActive(false);
+    }
+
     public void emission()
     {
         if (playMap() is null || m_pfArrow is null) return;

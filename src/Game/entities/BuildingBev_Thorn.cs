@@ -18,6 +18,7 @@ public class BuildingBev_Thorn : BuildingBev
     public int m_maxPos;
     public float m_halfSize;
     private bool m_bDressed;
+    private readonly List<GameObject> m_listSpikes = new();
 
     protected override void awake()
     {
@@ -69,6 +70,8 @@ public class BuildingBev_Thorn : BuildingBev
         if (bRightBlock) putMask(new Vector3(0.5f - b, 0f, 0f), 0f);
         if (bUpBlock) putMask(new Vector3(0f, 0.5f - b, 0f), 90f);
         if (bDownBlock) putMask(new Vector3(0f, b - 0.5f, 0f), 90f);
+        // About a hundred spikes per thorn: drawn as one mesh.
+        MeshMerge.mergeInto(transform, m_listSpikes, "spikes");
     }
 
     private void trySpike(int i, int j, int k, bool bFront)
@@ -76,6 +79,7 @@ public class BuildingBev_Thorn : BuildingBev
         if (m_gbSmallPoint is null || GameRandom.value >= c_spikeChance) return;
         var spike = GameObject.instantiate(m_gbSmallPoint, transform);
         if (spike is null) return;
+        m_listSpikes.Add(spike);
         float l = m_length;
         spike.transform.localPosition = new Vector3((i + 0.5f) / l - 0.5f, (j + 0.5f) / l - 0.5f, (k + 0.5f) / l - 0.5f);
         if (!m_bAdjustSmallDir) return;

@@ -97,6 +97,10 @@ public class ArrowTests
         var third = world.shoot(1, 2);
         Assert.Same(first, third);
         Assert.Equal(new[] { second.gameObject, first.gameObject }, tower.m_listArrow);
+
+        // Re-used by the endless run, the tower puts away what it still has in flight.
+        tower.doReset();
+        Assert.False(third.gameObject.activeSelf);
     }
 
     [Fact]

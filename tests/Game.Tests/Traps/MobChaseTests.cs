@@ -128,4 +128,25 @@ public class MobChaseTests
         Assert.True(mob == null);
         Assert.Null(world.m_play.at(7, 1));
     }
+
+    [Theory]
+    [InlineData(false, BuildingBev_MobChase.c_levelOneMoveCount)]
+    [InlineData(true, BuildingBev_MobChase.c_endlessOneMoveCount)]
+    public void aMobTakesSixStepsACellOnAFiniteMapAndEightInTheEndlessRun(bool bEndless, int count)
+    {
+        using var host = HeadlessHost.createTemp();
+        try
+        {
+            TrapTemplates.registerAll();
+            var handler = new GameObject("managers").addComponent<HandlerMap>();
+            var root = new GameObject(HandlerMap.c_mapRootName);
+            handler.m_mapCtrl = bEndless ? root.addComponent<EndlessMapCtrl>() : root.addComponent<LevelMapCtrl>();
+            var mob = GameObject.instantiate(BuildingTemplates.up(TrapTemplates.MobChase), root.transform).getComponent<BuildingBev_MobChase>();
+            Assert.Equal(count, mob.m_currOneMoveCount);
+        }
+        finally
+        {
+            Resources.clear();
+        }
+    }
 }

@@ -78,5 +78,12 @@ public class ThornTests
         Assert.Contains(spikes, s => MathF.Abs(s.localPosition.Y - edge) < 1e-4f);
         Assert.Contains(spikes, s => MathF.Abs(s.localPosition.X - edge) < 1e-4f);
         Assert.Contains(spikes, s => MathF.Abs(s.localPosition.Z + edge) < 1e-4f);
+
+        // The spikes are drawn as one mesh holding every spike's triangles.
+        var merged = Assert.Single(children, c => c.gameObject.name == "spikes").gameObject.getComponent<MeshRenderer>();
+        var spikeRenderers = spikes.Select(s => s.gameObject.getComponentInChildren<MeshRenderer>()).ToList();
+        Assert.All(spikeRenderers, r => Assert.False(r.enabled));
+        Assert.Equal(spikeRenderers.Sum(r => r.mesh.triangles.Length), merged.mesh.triangles.Length);
+        Assert.Same(spikeRenderers[0].material, merged.material);
     }
 }
