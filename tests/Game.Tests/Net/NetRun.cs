@@ -63,6 +63,53 @@ internal sealed class NetRun : IDisposable
         return condition();
     }
 
+    /// <summary>Runs frames until the peer has received this many messages of the id (few seconds at most); their records.</summary>
+    public List<T> waitFor<T>(int count = 1) where T : Google.Protobuf.IMessage<T>, new()
+    {
+        ushort id = MsgType.getTypeId<T>();
+        runUntil(() => m_peer.messages(id).Count() >= count);
+        var parser = new Google.Protobuf.MessageParser<T>(() => new T());
+        return m_peer.messages(id).Select(r => parser.ParseFrom(r.body)).ToList();
+    }
+
+    /// <summary>The records of one id the peer has received so far.</summary>
+    public List<T> sent<T>() where T : Google.Protobuf.IMessage<T>, new()
+    {
+        ushort id = MsgType.getTypeId<T>();
+        var parser = new Google.Protobuf.MessageParser<T>(() => new T());
+        return m_peer.messages(id).Select(r => parser.ParseFrom(r.body)).ToList();
+    }
+
+    /// <summary>Ids of every message the peer has received, in order.</summary>
+    public List<ushort> sentIds() => m_peer.m_listReceived.Select(r => r.id).ToList();
+
+    /// <summary>The client's current port as the peer sees it (after the client's first message).</summary>
+    public System.Net.IPEndPoint client
+    {
+        get
+        {
+            runUntil(() => m_peer.m_listReceived.Count > 0);
+            return m_peer.m_listReceived[^1].from;
+        }
+    }
+
+    /// <summary>Sends a record to the client and runs frames until it has been handled.</summary>
+    public void reply(Google.Protobuf.IMessage message, Func<bool> handled = null)
+    {
+        var to = client;
+        m_peer.send(to, message);
+        if (handled is not null) runUntil(handled);
+        else frames(4);
+    }
+
+    /// <summary>The text of the tip banner, or null when it shows nothing.</summary>
+    public static string tipText()
+    {
+        var tip = UITextTip.Instance;
+        if (tip == null || !tip.gameObject.activeInHierarchy || tip.showTimeLeft <= 0f) return null;
+        return tip.m_text.text;
+    }
+
     public void Dispose()
     {
         m_run.Dispose();

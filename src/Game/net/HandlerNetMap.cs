@@ -1,0 +1,247 @@
+using Google.Protobuf;
+using MsgPB;
+
+namespace GAMEPLAY;
+
+/// <summary>
+/// The shared-map service: uploads self-made maps, pages through the shared maps in three orders,
+/// downloads maps into the preference store (Base64 under "net_map_{id}"), sends votes, plays and pass
+/// times, and keeps every map card received by map id.
+/// </summary>
+public sealed class HandlerNetMap : HandlerBase
+{
+    public const string c_netMapKey = "net_map_{0}";
+    public const float c_queryMinInterval = 2f;
+    public const int c_mapNameMaxLength = GameNetWorkConfig.c_playUploadMapNameMaxLength;
+    public const int c_goldPerLike = 10;
+    /// <summary>More new likes than this in one push cannot be real; such a push is refused.</summary>
+    public const int c_maxNewLikeCount = 1_000_000;
+
+    public const string c_tipIsLast = "HandlerNetMap_IsLast";
+    public const string c_tipUpSuccess = "MapDataUpLoadResult.UpSuccess";
+    public const string c_tipDuplicateName = "MapDataUpLoadResult.DuplicateName";
+    public const string c_tipNameIsEmpty = "MapDataUpLoadResult.NameIsEmpty";
+    public const string c_tipNameIsTooLong = "MapDataUpLoadResult.NameIsTooLong";
+    public const string c_tipDayMaxUploadCount = "MapDataUpLoadResult.DayMaxUploadCount";
+
+    public static HandlerNetMap Instance { get; private set; }
+
+    public readonly Dictionary<int, MapDataNetInfo> m_dicMapID2Info = new();
+    public readonly Dictionary<int, MapPlayerFeelType> m_dicCacheSelfMapFeel = new();
+    public readonly Dictionary<QueryMapSortType, int> m_dicSortTypeMaxPageIndex = new();
+    public readonly Dictionary<QueryMapSortType, bool> m_dicSortTypePageIsLast = new();
+    /// <summary>Game time of the last list request let through.</summary>
+    public float m_lastQueryTime = float.NegativeInfinity;
+
+    protected override void awake()
+    {
+        Instance = this;
+        ClientMsgReceiver.registerS2C<MsgMapdataUpLoadS2C>(onMapdataUpLoadS2C);
+        ClientMsgReceiver.registerS2C<MsgMapdataDownLoadS2C>(onMapdataDownLoadS2C);
+        ClientMsgReceiver.registerS2C<MsgQueryMapSelfFeelS2C>(onMsgQueryMapSelfFeelS2C);
+        ClientMsgReceiver.registerS2C<MsgQueryMapListS2C>(onMsgQueryMapListS2C);
+        ClientMsgReceiver.registerS2C<MsgRefreshMapNetInfoS2C>(onMsgRefreshMapNetInfoS2C);
+        ClientMsgReceiver.registerS2C<MsgRequestSelfMapNewLikeS2C>(onMsgRequestSelfMapNewLikeS2C);
+    }
+
+    public override void onConnectServer()
+    {
+        if (NetScreens.find("UIMenu") is not UIMenu menu) return;
+        menu.clearAllCacheMapID();
+        requestQueryMapListC2S(QueryMapSortType.Complex, 0, true);
+        requestQueryMapListC2S(QueryMapSortType.LikeCount, 0, true);
+        requestQueryMapListC2S(QueryMapSortType.Recent, 0, true);
+    }
+
+    // ---- the lists ----
+
+    /// <summary>Asks for one page of a list order; page -1 is the page after the highest one received.</summary>
+    public void requestQueryMapListC2S(QueryMapSortType sortType, int pageIndex, bool bForce)
+    {
+        if (pageIndex != 0 && m_dicSortTypePageIsLast.ContainsKey(sortType))
+        {
+            NetScreens.showTip(c_tipIsLast);
+            return;
+        }
+        float now = Time.time;
+        if (now - m_lastQueryTime < c_queryMinInterval && !bForce) return;
+        m_lastQueryTime = now;
+        if (pageIndex == 0)
+        {
+            m_dicSortTypeMaxPageIndex[sortType] = 0;
+            m_dicSortTypePageIsLast.Remove(sortType);
+        }
+        else if (pageIndex == -1)
+        {
+            pageIndex = m_dicSortTypeMaxPageIndex.TryGetValue(sortType, out int highest) ? highest + 1 : 0;
+        }
+        ClientMsgReceiver.send(new MsgQueryMapListC2S { MSortType = sortType, MPageIndex = pageIndex });
+    }
+
+    public void onMsgQueryMapListS2C(byte[] body)
+    {
+        var reply = MsgQueryMapListS2C.Parser.ParseFrom(body);
+        if (!Enum.IsDefined(reply.MSortType) || reply.MPageIndex < 0)
+        {
+            Log.warn($"onMsgQueryMapListS2C refused a page of order {(int)reply.MSortType}, index {reply.MPageIndex}");
+            return;
+        }
+        var sortType = reply.MSortType;
+        m_dicSortTypeMaxPageIndex[sortType] = m_dicSortTypeMaxPageIndex.TryGetValue(sortType, out int highest)
+            ? Math.Max(highest, reply.MPageIndex)
+            : reply.MPageIndex;
+        if (reply.MBIsLast) m_dicSortTypePageIsLast[sortType] = true;
+        foreach (var info in reply.MListInfo) m_dicMapID2Info[info.MMapID] = info;
+        if (NetScreens.find("UIMenu") is UIMenu menu) menu.pushMsgQueryMapListS2C(reply);
+    }
+
+    public void pushPlayerSelfCreateMapNetInfo(IEnumerable<MapDataNetInfo> listInfo)
+    {
+        foreach (var info in listInfo) m_dicMapID2Info[info.MMapID] = info;
+    }
+
+    /// <summary>The cached card of a map, or null when none has been received.</summary>
+    public MapDataNetInfo getNetMapInfo(int mapID) => m_dicMapID2Info.GetValueOrDefault(mapID);
+
+    public void onMsgRefreshMapNetInfoS2C(byte[] body)
+    {
+        var reply = MsgRefreshMapNetInfoS2C.Parser.ParseFrom(body);
+        if (reply.MMapNetInfo is not null) m_dicMapID2Info[reply.MMapNetInfo.MMapID] = reply.MMapNetInfo;
+    }
+
+    // ---- upload ----
+
+    public void requestMapUploadC2S(string formalMapName, MapData mapData, uint passTime)
+    {
+        if (string.IsNullOrEmpty(formalMapName))
+        {
+            NetScreens.showTip(c_tipNameIsEmpty);
+            return;
+        }
+        if (formalMapName.Length > c_mapNameMaxLength)
+        {
+            NetScreens.showTip(c_tipNameIsTooLong);
+            return;
+        }
+        if (mapData is null)
+        {
+            Log.warn("requestMapUploadC2S without a map; nothing sent");
+            return;
+        }
+        var copy = mapData.Clone();
+        copy.MapName = formalMapName;
+        ClientMsgReceiver.send(new MsgMapdataUpLoadC2S { MMapData = copy, MPassThroughTime = passTime });
+    }
+
+    public void onMapdataUpLoadS2C(byte[] body)
+    {
+        var reply = MsgMapdataUpLoadS2C.Parser.ParseFrom(body);
+        switch (reply.MResult)
+        {
+            case MapDataUpLoadResult.UpSuccess:
+                if (reply.MMapNetInfo is not null)
+                {
+                    m_dicMapID2Info[reply.MMapNetInfo.MMapID] = reply.MMapNetInfo;
+                    if (HandlerPlayer.Instance != null) HandlerPlayer.Instance.addSelfCreateMapInfo(reply.MMapNetInfo);
+                }
+                NetScreens.showTip(c_tipUpSuccess);
+                break;
+            case MapDataUpLoadResult.DuplicateName: NetScreens.showTip(c_tipDuplicateName); break;
+            case MapDataUpLoadResult.NameIsEmpty: NetScreens.showTip(c_tipNameIsEmpty); break;
+            case MapDataUpLoadResult.NameIsTooLong: NetScreens.showTip(c_tipNameIsTooLong); break;
+            case MapDataUpLoadResult.DayMaxUploadCount: NetScreens.showTip(c_tipDayMaxUploadCount); break;
+        }
+    }
+
+    // ---- download and play ----
+
+    public static string netMapKey(int mapID) => string.Format(System.Globalization.CultureInfo.InvariantCulture, c_netMapKey, mapID);
+
+    public void requestMapdataDownLoadC2S(int mapID) => ClientMsgReceiver.send(new MsgMapdataDownLoadC2S { MMapID = mapID });
+
+    public bool checkHasNetMap(int mapID) => !string.IsNullOrEmpty(PlayerPrefs.getString(netMapKey(mapID), ""));
+
+    public void onMapdataDownLoadS2C(byte[] body)
+    {
+        var reply = MsgMapdataDownLoadS2C.Parser.ParseFrom(body);
+        if (reply.MResult == MapDataDownLoadResult.NotFindData)
+        {
+            Log.info($"onMapdataDownLoadS2C NotFindData mapid{reply.MMapID}");
+            return;
+        }
+        if (reply.MResult != MapDataDownLoadResult.DownSuccess) return;
+        if (reply.MMapData is null)
+        {
+            Log.warn($"onMapdataDownLoadS2C mapid{reply.MMapID} came without its map; not stored");
+            return;
+        }
+        Log.info($"onMapdataDownLoadS2C DownSuccess mapid{reply.MMapID}");
+        PlayerPrefs.setString(netMapKey(reply.MMapID), Convert.ToBase64String(reply.MMapData.ToByteArray()));
+        NetScreens.call("UINetMapLoading", "onDataDownloadSuccess", reply.MMapID);
+    }
+
+    /// <summary>Reports a play of the map, then reads the stored map; null (logged) when it is missing or unreadable.</summary>
+    public MapData getNetMapData(int mapID)
+    {
+        ClientMsgReceiver.send(new MsgPlayNetMapC2S { MMapID = mapID });
+        string text = PlayerPrefs.getString(netMapKey(mapID), "");
+        if (string.IsNullOrEmpty(text))
+        {
+            Log.warn($"getNetMapData mapid{mapID} is not stored");
+            return null;
+        }
+        try
+        {
+            return MapData.Parser.ParseFrom(Convert.FromBase64String(text));
+        }
+        catch (Exception e) when (e is FormatException or Google.Protobuf.InvalidProtocolBufferException)
+        {
+            Log.warn($"getNetMapData mapid{mapID} cannot be read: {e.Message}");
+            return null;
+        }
+    }
+
+    // ---- votes and times ----
+
+    public void requestSetMapSelfFeelC2S(int mapID, MapPlayerFeelType feelType)
+    {
+        if (m_dicCacheSelfMapFeel.TryGetValue(mapID, out var cached) && cached == feelType) return;
+        ClientMsgReceiver.send(new MsgSetMapSelfFeelC2S { MMapID = mapID, MFeel = feelType });
+        m_dicCacheSelfMapFeel[mapID] = feelType;
+    }
+
+    public void requestQueryMapSelfFeelC2S(int mapID) => ClientMsgReceiver.send(new MsgQueryMapSelfFeelC2S { MMapID = mapID });
+
+    public bool tryGetMapFeel(int mapID, out MapPlayerFeelType feelType) => m_dicCacheSelfMapFeel.TryGetValue(mapID, out feelType);
+
+    public void onMsgQueryMapSelfFeelS2C(byte[] body)
+    {
+        var reply = MsgQueryMapSelfFeelS2C.Parser.ParseFrom(body);
+        if (!Enum.IsDefined(reply.MFeel))
+        {
+            Log.warn($"onMsgQueryMapSelfFeelS2C refused vote {(int)reply.MFeel} for mapid{reply.MMapID}");
+            return;
+        }
+        m_dicCacheSelfMapFeel[reply.MMapID] = reply.MFeel;
+    }
+
+    public void requestMsgNetMapNewPassThroughTimeC2S(int mapID, uint passTime) =>
+        ClientMsgReceiver.send(new MsgNetMapNewPassThroughTimeC2S { MMapID = mapID, MPassThroughTime = passTime });
+
+    // ---- likes ----
+
+    public void onMsgRequestSelfMapNewLikeS2C(byte[] body)
+    {
+        var reply = MsgRequestSelfMapNewLikeS2C.Parser.ParseFrom(body);
+        int count = reply.MNewLikeCount;
+        if (count <= 0) return;
+        if (count > c_maxNewLikeCount)
+        {
+            Log.warn($"onMsgRequestSelfMapNewLikeS2C refused {count} new likes");
+            return;
+        }
+        int gold = count * c_goldPerLike;
+        if (HandlerItem.Instance != null) HandlerItem.Instance.addItem((int)ItemCurrency2ItemId.Glod, gold);
+        NetScreens.showAndCall("UINewLike", "initInfo", count, gold);
+    }
+}
