@@ -93,13 +93,22 @@ internal sealed class NetRun : IDisposable
         }
     }
 
-    /// <summary>Sends a record to the client and runs frames until it has been handled.</summary>
+    /// <summary>
+    /// Sends a record to the client and runs frames until it has been handled: until the condition holds,
+    /// or else until a heartbeat reply sent right after it has arrived (messages arrive in order).
+    /// </summary>
     public void reply(Google.Protobuf.IMessage message, Func<bool> handled = null)
     {
         var to = client;
         m_peer.send(to, message);
-        if (handled is not null) runUntil(handled);
-        else frames(4);
+        if (handled is not null)
+        {
+            runUntil(handled);
+            return;
+        }
+        float before = HandlerHeartBeat.Instance.m_lastReceiveServerTime;
+        m_peer.send(to, new MsgPB.MsgUserHeartBeatS2C());
+        runUntil(() => HandlerHeartBeat.Instance.m_lastReceiveServerTime != before);
     }
 
     /// <summary>The text of the tip banner, or null when it shows nothing.</summary>
