@@ -19,6 +19,7 @@ public class BuildingBev_Thorn : BuildingBev
     public float m_halfSize;
     private bool m_bDressed;
     private readonly List<GameObject> m_listSpikes = new();
+    private readonly List<GameObject> m_listDressing = new();
 
     protected override void awake()
     {
@@ -32,13 +33,34 @@ public class BuildingBev_Thorn : BuildingBev
     {
         if (m_bDressed || TrapRules.isMapEditorOpen()) return;
         var map = playMap();
-        if (map is null)
-        {
-            generateSmallPoint(false, false, false, false);
-            return;
-        }
+        if (map is null) generateSmallPoint(false, false, false, false);
+        else dressForNeighbours(map);
+    }
+
+    private void dressForNeighbours(MapCtrl map) =>
         generateSmallPoint(TrapRules.isConfigBlock(map, Pos + GridPos.left), TrapRules.isConfigBlock(map, Pos + GridPos.right),
             TrapRules.isConfigBlock(map, Pos + GridPos.up), TrapRules.isConfigBlock(map, Pos + GridPos.down));
+
+    /// <summary>
+    /// A thorn re-used by the endless run has new neighbours: it is dressed again once the rest of its
+    /// piece stands (the next frame).
+    /// </summary>
+    public override void doReset()
+    {
+        if (!m_bDressed || playMap() is null || !isActiveAndEnabled) return;
+        startCoroutine(redressAction());
+    }
+
+    private IEnumerator redressAction()
+    {
+        yield return null;
+        var map = playMap();
+        if (map is null) yield break;
+        foreach (var gb in m_listDressing)
+            if (gb != null) GameObject.destroyImmediate(gb);
+        m_listDressing.Clear();
+        m_listSpikes.Clear();
+        dressForNeighbours(map);
     }
 
     public override void onAnimalCollision(AnimalMoveBev animalMoveBev)
@@ -71,7 +93,7 @@ public class BuildingBev_Thorn : BuildingBev
         if (bUpBlock) putMask(new Vector3(0f, 0.5f - b, 0f), 90f);
         if (bDownBlock) putMask(new Vector3(0f, b - 0.5f, 0f), 90f);
         // About a hundred spikes per thorn: drawn as one mesh.
-        MeshMerge.mergeInto(transform, m_listSpikes, "spikes");
+        MeshMerge.mergeInto(transform, m_listSpikes, "spikes", m_listDressing);
     }
 
     private void trySpike(int i, int j, int k, bool bFront)
@@ -80,6 +102,7 @@ public class BuildingBev_Thorn : BuildingBev
         var spike = GameObject.instantiate(m_gbSmallPoint, transform);
         if (spike is null) return;
         m_listSpikes.Add(spike);
+        m_listDressing.Add(spike);
         float l = m_length;
         spike.transform.localPosition = new Vector3((i + 0.5f) / l - 0.5f, (j + 0.5f) / l - 0.5f, (k + 0.5f) / l - 0.5f);
         if (!m_bAdjustSmallDir) return;
@@ -93,6 +116,7 @@ public class BuildingBev_Thorn : BuildingBev
         if (m_gbMask is null) return;
         var mask = GameObject.instantiate(m_gbMask, transform);
         if (mask is null) return;
+        m_listDressing.Add(mask);
         mask.transform.localPosition = at;
         mask.transform.localEulerAngles = new Vector3(0f, 0f, z);
     }

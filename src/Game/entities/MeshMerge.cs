@@ -6,7 +6,8 @@ namespace GAMEPLAY;
 /// </summary>
 public static class MeshMerge
 {
-    public static void mergeInto(Transform root, IReadOnlyList<GameObject> parts, string name)
+    /// <summary>Merges the parts' meshes; the new objects (one per material) are added to <paramref name="made"/> when given.</summary>
+    public static void mergeInto(Transform root, IReadOnlyList<GameObject> parts, string name, List<GameObject> made = null)
     {
         var dicBuilders = new Dictionary<Material, MeshBuilder>();
         var list = new List<MeshRenderer>();
@@ -28,6 +29,7 @@ public static class MeshMerge
             var merged = node.addComponent<MeshRenderer>();
             merged.mesh = builder.build(name);
             merged.material = material;
+            made?.Add(node);
         }
     }
 

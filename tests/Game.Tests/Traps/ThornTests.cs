@@ -86,4 +86,29 @@ public class ThornTests
         Assert.Equal(spikeRenderers.Sum(r => r.mesh.triangles.Length), merged.mesh.triangles.Length);
         Assert.Same(spikeRenderers[0].material, merged.material);
     }
+
+    [Fact]
+    public void aThornResetAmongNewNeighboursIsDressedForThem()
+    {
+        using var world = new TrapWorld();
+        world.play(TrapWorld.map(
+            "#####",
+            "#...#",
+            "##T.#",
+            "#S..#",
+            "#####"));
+        var thorn = world.bevAt<BuildingBev_Thorn>(2, 2);
+        int covers() => Enumerable.Range(0, thorn.transform.childCount).Count(i => thorn.transform.getChild(i).gameObject.name == "cover");
+        float edge = 0.5f - 0.5f / thorn.m_length;
+        Assert.Equal(1, covers());
+
+        world.mapCtrl.removeBuilding(new GridPos(1, 2));
+        thorn.doReset();
+        world.steps(2);
+        Assert.Equal(0, covers());
+        var spikes = Enumerable.Range(0, thorn.transform.childCount).Select(i => thorn.transform.getChild(i))
+            .Where(c => c.gameObject.name == "spike").ToList();
+        Assert.Contains(spikes, s => MathF.Abs(s.localPosition.X + edge) < 1e-4f);
+        Assert.Single(Enumerable.Range(0, thorn.transform.childCount), i => thorn.transform.getChild(i).gameObject.name == "spikes");
+    }
 }
