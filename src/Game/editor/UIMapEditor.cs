@@ -21,6 +21,7 @@ public sealed class UIMapEditor : UIBevBase
     public static readonly Color c_modeColor = new(0.298f, 1f, 0.7299041f, 1f);
     public static readonly Color c_paletteColor = new(0.6084906f, 1f, 1f, 1f);
     public const float c_unselectedFactor = 0.8f;
+    public const string c_compactLabelName = "Label";
 
     // ---- layout ----
     public GameObject m_gbPanMenu;
@@ -63,6 +64,7 @@ public sealed class UIMapEditor : UIBevBase
     [UINoBind] public float m_lastScale;
     [UINoBind] public bool m_bFirstShow = true;
     [UINoBind] private Text m_textHide;
+    private readonly Dictionary<Text, float> m_dicLabelSize = new();
     private readonly HashSet<int> m_setNoTemplate = new();
 
     private static Color unselected(Color c) => c * c_unselectedFactor;
@@ -71,7 +73,7 @@ public sealed class UIMapEditor : UIBevBase
     {
         base.awake();
         Instance = this;
-        m_textHide = m_btnHide.transform.findChild("Label").gameObject.getComponent<Text>();
+        m_textHide = m_btnHide.transform.findChild(c_compactLabelName).gameObject.getComponent<Text>();
         removeLanguageKey(m_textHide);
         m_textHide.text = MultiLanguage.LC(c_hideKey);
         removeLanguageKey(m_textPos);
@@ -104,6 +106,36 @@ public sealed class UIMapEditor : UIBevBase
         m_btnSetPortalCancel.onClick.addListener(onBtnSetPortalCancelClick);
         m_gbPanSetPortal.setActive(false);
         clearPointer();
+        fitLabels();
+    }
+
+    public override void doLanguageChange()
+    {
+        base.doLanguageChange();
+        refreshHideLabel();
+        fitLabels();
+    }
+
+    /// <summary>
+    /// Button labels break only between words: the type is made small enough for the longest word of the
+    /// label to fit on a line (German "Rückgängig", Dutch "Ongedaan maken"), and only labels of several
+    /// words may take more than one line.
+    /// </summary>
+    public void fitLabels()
+    {
+        foreach (var button in gameObject.getComponentsInChildren<Button>(true))
+        {
+            var label = button.transform.findChild(c_compactLabelName)?.gameObject.getComponent<Text>();
+            if (label is null) continue;
+            if (!m_dicLabelSize.TryGetValue(label, out float designed)) m_dicLabelSize[label] = designed = label.fontSize;
+            string text = label.text.Trim();
+            label.wrap = text.Contains(' ');
+            float widest = 0f;
+            foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+                widest = MathF.Max(widest, TextLayout.measure(word, 0, word.Length, 1f));
+            float room = label.rectTransform.rect.width;
+            label.fontSize = widest <= 0f || room <= 0f ? designed : MathF.Min(designed, room / widest);
+        }
     }
 
     protected override void onDestroy()
@@ -124,6 +156,7 @@ public sealed class UIMapEditor : UIBevBase
         }
         refreshUnRedo();
         refreshMapName();
+        fitLabels();
     }
 
     public override void doHide()
@@ -546,7 +579,11 @@ public sealed class UIMapEditor : UIBevBase
         refreshHideLabel();
     }
 
-    private void refreshHideLabel() => m_textHide.text = MultiLanguage.LC(m_gbAllDown.activeSelf ? c_hideKey : c_showKey);
+    private void refreshHideLabel()
+    {
+        m_textHide.text = MultiLanguage.LC(m_gbAllDown.activeSelf ? c_hideKey : c_showKey);
+        fitLabels();
+    }
 
     private static Image look(Button button) => button.gameObject.getComponent<Image>();
 

@@ -41,6 +41,7 @@ public static class UIMapEditorLayout
         buildLowerPanel(root);
         var hide = UIWidgets.button<UIButtonImgViewBev>("m_btnHide", root, c_slate, "UIMapEditor_Hide", UIStyle.c_smallSize);
         hide.rectTransform.place(new Vector2(1f, 0f), new Vector2(230f, 96f), new Vector2(-24f, c_lowerHeight + 18f));
+        oneLine(hide);
         buildPortalPanel(root);
         return screen.gameObject;
     }
@@ -80,6 +81,7 @@ public static class UIMapEditorLayout
             var (name, key, color) = buttons[i];
             var button = UIWidgets.button<UIButtonImgViewBev>(name, menu.transform, color, key, UIStyle.c_smallSize);
             button.rectTransform.place(new Vector2(0f, 1f), new Vector2(width, 124f), new Vector2(left + i * (width + gap), -22f));
+            oneLine(button);
         }
         var name2 = UIWidgets.text("m_textMapName", menu.transform, "", UIStyle.c_smallSize, Color.white, TextAnchor.MiddleLeft, true);
         name2.rectTransform.place(new Vector2(0f, 0f), new Vector2(520f, 80f), new Vector2(left, 14f));
@@ -87,6 +89,7 @@ public static class UIMapEditorLayout
         pos.rectTransform.place(new Vector2(0f, 0f), new Vector2(200f, 80f), new Vector2(left + 540f, 14f));
         var export = UIWidgets.button<UIButtonImgViewBev>("m_btnExport", menu.transform, c_slate, "UIMapEditorExport_Export", 34f);
         export.rectTransform.place(new Vector2(1f, 0f), new Vector2(250f, 78f), new Vector2(-left, 16f));
+        oneLine(export);
     }
 
     // ---- bottom ----
@@ -110,11 +113,19 @@ public static class UIMapEditorLayout
             var button = UIWidgets.button<UIButtonImgViewBev>(s_modes[i].name, modes.transform, UIMapEditor.c_modeColor, s_modes[i].key, UIStyle.c_smallSize);
             button.rectTransform.place(new Vector2(0f, 0.5f), new Vector2(width, 116f), new Vector2(left + i * (width + gap), 0f));
             inkLabel(button);
+            oneLine(button);
         }
 
         buildDirection(lower.transform, left);
         buildZoom(lower.transform);
         buildPalette(lower.transform);
+    }
+
+    /// <summary>A compact button's label; the screen keeps it from breaking inside a word (<see cref="UIMapEditor.fitLabels"/>).</summary>
+    private static void oneLine(Button button)
+    {
+        var label = button.transform.findChild("Label").gameObject.getComponent<Text>();
+        label.rectTransform.stretch(10f);
     }
 
     private static void inkLabel(Button button)
@@ -234,6 +245,7 @@ public static class UIMapEditorLayout
             var button = UIWidgets.button<UIButtonImgViewBev>(row1[i].name, pan.transform, row1[i].color, row1[i].key, UIStyle.c_smallSize);
             button.rectTransform.place(new Vector2(0.5f, 1f), new Vector2(300f, 120f), new Vector2((i - 1) * 320f, -116f));
             inkLabel(button);
+            oneLine(button);
         }
         var cancel = UIWidgets.button<UIButtonImgViewBev>("m_btnSetPortalCancel", pan.transform, c_red, "Common_Cancel", UIStyle.c_bodySize);
         cancel.rectTransform.place(new Vector2(0.5f, 0f), new Vector2(460f, 130f), new Vector2(-245f, 40f));
