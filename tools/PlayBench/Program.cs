@@ -7,7 +7,8 @@ namespace GAMEPLAY.PlayBench;
 /// A headless play on a busy map: the animal slides wall to wall, taking the next direction each time it
 /// stops. Reports fixed steps per second of CPU (frames of 16 steps, and frames of one step at 50 fps) and
 /// managed bytes allocated per fixed step once the play is warm, on the busiest level of the game and on
-/// a large synthetic room. Usage: PlayBench [SIZE] [STEPS]
+/// a large synthetic room. Usage: PlayBench [SIZE] [STEPS]; PlayBench endless [STEPS] [--parts] measures a
+/// long endless run instead (<see cref="EndlessBench"/>).
 /// </summary>
 public static class Program
 {
@@ -15,6 +16,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "endless")
+            return EndlessBench.run(args.Length > 1 && args[1] != "--parts" ? int.Parse(args[1]) : 300_000, args.Contains("--parts"));
         int size = args.Length > 0 ? int.Parse(args[0]) : 40;
         int steps = args.Length > 1 ? int.Parse(args[1]) : 200_000;
         Log.m_bConsole = false;

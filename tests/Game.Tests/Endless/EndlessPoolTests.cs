@@ -90,6 +90,51 @@ public class EndlessPoolTests
     }
 
     /// <summary>
+    /// A building that roamed (its cell now inside a later piece) leaves the later piece's record on that
+    /// cell alone when its own piece is taken down.
+    /// </summary>
+    [Fact]
+    public void takingDownAPieceRemovesOnlyItsOwnRecords()
+    {
+        using var world = new EndlessWorld();
+        var ctrl = world.start(bAnimal: false);
+        var laterGoldCell = ctrl.m_listLaidPiece[1].offset + EndlessWorld.cellOf(EndlessWorld.c_right, 'g');
+        var laterGold = world.at(laterGoldCell);
+        var roamer = ctrl.m_listMapInfo[0].First(i => i.m_buildingBev is BuildingBev_Gold).m_buildingBev;
+        roamer.m_pos = laterGoldCell;
+
+        ctrl.loadNext();
+        ctrl.loadNext();
+        Assert.Equal(2, ctrl.m_listLaidPiece[0].preset.m_id);
+        Assert.Same(laterGold, world.at(laterGoldCell));
+    }
+
+    [Fact]
+    public void aPooledArrowTowerPutsAwayTheArrowsItHadInFlight()
+    {
+        // A tower shooting up a long corridor: its arrow is still flying when the piece is taken down.
+        var tower = new[] { "#G#", "#.#", "#.#", "#.#", "#.#", "#.#", "#a#", "#S#", "###" };
+        var pieces = new List<EndlessWorld.Piece> { new(1, 2, 1, 1, tower), new(3, 1, 1, 1, new[] { "#G#", "#.#", "#a#", "#S#" }) };
+        using var world = new EndlessWorld(pieces);
+        var ctrl = world.start(bAnimal: false);
+        var towerCell = ctrl.m_listLaidPiece[0].offset + new GridPos(0, 1);
+        var bev = world.bevAt<BuildingBev_ArrowTower>(towerCell);
+        world.m_host.runFrames(1);
+        bev.emission();
+        world.m_host.runFrames(3);
+        var arrow = Assert.Single(bev.m_listArrow);
+        Assert.True(arrow.activeSelf);
+
+        ctrl.loadNext();
+        ctrl.loadNext();
+        Assert.NotEqual(towerCell, bev.m_pos);
+        Assert.True(bev.gameObject.activeSelf, "the tower was laid again in the newest piece");
+        Assert.False(arrow.activeSelf);
+        bev.emission();
+        Assert.Single(bev.m_listArrow);
+    }
+
+    /// <summary>
     /// A long run reuses what it made: once warm it builds (almost) nothing new but breakable blocks, which
     /// go with their piece, and every object under the map is in a loaded piece or a pool.
     /// </summary>

@@ -11,11 +11,11 @@ public sealed class EndlessTestScreen : UIBevBase { }
 /// A headless endless play on a small table of its own. Pieces are drawn as text rows, top row first, the
 /// entrance 'S' becoming the piece's cell (0, 0). Legend: '#' block (overhangs the cell below, own down
 /// form), '=' slab (overhangs, one form for both), 'g' gold, 'p' power, '*' star, 'x' breakable block,
-/// 'b' box, 'G' gate, '?' a building id without a row, '.' nothing.
+/// 'b' box, 'G' gate, 'a' the game's own arrow tower (shooting up), '?' a building id without a row, '.' nothing.
 /// </summary>
 public sealed class EndlessWorld : IDisposable
 {
-    public const int c_block = 10, c_breakable = 11, c_box = 12, c_gate = 16, c_slab = 17, c_unknown = 99;
+    public const int c_block = 10, c_breakable = 11, c_box = 12, c_gate = 16, c_slab = 17, c_arrowTower = 43, c_unknown = 99;
     public const int c_moveCount = 2;
 
     /// <summary>The start piece: entered upward at (0, 0), left to the right through its gate at (2, 2).</summary>
@@ -134,6 +134,11 @@ public sealed class EndlessWorld : IDisposable
         add(c_breakable, "E/breakable", false);
         add(c_box, "E/box", true);
         add(c_gate, "E/gate", false);
+        t.BuildingConfig.Add(new ConfigPB.BuildingConfig
+        {
+            ID = c_arrowTower, UpTemplatePath = BuildingTemplates.up(TrapTemplates.ArrowTower), DownTemplatePath = BuildingTemplates.down(TrapTemplates.ArrowTower),
+            IsBlock = true, IsRot = true,
+        });
         t.GlobalConfig.Add(new ConfigPB.GlobalConfig { Key = GlobalConfig.Key_AnimalMoveSpeed, Value = c_moveCount });
         t.GlobalConfig.Add(new ConfigPB.GlobalConfig { Key = GlobalConfig.Key_AnimalCatapultMoveSpeed, Value = c_moveCount });
         t.AnimalConfig.Add(new ConfigPB.AnimalConfig { ID = 1, TemplatePath = "E/animal", IsFree = true });
@@ -147,6 +152,7 @@ public sealed class EndlessWorld : IDisposable
 
     private void registerTemplates()
     {
+        TrapTemplates.registerAll();
         void both<T>(string path) where T : BuildingBev, new()
         {
             Resources.registerTemplate(path, () => building<T>(path));
@@ -231,6 +237,7 @@ public sealed class EndlessWorld : IDisposable
         'x' => c_breakable,
         'b' => c_box,
         'G' => c_gate,
+        'a' => c_arrowTower,
         '?' => c_unknown,
         _ => throw new ArgumentException($"no building for '{c}'"),
     };

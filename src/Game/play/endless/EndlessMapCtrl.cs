@@ -38,6 +38,9 @@ public class EndlessMapCtrl : MapCtrl
     private readonly Stack<List<MapPosInfo>> m_stackFreeList = new();
     private bool m_bRunStopped;
 
+    /// <summary>Pieces laid in this run so far.</summary>
+    public int m_laidCount;
+
     public int Fraction => m_fraction;
 
     public int getFraction() => m_fraction;
@@ -202,6 +205,7 @@ public class EndlessMapCtrl : MapCtrl
         m_lastExportPos = gate;
         m_lastExportDir = piece.m_preset.m_exportDir;
         m_listLaidPiece.Add(new EndlessLaidPiece(piece.m_preset, offset, gate));
+        m_laidCount++;
         return null;
     }
 
