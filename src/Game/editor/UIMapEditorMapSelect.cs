@@ -45,7 +45,7 @@ public sealed class UIMapEditorMapSelect : UIBevBase
             var toggle = m_rectAreaRoot.transform.getChild(k).gameObject.getComponent<Toggle>();
             toggle?.onValueChanged.addListener(bOn => { if (bOn) m_areaID = areaID; });
         }
-        ServiceCalls.logOpenCrativeSpace();
+        if (HandlerPlayerActionLog.Instance != null) HandlerPlayerActionLog.Instance.logOpenCrativeSpace();
     }
 
     protected override void onDestroy()

@@ -65,11 +65,6 @@ public static class ServiceCalls
         }
     }
 
-    // ---- action log ----
-
-    /// <summary>Records that the player opened the map editor.</summary>
-    public static void logOpenCrativeSpace() => callService("HandlerPlayerActionLog", "logOpenCrativeSpace");
-
     // ---- version check ----
 
     /// <summary>Opens the game's page in the store.</summary>
