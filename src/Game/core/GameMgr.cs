@@ -97,7 +97,7 @@ public sealed class GameMgr : Behaviour
     /// </summary>
     public void doPlayNetMap(int mapID)
     {
-        if (SocialServices.checkHasNetMap(mapID))
+        if (HandlerNetMap.Instance.checkHasNetMap(mapID))
         {
             startCoroutine(playNetMapAction(mapID));
             return;
@@ -154,7 +154,10 @@ public sealed class GameMgr : Behaviour
     private IEnumerator playNetMapAction(int mapID)
     {
         yield return loadPlaySceneAction();
-        HandlerMap.Instance.loadNetMap(mapID, SocialServices.getNetMapData(mapID));
+        var mapData = HandlerNetMap.Instance.getNetMapData(mapID);
+        // A stored map that cannot be read is fetched again, so that the next try can play it.
+        if (mapData is null) HandlerNetMap.Instance.requestMapdataDownLoadC2S(mapID);
+        HandlerMap.Instance.loadNetMap(mapID, mapData);
         HandlerAnimal.Instance.createAnimal(lastSelectAnimalID());
     }
 

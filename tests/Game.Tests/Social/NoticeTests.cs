@@ -1,4 +1,5 @@
 using GAMEPLAY;
+using MsgPB;
 using Xunit;
 
 namespace Game.Tests.Social;
@@ -6,11 +7,13 @@ namespace Game.Tests.Social;
 public class NoticeTests
 {
     [Fact]
-    public void theNewLikesCardShowsTheLikesAndTheGoldAndClosesWithOk()
+    public void newLikesFromTheServerBringGoldAndACardThatClosesWithOk()
     {
         using var run = new SocialRun();
-        var screen = SocialRun.show<UINewLike>("UINewLike");
-        screen.initInfo(3, 30);
+        int gold = HandlerItem.Instance.getItemCount(1);
+        run.reply(new MsgRequestSelfMapNewLikeS2C { MNewLikeCount = 3 }, () => SocialRun.isShown("UINewLike"));
+        var screen = UIMgr.Instance.findUI<UINewLike>("UINewLike");
+        Assert.Equal(gold + 30, HandlerItem.Instance.getItemCount(1));
         Assert.Equal(string.Format(MultiLanguage.LC(UINewLike.c_newLikeKey), 3), screen.m_tLikeCount.text);
         Assert.Equal(string.Format(MultiLanguage.LC(UINewLike.c_getGoldKey), 30), screen.m_tGoldNum.text);
         run.host.runFrames(1);

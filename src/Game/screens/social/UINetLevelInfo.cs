@@ -49,6 +49,9 @@ public class UINetLevelInfo : UIBevBase
         m_slelectPlayerID = 0;
     }
 
+    /// <summary>The own player's id, or 0 before the login reply.</summary>
+    private static uint selfPlayerID => HandlerPlayer.Instance.PlayerSelfInfo?.MPlayerInfo?.MPlayerId ?? 0;
+
     private static Text playerName(Button button) => button.transform.getChild(0).gameObject.getComponent<Text>();
 
     private static Image playerHead(Button button) => button.transform.getChild(1).getChild(0).gameObject.getComponent<Image>();
@@ -88,10 +91,10 @@ public class UINetLevelInfo : UIBevBase
     {
         if (player is null || player.MPlayerId == 0) return;
         m_slelectPlayerID = player.MPlayerId;
-        if (m_slelectPlayerID == SocialServices.selfPlayerID) return;
-        var known = SocialServices.getOtherPlayerInfo(m_slelectPlayerID);
+        if (m_slelectPlayerID == selfPlayerID) return;
+        var known = HandlerPlayer.Instance.getOtherPlayerInfo(m_slelectPlayerID);
         if (known is not null) showOtherPlayer(known);
-        else SocialServices.requestPlayerInfoC2S(m_slelectPlayerID);
+        else HandlerPlayer.Instance.requestPlayerInfoC2S(m_slelectPlayerID);
     }
 
     /// <summary>A player's record has arrived while this screen is shown; it opens only the player asked for.</summary>

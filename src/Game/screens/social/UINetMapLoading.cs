@@ -37,7 +37,7 @@ public class UINetMapLoading : UIBevBase
     public void initInfo(int mapID)
     {
         m_mapID = mapID;
-        SocialServices.requestMapdataDownLoadC2S(mapID);
+        HandlerNetMap.Instance.requestMapdataDownLoadC2S(mapID);
     }
 
     /// <summary>The shared-map service has stored a downloaded map.</summary>

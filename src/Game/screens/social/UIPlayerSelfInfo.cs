@@ -25,6 +25,8 @@ public class UIPlayerSelfInfo : UIBevBase
     public GameObject m_scrollHeadIcons;
     public RectTransform m_rectRootHeadIcons;
     public Button m_btnSelectHeadIcon;
+    /// <summary>The picker's backdrop: a tap beside the picker closes it without taking a head.</summary>
+    public Button m_btnHideHeadIcons;
     public Button m_btnName;
     public GameObject m_gbChangeName;
     public InputField m_ifNewName;
@@ -44,6 +46,7 @@ public class UIPlayerSelfInfo : UIBevBase
         removeLanguageKey(m_tCreateMapLikeCount);
         m_btnHead.onClick.addListener(onBtnHeadClick);
         m_btnSelectHeadIcon.onClick.addListener(onBtnSelectHeadIconClick);
+        m_btnHideHeadIcons.onClick.addListener(() => m_scrollHeadIcons.setActive(false));
         m_btnName.onClick.addListener(onBtnNameClick);
         m_btnSureChangeName.onClick.addListener(onBtnSureChangeNameClick);
         m_btnCancelChangeName.onClick.addListener(() => m_gbChangeName.setActive(false));
@@ -52,7 +55,7 @@ public class UIPlayerSelfInfo : UIBevBase
         m_gbChangeName.setActive(false);
     }
 
-    private static PlayerSelfInfo self => SocialServices.playerSelfInfo;
+    private static PlayerSelfInfo self => HandlerPlayer.Instance.PlayerSelfInfo;
 
     private static int ownAvaterID => (int)(self?.MPlayerInfo?.MAvaterId ?? 0);
 
@@ -144,7 +147,7 @@ public class UIPlayerSelfInfo : UIBevBase
     {
         m_scrollHeadIcons.setActive(false);
         if (self?.MPlayerInfo is null || m_nowSelectHeadIconID == ownAvaterID) return;
-        SocialServices.requestMsgSetAvaterIdC2S((uint)m_nowSelectHeadIconID);
+        HandlerPlayer.Instance.requestMsgSetAvaterIdC2S((uint)m_nowSelectHeadIconID);
         refreshInfo();
     }
 
@@ -164,7 +167,7 @@ public class UIPlayerSelfInfo : UIBevBase
 
     private void onBtnSureChangeNameClick()
     {
-        if (!SocialServices.requestMsgSetPlayerNameC2S(m_ifNewName.text)) return;
+        if (!HandlerPlayer.Instance.requestMsgSetPlayerNameC2S(m_ifNewName.text)) return;
         m_gbChangeName.setActive(false);
         refreshInfo();
     }

@@ -70,13 +70,21 @@ public static class SocialLayoutParts
         return button;
     }
 
-    /// <summary>A sub-panel laid over a screen: its own dim and a card; the returned object is the panel to show and hide.</summary>
-    public static (GameObject panel, Transform card) overlay(string name, Transform root, Vector2 cardSize, Vector2 offset = default)
+    /// <summary>
+    /// A sub-panel laid over a screen: its own dim and a card; the returned object is the panel to show and
+    /// hide. With <paramref name="dimButtonName"/> the dim is a button of that name (a tap beside the card).
+    /// </summary>
+    public static (GameObject panel, Transform card) overlay(string name, Transform root, Vector2 cardSize, string dimButtonName = null)
     {
         var panel = UIFactory.createRect(name, root);
         panel.stretch();
-        PlayScreenParts.dim(panel.transform);
-        var card = PlayScreenParts.card(panel.transform, cardSize, offset).transform;
+        var dim = PlayScreenParts.dim(panel.transform);
+        if (dimButtonName is not null)
+        {
+            dim.gameObject.name = dimButtonName;
+            dim.gameObject.addComponent<Button>().targetGraphic = dim;
+        }
+        var card = PlayScreenParts.card(panel.transform, cardSize).transform;
         return (panel.gameObject, card);
     }
 

@@ -78,10 +78,10 @@ public static class UIPlayerSelfInfoLayout
         label.minFontSize = 24f;
     }
 
-    /// <summary>The avatar picker: a grid of every head over its own dim, with the button that takes the picked one.</summary>
+    /// <summary>The avatar picker: a grid of every head over its own dim (a tap on it leaves the picker), with the button that takes the picked one.</summary>
     private static void headPicker(Transform root)
     {
-        var (panel, card) = SocialLayoutParts.overlay("m_scrollHeadIcons", root, new Vector2(PlayScreenParts.c_cardWidth, 1240f));
+        var (panel, card) = SocialLayoutParts.overlay("m_scrollHeadIcons", root, new Vector2(PlayScreenParts.c_cardWidth, 1240f), "m_btnHideHeadIcons");
         PlayScreenParts.ribbon(card, "UIPlayerSelfInfo_Avatar", PlayScreenParts.c_blue);
         var view = UIFactory.createScrollView("HeadIconsView", card, new Vector2(0.5f, 1f), new Vector2(820f, 820f), new Vector2(0f, -140f), 20f);
         var content = view.content;
