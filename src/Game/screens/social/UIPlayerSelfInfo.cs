@@ -15,6 +15,7 @@ public class UIPlayerSelfInfo : UIBevBase
     public const string c_nameIsEditedTip = "UIPlayerSelfInfo_Name_Is_Edited";
     public const string c_headIconPrefix = "head";
     public static readonly Color c_lockedHeadColor = new(0.45f, 0.45f, 0.45f, 1f);
+    public static readonly Color c_lockedFrameColor = new(0.78f, 0.78f, 0.8f, 1f);
 
     public Image m_imgHead;
     public Text m_tName;
@@ -120,6 +121,8 @@ public class UIPlayerSelfInfo : UIBevBase
             else
             {
                 image.color = c_lockedHeadColor;
+                var frame = icon.getComponent<Image>();
+                if (frame is not null) frame.color = c_lockedFrameColor;
             }
         }
     }

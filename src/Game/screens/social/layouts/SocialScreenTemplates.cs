@@ -5,6 +5,7 @@ public static class SocialScreenTemplates
 {
     public static void registerAll()
     {
+        SocialSprites.register();
         ScreenTemplates.register("UIPlayerSelfInfo", UIPlayerSelfInfoLayout.build);
         ScreenTemplates.register("UIOtherPlayerInfo", UIOtherPlayerInfoLayout.build);
         ScreenTemplates.register("UINetLevelInfo", UINetLevelInfoLayout.build);

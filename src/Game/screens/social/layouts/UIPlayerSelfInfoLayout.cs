@@ -81,9 +81,9 @@ public static class UIPlayerSelfInfoLayout
     /// <summary>The avatar picker: a grid of every head over its own dim (a tap on it leaves the picker), with the button that takes the picked one.</summary>
     private static void headPicker(Transform root)
     {
-        var (panel, card) = SocialLayoutParts.overlay("m_scrollHeadIcons", root, new Vector2(PlayScreenParts.c_cardWidth, 1240f), "m_btnHideHeadIcons");
+        var (panel, card) = SocialLayoutParts.overlay("m_scrollHeadIcons", root, new Vector2(PlayScreenParts.c_cardWidth, 1060f), "m_btnHideHeadIcons");
         PlayScreenParts.ribbon(card, "UIPlayerSelfInfo_Avatar", PlayScreenParts.c_blue);
-        var view = UIFactory.createScrollView("HeadIconsView", card, new Vector2(0.5f, 1f), new Vector2(820f, 820f), new Vector2(0f, -140f), 20f);
+        var view = UIFactory.createScrollView("HeadIconsView", card, new Vector2(0.5f, 1f), new Vector2(820f, 640f), new Vector2(0f, -140f), 20f);
         var content = view.content;
         content.gameObject.name = "m_rectRootHeadIcons";
         GameObject.destroyImmediate(content.gameObject.getComponent<VerticalLayoutGroup>());
@@ -115,11 +115,10 @@ public static class UIPlayerSelfInfoLayout
         head.preserveAspect = true;
         head.raycastTarget = false;
         head.rectTransform.place(new Vector2(0.5f, 0.5f), new Vector2(c_headCellSize * 0.84f, c_headCellSize * 0.84f));
-        var mark = UIFactory.createImage("Selected", frame.transform, Color.clear, c_headCellSize / 2f + 8f);
+        var mark = UIFactory.createImage("Selected", frame.transform, SocialLayoutParts.c_selectColor);
+        mark.sprite = SocialSprites.ring;
         mark.raycastTarget = false;
-        mark.outlineWidth = 12f;
-        mark.outlineColor = SocialLayoutParts.c_selectColor;
-        mark.rectTransform.stretch(-8f);
+        mark.rectTransform.stretch(-10f);
         var tick = UIIcons.disc(mark.transform, SocialLayoutParts.c_selectColor, 64f, Vector2.Zero, "TickDisc");
         tick.rectTransform.place(new Vector2(1f, 0f), new Vector2(64f, 64f), new Vector2(4f, -4f));
         PlayScreenParts.icon("Tick", tick.transform, PlaySprites.c_tick, 44f);
@@ -129,7 +128,7 @@ public static class UIPlayerSelfInfoLayout
     /// <summary>The rename panel: the new name, the once-only note, cancel and confirm.</summary>
     private static void renamePanel(Transform root)
     {
-        var (panel, card) = SocialLayoutParts.overlay("m_gbChangeName", root, new Vector2(880f, 760f));
+        var (panel, card) = SocialLayoutParts.overlay("m_gbChangeName", root, new Vector2(880f, 660f));
         PlayScreenParts.ribbon(card, "UIPlayerSelfInfo_Rename", PlayScreenParts.c_orange);
         UIFactory.createInputField("m_ifNewName", card, "UIPlayerSelfInfo_NewName", new Vector2(0.5f, 1f), new Vector2(760f, 140f), new Vector2(0f, -170f));
         var note = UIWidgets.text("RenameOnce", card, "UIPlayerSelfInfo_RenameOnce", UIStyle.c_smallSize, UIStyle.c_inkSoft, TextAnchor.MiddleCenter);
