@@ -3,6 +3,22 @@ namespace GAMEPLAY;
 /// <summary>What the failure cards of shared and self-made maps share: the reason under a faded star, and two buttons.</summary>
 public static class FailCardParts
 {
+    public const int c_sortIndex = 20;
+
+    /// <summary>The whole failure card: dimmed backdrop, red ribbon, the reason and the two buttons.</summary>
+    public static GameObject build<T>(string screenName, string titleKey, string mainName, string mainKey,
+        string otherName, string otherKey) where T : UIBevBase, new()
+    {
+        var screen = UIWidgets.screenRoot<T>(screenName, c_sortIndex);
+        var root = screen.transform;
+        PlayScreenParts.dim(root);
+        var card = PlayScreenParts.card(root, new Vector2(PlayScreenParts.c_cardWidth, 860f)).transform;
+        PlayScreenParts.ribbon(card, titleKey, PlayScreenParts.c_red);
+        reason(card);
+        buttons(card, mainName, mainKey, otherName, otherKey);
+        return screen.gameObject;
+    }
+
     public static Text reason(Transform card)
     {
         var socket = PlayScreenParts.icon("LostStar", card, PlaySprites.c_starSocket, 200f);
