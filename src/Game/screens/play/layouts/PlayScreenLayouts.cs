@@ -39,7 +39,7 @@ public static class PlayScreenLayouts
 
     public static GameObject buildSelfCreateMapPlay() => buildBackAndRestart<UISelfCreateMapPlay>("UISelfCreateMapPlay");
 
-    private static GameObject buildBackAndRestart<T>(string name) where T : UIBevBase, new()
+    private static GameObject buildBackAndRestart<T>(string name) where T : UIBackAndRestartPlay, new()
     {
         var root = PlayScreenLayout.build<T>(name);
         root.getComponent<T>().m_uiSortIndex = c_sortIndex;
