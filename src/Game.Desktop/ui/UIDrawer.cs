@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 using RlRect = Raylib_cs.Rectangle;
@@ -231,7 +230,7 @@ public static class UIDrawer
     private static byte toByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     /// <summary>A white disc with a one-texel soft edge, used for rounded corners at any radius.</summary>
-    private static unsafe RlTexture makeCircleTexture()
+    private static RlTexture makeCircleTexture()
     {
         var pixels = new byte[c_circleSize * c_circleSize * 4];
         float c = c_circleSize * 0.5f;
@@ -247,26 +246,6 @@ public static class UIDrawer
                 pixels[i + 3] = (byte)(a * 255f);
             }
         }
-        var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
-        try
-        {
-            var image = new Raylib_cs.Image
-            {
-                Data = (void*)handle.AddrOfPinnedObject(),
-                Width = c_circleSize,
-                Height = c_circleSize,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            var tex = Raylib.LoadTextureFromImage(image);
-            Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-            return tex;
-        }
-        finally
-        {
-            handle.Free();
-        }
+        return UITextureCache.upload(pixels, c_circleSize, c_circleSize);
     }
 }

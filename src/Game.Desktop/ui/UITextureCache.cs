@@ -60,16 +60,19 @@ public static class UITextureCache
         s_table.Clear();
     }
 
-    private static unsafe RlTexture upload(GAMEPLAY.Texture2D picture)
+    private static RlTexture upload(GAMEPLAY.Texture2D picture) => upload(picture.pixels, picture.width, picture.height);
+
+    /// <summary>Sends RGBA pixels to the GPU as a mip-mapped, smoothly filtered, clamped texture.</summary>
+    internal static unsafe RlTexture upload(byte[] pixels, int width, int height)
     {
-        var handle = GCHandle.Alloc(picture.pixels, GCHandleType.Pinned);
+        var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
         try
         {
             var image = new Raylib_cs.Image
             {
                 Data = (void*)handle.AddrOfPinnedObject(),
-                Width = picture.width,
-                Height = picture.height,
+                Width = width,
+                Height = height,
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
