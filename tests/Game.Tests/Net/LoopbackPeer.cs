@@ -37,7 +37,7 @@ internal sealed class LoopbackPeer : IDisposable
     public void pump()
     {
         var buffer = new byte[65536];
-        while (m_socket.Available > 0)
+        while (m_socket.Poll(0, SelectMode.SelectRead))
         {
             EndPoint from = new IPEndPoint(IPAddress.Any, 0);
             int length = m_socket.ReceiveFrom(buffer, ref from);

@@ -1,0 +1,60 @@
+using System.Net;
+
+namespace USERSERVER;
+
+/// <summary>How the user server runs: where it listens, where it keeps its data, and its rules' numbers.</summary>
+public sealed class ServerSettings
+{
+    public IPAddress m_bindAddress = IPAddress.Any;
+    public int m_port = GAMEPLAY.GameNetWorkConfig.c_serverPort;
+    public string m_databasePath = "user-server.db";
+    /// <summary>The newest client version; an older client asks its player to update.</summary>
+    public int m_clientVersion = 2;
+    /// <summary>A peer that sends nothing for this long is forgotten.</summary>
+    public long m_sessionIdleMs = 60_000;
+    public int m_maxSessions = 10_000;
+    /// <summary>The clock of the rules (week, day, upload times); the datagram layer always uses the real one.</summary>
+    public Func<DateTimeOffset> m_clock = () => DateTimeOffset.UtcNow;
+
+    public const string c_usage =
+        "UserServer [--bind ADDRESS] [--port N] [--db FILE] [--client-version N]\n" +
+        "  --bind ADDRESS       address to listen on (default 0.0.0.0, every address of this machine)\n" +
+        "  --port N             UDP port (default 19982; 0 lets the system choose)\n" +
+        "  --db FILE            SQLite database file (default user-server.db)\n" +
+        "  --client-version N   newest client version (default 2)";
+
+    /// <summary>Settings from the command line; null with a message for arguments it cannot take.</summary>
+    public static ServerSettings fromArgs(string[] args, out string error)
+    {
+        error = null;
+        var settings = new ServerSettings();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string arg = args[i];
+            string value = i + 1 < args.Length ? args[i + 1] : null;
+            switch (arg)
+            {
+                case "--bind" when value is not null && IPAddress.TryParse(value, out var address):
+                    settings.m_bindAddress = address;
+                    i++;
+                    break;
+                case "--port" when value is not null && int.TryParse(value, out int port) && port is >= 0 and <= 65535:
+                    settings.m_port = port;
+                    i++;
+                    break;
+                case "--db" when !string.IsNullOrWhiteSpace(value):
+                    settings.m_databasePath = value;
+                    i++;
+                    break;
+                case "--client-version" when value is not null && int.TryParse(value, out int version):
+                    settings.m_clientVersion = version;
+                    i++;
+                    break;
+                default:
+                    error = $"cannot use the argument {arg}" + (value is null ? "" : $" {value}");
+                    return null;
+            }
+        }
+        return settings;
+    }
+}

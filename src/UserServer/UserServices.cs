@@ -1,0 +1,314 @@
+using GAMEPLAY;
+using Google.Protobuf;
+using MsgPB;
+
+namespace USERSERVER;
+
+/// <summary>
+/// What the server answers: login, player records, names and avatars, endless scores and the weekly
+/// board, shared maps, votes, plays, pass times and the usage log. Everything a peer sends is checked
+/// here before it reaches the store; a peer that has not logged in gets only its login answered.
+/// </summary>
+public sealed class UserServices
+{
+    public const int c_maxKeyLength = 128;
+    public const int c_nameMaxLength = GameNetWorkConfig.c_playUploadMapNameMaxLength;
+    public const int c_maxAvatarId = 9999;
+    public const int c_mapPageSize = 20;
+    public const int c_maxMapPage = 1000;
+    public const int c_maxMapBytes = 64 * 1024;
+    public const int c_maxMapBuildings = 4096;
+    public const int c_maxMapCoordinate = 1000;
+    public const long c_weekSeconds = 7 * 24 * 3600;
+    /// <summary>1970-01-05, the first Monday: weeks start on Monday 00:00 UTC.</summary>
+    public const long c_firstMondaySeconds = 4 * 24 * 3600;
+
+    private readonly UserStore m_store;
+    private readonly ServerSettings m_settings;
+    private readonly Action<string> m_log;
+    private readonly Dictionary<ushort, Action<PeerSession, byte[]>> m_dicHandlers = new();
+    private readonly HashSet<ushort> m_setWithoutLogin = new();
+
+    public UserServices(UserStore store, ServerSettings settings, Action<string> log)
+    {
+        m_store = store;
+        m_settings = settings;
+        m_log = log;
+        on<MsgPlayerLoginC2S>(onLogin, bNeedsLogin: false);
+        on<MsgUserHeartBeatC2S>(onHeartBeat, bNeedsLogin: false);
+        on<MsgRequestPlayerInfoC2S>(onRequestPlayerInfo);
+        on<MsgSetAvaterIdC2S>(onSetAvatar);
+        on<MsgSetPlayerNameC2S>(onSetName);
+        on<MsgUpdatePlayerEndlessFractionC2S>(onUpdateFraction);
+        on<MsgRequestEndlessLeaderboardC2S>(onRequestLeaderboard);
+        on<MsgMapdataUpLoadC2S>(onUpload);
+        on<MsgMapdataDownLoadC2S>(onDownload);
+        on<MsgQueryMapListC2S>(onQueryMapList);
+        on<MsgQueryMapSelfFeelC2S>(onQuerySelfFeel);
+        on<MsgSetMapSelfFeelC2S>(onSetSelfFeel);
+        on<MsgRequestSelfMapNewLikeC2S>(onRequestNewLikes);
+        on<MsgPlayNetMapC2S>(onPlayNetMap);
+        on<MsgNetMapNewPassThroughTimeC2S>(onPassThroughTime);
+        on<MsgPlayerActionLogC2S>(onActionLog);
+    }
+
+    private void on<T>(Action<PeerSession, T> handler, bool bNeedsLogin = true) where T : IMessage<T>, new()
+    {
+        ushort id = MsgType.getTypeId<T>();
+        var parser = new MessageParser<T>(() => new T());
+        m_dicHandlers[id] = (session, body) => handler(session, parser.ParseFrom(body));
+        if (!bNeedsLogin) m_setWithoutLogin.Add(id);
+    }
+
+    private DateTimeOffset now => m_settings.m_clock();
+
+    public static long weekOf(DateTimeOffset time) => Math.DivRem(time.ToUnixTimeSeconds() - c_firstMondaySeconds, c_weekSeconds, out long rest) - (rest < 0 ? 1 : 0);
+
+    /// <summary>Handles one application message of a session; anything it cannot take is logged and dropped.</summary>
+    public void handle(PeerSession session, byte[] message)
+    {
+        if (!MsgPacker.tryReadId(message, out ushort id) || !m_dicHandlers.TryGetValue(id, out var handler)) return;
+        if (!session.isLoggedIn && !m_setWithoutLogin.Contains(id))
+        {
+            m_log($"{session.m_endpoint} sent message {id} before logging in; dropped");
+            return;
+        }
+        try
+        {
+            handler(session, MsgPacker.body(message).ToArray());
+        }
+        catch (InvalidProtocolBufferException e)
+        {
+            m_log($"{session.m_endpoint} sent message {id} that cannot be read: {e.Message}");
+        }
+    }
+
+    // ---- player ----
+
+    private void onLogin(PeerSession session, MsgPlayerLoginC2S request)
+    {
+        string key = request.MUuID;
+        if (string.IsNullOrWhiteSpace(key) || key.Length > c_maxKeyLength)
+        {
+            m_log($"{session.m_endpoint} tried to log in with a key of {key?.Length ?? 0} characters; refused");
+            return;
+        }
+        var player = m_store.loginOrCreate(key, request.MPlatformType, now.ToUnixTimeSeconds());
+        session.m_playerId = player.id;
+        m_log($"player {player.id} logged in from {session.m_endpoint}");
+        session.send(new MsgPlayerLoginS2C
+        {
+            MInfo = new PlayerSelfInfo { MPlayerInfo = playerInfo(player), MBNameEdited = player.bNameEdited },
+            MVersion = m_settings.m_clientVersion,
+        });
+        tellNewLikes(session);
+    }
+
+    private void onHeartBeat(PeerSession session, MsgUserHeartBeatC2S request)
+    {
+        // A port that has not logged in (a client whose transport restarted) gets no answer, so that
+        // its heartbeat times out and it connects again with a login.
+        if (session.isLoggedIn) session.send(new MsgUserHeartBeatS2C());
+    }
+
+    private PlayerInfo playerInfo(UserStore.PlayerRecord player)
+    {
+        var info = new PlayerInfo
+        {
+            MPlayerId = player.id,
+            MName = player.name,
+            MAvaterId = player.avatar,
+            MPlatformType = player.platform,
+            MHistoryEndlessMaxFraction = player.historyBest,
+            MWeeklyEndlessMaxFraction = m_store.weeklyBest(player.id, weekOf(now)),
+            MCreateMapLikeCount = m_store.likesReceived(player.id),
+        };
+        info.MCreateMaps.AddRange(m_store.cardsOf(player.id));
+        return info;
+    }
+
+    private void onRequestPlayerInfo(PeerSession session, MsgRequestPlayerInfoC2S request)
+    {
+        var player = m_store.findPlayer(request.MPlayerId);
+        session.send(new MsgRequestPlayerInfoS2C { MPlayerInfo = player is null ? null : playerInfo(player) });
+    }
+
+    private void onSetAvatar(PeerSession session, MsgSetAvaterIdC2S request)
+    {
+        bool bValid = request.MNewAvaterId is >= 1 and <= c_maxAvatarId;
+        if (bValid) m_store.setAvatar(session.m_playerId, request.MNewAvaterId);
+        session.send(new MsgSetAvaterIdS2C { MBSuccess = bValid });
+    }
+
+    /// <summary>A name as it will be kept: without control characters and without spaces around it.</summary>
+    public static string cleanName(string name) =>
+        new string((name ?? "").Where(c => !char.IsControl(c) && c != '\uFEFF').ToArray()).Trim();
+
+    private void onSetName(PeerSession session, MsgSetPlayerNameC2S request)
+    {
+        string name = cleanName(request.MName);
+        SetPlayerNameResult result;
+        if (name.Length == 0) result = SetPlayerNameResult.NameIsEmpty;
+        else if (name.Length > c_nameMaxLength) result = SetPlayerNameResult.NameIsTooLong;
+        else result = m_store.setNameOnce(session.m_playerId, name) ? SetPlayerNameResult.Success : SetPlayerNameResult.NameEdited;
+        session.send(new MsgSetPlayerNameS2C { Result = result });
+    }
+
+    // ---- endless ----
+
+    private void onUpdateFraction(PeerSession session, MsgUpdatePlayerEndlessFractionC2S request)
+    {
+        long week = weekOf(now);
+        m_store.recordFraction(session.m_playerId, request.MFraction, week, now.ToUnixTimeMilliseconds());
+        int rank = m_store.weeklyRank(session.m_playerId, week);
+        int page = rank <= 0 || rank > GameNetWorkConfig.c_boardMaxLineCount ? 0 : (rank - 1) / GameNetWorkConfig.c_onePageLineCount;
+        var reply = new MsgUpdatePlayerEndlessFractionS2C { MPageIndex = page };
+        reply.MListInfo.AddRange(boardPage(week, page));
+        session.send(reply);
+    }
+
+    private void onRequestLeaderboard(PeerSession session, MsgRequestEndlessLeaderboardC2S request)
+    {
+        long week = weekOf(now);
+        int shown = Math.Min(m_store.weeklyCount(week), GameNetWorkConfig.c_boardMaxLineCount);
+        int page = request.MPageIndex;
+        var reply = new MsgRequestEndlessLeaderboardS2C
+        {
+            MPageIndex = page,
+            MSelfFraction = m_store.weeklyBest(session.m_playerId, week),
+            MSelfRank = m_store.weeklyRank(session.m_playerId, week),
+        };
+        bool bInRange = page >= 0 && (long)page * GameNetWorkConfig.c_onePageLineCount < shown;
+        if (bInRange) reply.MListInfo.AddRange(boardPage(week, page));
+        reply.MIsFinallyIndex = !bInRange || (long)(page + 1) * GameNetWorkConfig.c_onePageLineCount >= shown;
+        session.send(reply);
+    }
+
+    private IEnumerable<EndlessLeaderboardLine> boardPage(long week, int page)
+    {
+        int offset = page * GameNetWorkConfig.c_onePageLineCount;
+        int count = Math.Min(GameNetWorkConfig.c_onePageLineCount, GameNetWorkConfig.c_boardMaxLineCount - offset);
+        if (count <= 0) yield break;
+        foreach (var line in m_store.weeklyLines(week, offset, count))
+            yield return new EndlessLeaderboardLine
+            {
+                MPlayerInfo = new PlayerBriefInfo { MPlayerId = line.playerId, MName = line.name, MAvaterId = line.avatar },
+                MFraction = line.fraction,
+                MPlayTime = line.playTime,
+            };
+    }
+
+    // ---- shared maps ----
+
+    /// <summary>Why a map cannot be stored, or null when it can.</summary>
+    public static string mapProblem(MapData map)
+    {
+        if (map is null) return "no map";
+        if (map.CalculateSize() > c_maxMapBytes) return "map too large";
+        if (map.ListPosInfo.Count > c_maxMapBuildings) return "too many buildings";
+        if (map.StartPos is null || map.EndPos is null) return "no start or exit";
+        if (map.StartPos.Equals(map.EndPos)) return "start and exit on one cell";
+        var cells = new HashSet<(int, int)>();
+        foreach (var pos in new[] { map.StartPos, map.EndPos }.Concat(map.ListPosInfo.Select(p => p.Pos)))
+        {
+            if (pos is null) return "a building without a cell";
+            if (Math.Abs((long)pos.X) > c_maxMapCoordinate || Math.Abs((long)pos.Y) > c_maxMapCoordinate) return "a cell out of range";
+        }
+        foreach (var info in map.ListPosInfo)
+            if (!cells.Add((info.Pos.X, info.Pos.Y))) return "two buildings on one cell";
+        return null;
+    }
+
+    private void onUpload(PeerSession session, MsgMapdataUpLoadC2S request)
+    {
+        var map = request.MMapData;
+        string name = cleanName(map?.MapName);
+        var reply = new MsgMapdataUpLoadS2C();
+        string problem = mapProblem(map);
+        long nowSeconds = now.ToUnixTimeSeconds();
+        long dayStart = nowSeconds - (nowSeconds % (24 * 3600));
+        if (name.Length == 0) reply.MResult = MapDataUpLoadResult.NameIsEmpty;
+        else if (name.Length > c_nameMaxLength) reply.MResult = MapDataUpLoadResult.NameIsTooLong;
+        else if (problem is not null)
+        {
+            // No result says "broken map"; the upload is refused as a name the server will not take.
+            m_log($"player {session.m_playerId} uploaded a map that is refused: {problem}");
+            reply.MResult = MapDataUpLoadResult.NameIsEmpty;
+        }
+        else if (m_store.mapNameTaken(name)) reply.MResult = MapDataUpLoadResult.DuplicateName;
+        else if (m_store.uploadsSince(session.m_playerId, dayStart) >= GameNetWorkConfig.c_playerUploadMapMaxCount) reply.MResult = MapDataUpLoadResult.DayMaxUploadCount;
+        else
+        {
+            var stored = map.Clone();
+            stored.MapName = name;
+            int mapId = m_store.insertMap(session.m_playerId, stored, request.MPassThroughTime, nowSeconds);
+            reply.MResult = MapDataUpLoadResult.UpSuccess;
+            reply.MMapNetInfo = m_store.card(mapId);
+            m_log($"player {session.m_playerId} uploaded map {mapId}");
+        }
+        session.send(reply);
+    }
+
+    private void onDownload(PeerSession session, MsgMapdataDownLoadC2S request)
+    {
+        var map = m_store.mapData(request.MMapID);
+        session.send(map is null
+            ? new MsgMapdataDownLoadS2C { MResult = MapDataDownLoadResult.NotFindData, MMapID = request.MMapID }
+            : new MsgMapdataDownLoadS2C { MResult = MapDataDownLoadResult.DownSuccess, MMapID = request.MMapID, MMapData = map });
+    }
+
+    private void onQueryMapList(PeerSession session, MsgQueryMapListC2S request)
+    {
+        if (!Enum.IsDefined(request.MSortType) || request.MPageIndex is < 0 or > c_maxMapPage)
+        {
+            m_log($"player {session.m_playerId} asked for page {request.MPageIndex} of order {(int)request.MSortType}; refused");
+            return;
+        }
+        int offset = request.MPageIndex * c_mapPageSize;
+        var reply = new MsgQueryMapListS2C { MSortType = request.MSortType, MPageIndex = request.MPageIndex };
+        reply.MListInfo.AddRange(m_store.listCards(request.MSortType, offset, c_mapPageSize));
+        reply.MBIsLast = offset + c_mapPageSize >= m_store.listedMapCount();
+        session.send(reply);
+    }
+
+    private void onQuerySelfFeel(PeerSession session, MsgQueryMapSelfFeelC2S request) =>
+        session.send(new MsgQueryMapSelfFeelS2C { MMapID = request.MMapID, MFeel = m_store.vote(request.MMapID, session.m_playerId) });
+
+    private void onSetSelfFeel(PeerSession session, MsgSetMapSelfFeelC2S request)
+    {
+        // Votes on one's own maps would pay the author for nothing; they are not counted.
+        bool bCounted = Enum.IsDefined(request.MFeel) && m_store.mapExists(request.MMapID) && m_store.mapAuthor(request.MMapID) != session.m_playerId;
+        if (bCounted) m_store.setVote(request.MMapID, session.m_playerId, request.MFeel);
+        session.send(new MsgSetMapSelfFeelS2C());
+    }
+
+    private void onRequestNewLikes(PeerSession session, MsgRequestSelfMapNewLikeC2S request) => tellNewLikes(session, bEvenNone: true);
+
+    private void tellNewLikes(PeerSession session, bool bEvenNone = false)
+    {
+        int likes = m_store.takeNewLikes(session.m_playerId);
+        if (likes > 0 || bEvenNone) session.send(new MsgRequestSelfMapNewLikeS2C { MNewLikeCount = likes });
+    }
+
+    private void onPlayNetMap(PeerSession session, MsgPlayNetMapC2S request)
+    {
+        if (m_store.mapExists(request.MMapID)) m_store.addPlay(request.MMapID);
+    }
+
+    private void onPassThroughTime(PeerSession session, MsgNetMapNewPassThroughTimeC2S request)
+    {
+        if (!m_store.mapExists(request.MMapID)) return;
+        bool bNewBest = request.MPassThroughTime > 0 && m_store.offerPassTime(request.MMapID, session.m_playerId, request.MPassThroughTime);
+        var card = m_store.card(request.MMapID);
+        session.send(new MsgNetMapNewPassThroughTimeS2C { MBNewPassThroughTime = bNewBest, MMapNetInfo = card });
+        if (bNewBest) session.send(new MsgRefreshMapNetInfoS2C { MMapNetInfo = card });
+    }
+
+    // ---- usage log ----
+
+    private void onActionLog(PeerSession session, MsgPlayerActionLogC2S request)
+    {
+        if (!Enum.IsDefined(request.MActionType)) return;
+        m_store.logAction(session.m_playerId, request.MActionType, request.MIntData, now.ToUnixTimeSeconds());
+    }
+}

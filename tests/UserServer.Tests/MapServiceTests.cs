@@ -1,0 +1,186 @@
+using MsgPB;
+using Xunit;
+
+namespace UserServer.Tests;
+
+public class MapServiceTests
+{
+    private static MapData map(string name, int buildings = 2) => new()
+    {
+        MapName = name,
+        StartPos = new VecInt2 { X = 0, Y = 0 },
+        EndPos = new VecInt2 { X = 5, Y = 0 },
+        Area = 1,
+        ListPosInfo = { Enumerable.Range(1, buildings).Select(i => new PosInfo { Pos = new VecInt2 { X = i, Y = 1 }, BuildingID = 101 }) },
+    };
+
+    private static MsgMapdataUpLoadS2C upload(TestClient client, MapData data, uint passTime = 0) =>
+        client.ask<MsgMapdataUpLoadS2C>(new MsgMapdataUpLoadC2S { MMapData = data, MPassThroughTime = passTime });
+
+    private static MsgQueryMapListS2C list(TestClient client, QueryMapSortType sortType, int page) =>
+        client.ask<MsgQueryMapListS2C>(new MsgQueryMapListC2S { MSortType = sortType, MPageIndex = page });
+
+    [Fact]
+    public void anUploadedMapCanBeListedDownloadedAndItsCardNamesTheAuthorAndTheBestTime()
+    {
+        using var server = new ServerRun();
+        var (author, login) = server.logIn("author");
+        var data = map("Hill");
+
+        var reply = upload(author, data, 4321);
+
+        Assert.Equal(MapDataUpLoadResult.UpSuccess, reply.MResult);
+        var card = reply.MMapNetInfo;
+        Assert.Equal("Hill", card.MMapName);
+        Assert.Equal(login.MInfo.MPlayerInfo.MPlayerId, card.MAuthorInfo.MPlayerId);
+        Assert.Equal(4321u, card.MChampionTime);
+        Assert.Equal(card.MAuthorInfo, card.MChampionPlayerInfo);
+        Assert.Equal(server.m_now.ToUnixTimeSeconds(), card.MUploadTime);
+
+        var (player, _) = server.logIn("player");
+        var down = player.ask<MsgMapdataDownLoadS2C>(new MsgMapdataDownLoadC2S { MMapID = card.MMapID });
+        Assert.Equal((MapDataDownLoadResult.DownSuccess, card.MMapID), (down.MResult, down.MMapID));
+        Assert.Equal(data, down.MMapData);
+        var missing = player.ask<MsgMapdataDownLoadS2C>(new MsgMapdataDownLoadC2S { MMapID = 999 });
+        Assert.Equal((MapDataDownLoadResult.NotFindData, 999), (missing.MResult, missing.MMapID));
+        Assert.Equal(card, Assert.Single(list(player, QueryMapSortType.Recent, 0).MListInfo));
+        Assert.Equal(card.MMapID, Assert.Single(server.logIn("author").login.MInfo.MPlayerInfo.MCreateMaps).MMapID);
+    }
+
+    [Theory]
+    [InlineData("", MapDataUpLoadResult.NameIsEmpty)]
+    [InlineData("abcdefghijk", MapDataUpLoadResult.NameIsTooLong)]
+    [InlineData("Taken", MapDataUpLoadResult.DuplicateName)]
+    public void anUploadWithABadNameIsRefused(string name, MapDataUpLoadResult expected)
+    {
+        using var server = new ServerRun();
+        var (client, _) = server.logIn("k");
+        upload(client, map("Taken"));
+        var reply = upload(client, map(name));
+        Assert.Equal(expected, reply.MResult);
+        Assert.Null(reply.MMapNetInfo);
+    }
+
+    [Fact]
+    public void tenUploadsADayAreTheMostAPlayerMayMake()
+    {
+        using var server = new ServerRun();
+        var (client, _) = server.logIn("k");
+        for (int i = 0; i < 10; i++) Assert.Equal(MapDataUpLoadResult.UpSuccess, upload(client, map("M" + i)).MResult);
+        Assert.Equal(MapDataUpLoadResult.DayMaxUploadCount, upload(client, map("M10")).MResult);
+        server.m_now = server.m_now.AddDays(1);
+        Assert.Equal(MapDataUpLoadResult.UpSuccess, upload(client, map("M10")).MResult);
+    }
+
+    public static TheoryData<string, MapData> brokenMaps()
+    {
+        var noExit = map("a");
+        noExit.EndPos = null;
+        var sameCell = map("b");
+        sameCell.EndPos = sameCell.StartPos.Clone();
+        var twoOnOne = map("c");
+        twoOnOne.ListPosInfo.Add(twoOnOne.ListPosInfo[0].Clone());
+        var far = map("d");
+        far.ListPosInfo[0].Pos.X = 1_000_000;
+        var noCell = map("e");
+        noCell.ListPosInfo[0].Pos = null;
+        return new() { { "no exit", noExit }, { "start is exit", sameCell }, { "two on one cell", twoOnOne }, { "far away", far }, { "no cell", noCell }, { "too many", map("f", 5000) } };
+    }
+
+    [Theory]
+    [MemberData(nameof(brokenMaps))]
+    public void aMapThatBreaksTheRulesIsNotStored(string name, MapData data)
+    {
+        using var server = new ServerRun();
+        var (client, _) = server.logIn("k");
+        Assert.NotEqual(MapDataUpLoadResult.UpSuccess, upload(client, data).MResult);
+        Assert.Empty(list(client, QueryMapSortType.Recent, 0).MListInfo);
+        Assert.True(server.logged(l => l.Contains("refused")), name);
+    }
+
+    [Fact]
+    public void listsComeInPagesOfTwentyInEachOrder()
+    {
+        using var server = new ServerRun();
+        var clients = Enumerable.Range(0, 3).Select(i => server.logIn("author" + i).client).ToList();
+        var ids = new List<int>();
+        for (int i = 0; i < 25; i++)
+        {
+            server.m_now = server.m_now.AddMinutes(1);
+            ids.Add(upload(clients[i % 3], map("Map" + i)).MMapNetInfo.MMapID);
+        }
+        var (voter, _) = server.logIn("voter");
+        voter.send(new MsgSetMapSelfFeelC2S { MMapID = ids[3], MFeel = MapPlayerFeelType.Like });
+        voter.send(new MsgSetMapSelfFeelC2S { MMapID = ids[7], MFeel = MapPlayerFeelType.Hate });
+
+        var recent0 = list(voter, QueryMapSortType.Recent, 0);
+        var recent1 = list(voter, QueryMapSortType.Recent, 1);
+        Assert.Equal(20, recent0.MListInfo.Count);
+        Assert.False(recent0.MBIsLast);
+        Assert.Equal(5, recent1.MListInfo.Count);
+        Assert.True(recent1.MBIsLast);
+        Assert.Equal(Enumerable.Reverse(ids), recent0.MListInfo.Concat(recent1.MListInfo).Select(c => c.MMapID));
+
+        Assert.Equal(ids[3], list(voter, QueryMapSortType.LikeCount, 0).MListInfo[0].MMapID);
+        var complex = list(voter, QueryMapSortType.Complex, 0).MListInfo.Concat(list(voter, QueryMapSortType.Complex, 1).MListInfo).ToList();
+        Assert.Equal(ids[3], complex[0].MMapID);
+        Assert.Equal(ids[7], complex[^1].MMapID);
+        Assert.Empty(list(voter, QueryMapSortType.Recent, 2).MListInfo);
+        voter.send(new MsgQueryMapListC2S { MSortType = (QueryMapSortType)9 });
+        voter.send(new MsgQueryMapListC2S { MSortType = QueryMapSortType.Recent, MPageIndex = -1 });
+        Assert.Null(voter.expect<MsgQueryMapListS2C>(0.5));
+    }
+
+    [Fact]
+    public void votesMoveTheCountsAndTheAuthorHearsOfNewLikesAtLogin()
+    {
+        using var server = new ServerRun();
+        var (author, _) = server.logIn("author");
+        int mapId = upload(author, map("Liked")).MMapNetInfo.MMapID;
+        var (voterA, _) = server.logIn("a");
+        var (voterB, _) = server.logIn("b");
+
+        voterA.send(new MsgSetMapSelfFeelC2S { MMapID = mapId, MFeel = MapPlayerFeelType.Like });
+        voterB.send(new MsgSetMapSelfFeelC2S { MMapID = mapId, MFeel = MapPlayerFeelType.Hate });
+        voterB.send(new MsgSetMapSelfFeelC2S { MMapID = mapId, MFeel = MapPlayerFeelType.Like });
+        voterB.send(new MsgSetMapSelfFeelC2S { MMapID = mapId, MFeel = (MapPlayerFeelType)5 });
+        // The author's own vote does not count.
+        author.send(new MsgSetMapSelfFeelC2S { MMapID = mapId, MFeel = MapPlayerFeelType.Like });
+        Assert.Equal(MapPlayerFeelType.Like, voterB.ask<MsgQueryMapSelfFeelS2C>(new MsgQueryMapSelfFeelC2S { MMapID = mapId }).MFeel);
+        author.ask<MsgQueryMapSelfFeelS2C>(new MsgQueryMapSelfFeelC2S { MMapID = mapId });
+
+        var card = list(voterA, QueryMapSortType.Recent, 0).MListInfo.Single();
+        Assert.Equal((2u, 0u), (card.MLikeCount, card.MHateCount));
+
+        var (again, login) = server.logIn("author");
+        Assert.Equal(2u, login.MInfo.MPlayerInfo.MCreateMapLikeCount);
+        Assert.Equal(2, again.expect<MsgRequestSelfMapNewLikeS2C>().MNewLikeCount);
+        // Told once: the next login brings no new likes.
+        var (third, _) = server.logIn("author");
+        Assert.Null(third.expect<MsgRequestSelfMapNewLikeS2C>(0.5));
+    }
+
+    [Fact]
+    public void playsAreCountedAndAFasterPassBecomesTheBestTime()
+    {
+        using var server = new ServerRun();
+        var (author, _) = server.logIn("author");
+        int mapId = upload(author, map("Race"), 5000).MMapNetInfo.MMapID;
+        var (racer, login) = server.logIn("racer");
+        racer.send(new MsgPlayNetMapC2S { MMapID = mapId });
+        racer.send(new MsgPlayNetMapC2S { MMapID = mapId });
+        racer.send(new MsgPlayNetMapC2S { MMapID = 12345 });
+
+        var slower = racer.ask<MsgNetMapNewPassThroughTimeS2C>(new MsgNetMapNewPassThroughTimeC2S { MMapID = mapId, MPassThroughTime = 6000 });
+        Assert.False(slower.MBNewPassThroughTime);
+        Assert.Null(racer.expect<MsgRefreshMapNetInfoS2C>(0.3));
+
+        var faster = racer.ask<MsgNetMapNewPassThroughTimeS2C>(new MsgNetMapNewPassThroughTimeC2S { MMapID = mapId, MPassThroughTime = 4000 });
+        Assert.True(faster.MBNewPassThroughTime);
+        var refreshed = racer.expect<MsgRefreshMapNetInfoS2C>().MMapNetInfo;
+        Assert.Equal(4000u, refreshed.MChampionTime);
+        Assert.Equal(login.MInfo.MPlayerInfo.MPlayerId, refreshed.MChampionPlayerInfo.MPlayerId);
+        Assert.Equal(2u, refreshed.MPlayCount);
+        Assert.False(racer.ask<MsgNetMapNewPassThroughTimeS2C>(new MsgNetMapNewPassThroughTimeC2S { MMapID = mapId, MPassThroughTime = 0 }).MBNewPassThroughTime);
+    }
+}
