@@ -119,4 +119,24 @@ public class NetMapPlayTests
         run.tap(card.m_btnPlay);
         Assert.True(run.runUntil(() => isPlaying(7)));
     }
+
+    [Fact]
+    public void aVoteOnTheResultOfASharedMapIsSentOnceAndSendsUpItsIcon()
+    {
+        using var run = new SocialRun();
+        SocialRun.storeNetMap(7, SocialRun.sampleMap());
+        GameMgr.Instance.doPlayNetMap(7);
+        Assert.True(run.runUntil(() => isPlaying(7)));
+        var result = SocialRun.show<UINetMapSettlement>("UINetMapSettlement");
+        run.frame();
+        var effect = result.m_btnLike.getComponent<UINetMapEvaluationEffect>();
+
+        run.tap(result.m_btnLike);
+        Assert.Single(effect.m_listImgs);
+        run.tap(result.m_btnLike);
+        Assert.Equal(2, effect.m_listImgs.Count);
+        run.frames(10);
+        var vote = Assert.Single(run.sent<MsgSetMapSelfFeelC2S>());
+        Assert.Equal((7, MapPlayerFeelType.Like), (vote.MMapID, vote.MFeel));
+    }
 }
