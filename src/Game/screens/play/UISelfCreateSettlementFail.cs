@@ -1,7 +1,7 @@
 namespace GAMEPLAY;
 
 /// <summary>A self-made map under test not passed (or passed without every star and power cell): why, try again, or back to the editor.</summary>
-public class UISelfCreateSettlementFail : UIBevBase
+public class UISelfCreateSettlementFail : UIMapFailBase
 {
     public enum FailReason
     {
@@ -9,7 +9,6 @@ public class UISelfCreateSettlementFail : UIBevBase
         NO_ARRIVE_END = 1,
     }
 
-    public Text m_tFailReason;
     public Button m_btnReplay;
     public Button m_btnReturnEditor;
     public string continue_map_name;
@@ -17,7 +16,6 @@ public class UISelfCreateSettlementFail : UIBevBase
     protected override void awake()
     {
         base.awake();
-        removeLanguageKey(m_tFailReason);
         m_btnReplay.onClick.addListener(onBtnReplayClick);
         m_btnReturnEditor.onClick.addListener(onBtnReturnEditorClick);
     }
@@ -28,11 +26,7 @@ public class UISelfCreateSettlementFail : UIBevBase
         continue_map_name = currentMapName();
     }
 
-    public void refreshFailReason(FailReason reason)
-    {
-        string key = UINetMapFail.failReasonKey((int)reason);
-        if (key is not null) m_tFailReason.text = MultiLanguage.LC(key);
-    }
+    public void refreshFailReason(FailReason reason) => showFailReason((int)reason);
 
     /// <summary>The name of the map under test, or empty outside such a play.</summary>
     public static string currentMapName() =>

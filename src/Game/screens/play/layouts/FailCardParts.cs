@@ -7,7 +7,7 @@ public static class FailCardParts
 
     /// <summary>The whole failure card: dimmed backdrop, red ribbon, the reason and the two buttons.</summary>
     public static GameObject build<T>(string screenName, string titleKey, string mainName, string mainKey,
-        string otherName, string otherKey) where T : UIBevBase, new()
+        string otherName, string otherKey) where T : UIMapFailBase, new()
     {
         var screen = UIWidgets.screenRoot<T>(screenName, c_sortIndex);
         var root = screen.transform;
