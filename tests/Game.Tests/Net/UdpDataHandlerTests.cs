@@ -307,9 +307,15 @@ public class UdpDataHandlerTests
     public void theSendCacheStaysBoundedWhenThePeerNeverAsksForAnything()
     {
         var layer = client();
-        for (int i = 0; i < UdpDataHandler.c_maxSendCacheHardCount + 50; i++) layer.sendData(bytes(2, i));
+        int limit = UdpDataHandler.c_maxSendCacheHardCount + UdpDataHandler.c_sendCacheCutStep;
+        for (int i = 0; i < limit; i++) layer.sendData(bytes(2, i));
+        Assert.Equal(limit, layer.m_listCacheSendMsgStream.Count);
+        layer.sendData(bytes(2));
         Assert.Equal(UdpDataHandler.c_maxSendCacheHardCount, layer.m_listCacheSendMsgStream.Count);
-        Assert.Equal(51u, layer.m_listCacheSendMsgStream[0].m_index);
+        Assert.Equal((uint)(limit + 1), layer.m_listCacheSendMsgStream[^1].m_index);
+        Assert.Equal((uint)(limit + 2 - UdpDataHandler.c_maxSendCacheHardCount), layer.m_listCacheSendMsgStream[0].m_index);
+        for (int i = 0; i < 3 * limit; i++) layer.sendData(bytes(2, i));
+        Assert.InRange(layer.m_listCacheSendMsgStream.Count, UdpDataHandler.c_maxSendCacheHardCount, limit);
     }
 
     // ---- over a bad link ----

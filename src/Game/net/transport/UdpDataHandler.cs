@@ -29,10 +29,11 @@ public sealed class UdpDataHandler
     public const uint c_maxRecvAheadCount = 16384;
 
     /// <summary>
-    /// The send cache never holds more pieces than this, even when the peer asks for nothing for a long
-    /// time; a piece that old is far past the time in which a peer can still ask for it.
+    /// The send cache never holds much more than this many pieces, even when the peer asks for nothing for
+    /// a long time; a piece that old is far past the time in which a peer can still ask for it.
     /// </summary>
     public const int c_maxSendCacheHardCount = 16384;
+    public const int c_sendCacheCutStep = 1024;
 
     public const string c_logBadResendRequest = "parseSendLostMsgIndex (arrayIndex.Length % 4) != 0";
     public const string c_logResend = "doReSendLostMsg index:";
@@ -110,7 +111,8 @@ public sealed class UdpDataHandler
             m_listCacheSendMsgStream.Add(new MsgSendStream(index, datagram));
             m_externalWaitHandleData.m_listSendData.Add(datagram);
         }
-        if (m_listCacheSendMsgStream.Count > c_maxSendCacheHardCount)
+        // Cut in steps, so that a full cache does not move every piece on every send.
+        if (m_listCacheSendMsgStream.Count > c_maxSendCacheHardCount + c_sendCacheCutStep)
             m_listCacheSendMsgStream.RemoveRange(0, m_listCacheSendMsgStream.Count - c_maxSendCacheHardCount);
         return true;
     }
