@@ -1,6 +1,6 @@
 namespace GAMEPLAY.PlayBench;
 
-/// <summary>The game's packaged configuration, and the busiest of its level maps.</summary>
+/// <summary>The game's packaged configuration, a play world on it, and the busiest of its level maps.</summary>
 public static class BenchConfig
 {
     public const int c_grass = 11;
@@ -10,6 +10,21 @@ public static class BenchConfig
     {
         _ = new CacheData();
         ConfigMgr.loadConfig(Resources.loadBytes(ConfigMgr.strPbDataPath));
+    }
+
+    /// <summary>The configuration, the play templates, the map, animal and item managers and the play camera.</summary>
+    public static (HandlerMap handlerMap, HandlerAnimal handlerAnimal) setUpPlayWorld()
+    {
+        setUp();
+        PlayTemplates.registerAll();
+        var managers = new GameObject("managers");
+        var handlerMap = managers.addComponent<HandlerMap>();
+        var handlerAnimal = managers.addComponent<HandlerAnimal>();
+        managers.addComponent<HandlerItem>();
+        var cameraObject = new GameObject("PlayCamera");
+        cameraObject.addComponent<Camera>();
+        PlayCameraRig.setUp(cameraObject);
+        return (handlerMap, handlerAnimal);
     }
 
     /// <summary>The level whose map holds the most buildings, with its map.</summary>

@@ -34,15 +34,7 @@ public static class Program
         try
         {
             using var host = new HeadlessHost(new HostOptions { dataDir = dataDir, logFile = "", randomSeed = 5 });
-            BenchConfig.setUp();
-            PlayTemplates.registerAll();
-            var managers = new GameObject("managers");
-            var handlerMap = managers.addComponent<HandlerMap>();
-            var handlerAnimal = managers.addComponent<HandlerAnimal>();
-            managers.addComponent<HandlerItem>();
-            var cameraObject = new GameObject("PlayCamera");
-            cameraObject.addComponent<Camera>();
-            PlayCameraRig.setUp(cameraObject);
+            var (handlerMap, handlerAnimal) = BenchConfig.setUpPlayWorld();
 
             string what;
             MsgPB.MapData map;
