@@ -108,7 +108,7 @@ public sealed class UIRenderList
             if (clip.isEmpty) return;
             float scroll = scrollFor(field, layout, local);
             textMatrix = Matrix3x2.CreateTranslation(-scroll, 0f) * m;
-            emitSelection(field, text, layout, textMatrix, clip);
+            emitSelection(field, layout, textMatrix, clip);
         }
         float scale = scaleOf(m).Y;
         string s = text.text;
@@ -150,7 +150,7 @@ public sealed class UIRenderList
         return field.m_scrollX = scroll;
     }
 
-    private void emitSelection(InputField field, Text text, TextLayout layout, in Matrix3x2 m, Rect clip)
+    private void emitSelection(InputField field, TextLayout layout, in Matrix3x2 m, Rect clip)
     {
         if (!field.isFocused || !field.hasSelection || layout.lines.Count == 0) return;
         int a = Math.Min(field.selectionAnchorPosition, field.selectionFocusPosition);
