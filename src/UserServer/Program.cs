@@ -16,7 +16,17 @@ public static class Program
             Console.Error.WriteLine(ServerSettings.c_usage);
             return 2;
         }
-        using var server = new UserServerApp(settings);
+        UserServerApp app;
+        try
+        {
+            app = new UserServerApp(settings);
+        }
+        catch (Exception e) when (e is System.Net.Sockets.SocketException or Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"cannot start the user server on {settings.m_bindAddress}:{settings.m_port} with {settings.m_databasePath}: {e.Message}");
+            return 1;
+        }
+        using var server = app;
         Console.CancelKeyPress += (_, e) =>
         {
             e.Cancel = true;

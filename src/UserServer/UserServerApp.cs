@@ -27,11 +27,19 @@ public sealed class UserServerApp : IDisposable
     {
         m_settings = settings;
         m_log = log ?? (line => Console.WriteLine($"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss} {line}"));
-        m_store = new UserStore(settings.m_databasePath);
-        m_services = new UserServices(m_store, settings, m_log);
         m_socket = new Socket(settings.m_bindAddress.AddressFamily, SocketType.Dgram, ProtocolType.Udp);
-        m_socket.Bind(new IPEndPoint(settings.m_bindAddress, settings.m_port));
-        m_socket.Blocking = false;
+        try
+        {
+            m_socket.Bind(new IPEndPoint(settings.m_bindAddress, settings.m_port));
+            m_socket.Blocking = false;
+            m_store = new UserStore(settings.m_databasePath);
+        }
+        catch
+        {
+            m_socket.Dispose();
+            throw;
+        }
+        m_services = new UserServices(m_store, settings, m_log);
         endpoint = (IPEndPoint)m_socket.LocalEndPoint;
     }
 

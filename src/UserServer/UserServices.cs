@@ -81,6 +81,11 @@ public sealed class UserServices
         {
             m_log($"{session.m_endpoint} sent message {id} that cannot be read: {e.Message}");
         }
+        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or ArgumentException or InvalidOperationException)
+        {
+            // One request the store cannot take must not hold up the rest of the turn.
+            m_log($"{session.m_endpoint} message {id} failed: {e.Message}");
+        }
     }
 
     // ---- player ----

@@ -68,4 +68,23 @@ public class TransportTests
         Assert.Null(ServerSettings.fromArgs(args, out string error));
         Assert.Contains(args[0], error);
     }
+
+    [Fact]
+    public void aPortAlreadyTakenEndsTheProgramWithAMessage()
+    {
+        using var server = new ServerRun();
+        var error = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(error);
+        try
+        {
+            int code = Program.Main(new[] { "--bind", "127.0.0.1", "--port", server.m_app.endpoint.Port.ToString(), "--db", Path.Combine(server.m_dir, "second.db") });
+            Assert.Equal(1, code);
+        }
+        finally
+        {
+            Console.SetError(before);
+        }
+        Assert.Contains("cannot start the user server", error.ToString());
+    }
 }
