@@ -9,11 +9,7 @@ public static class FailCardParts
     public static GameObject build<T>(string screenName, string titleKey, string mainName, string mainKey,
         string otherName, string otherKey) where T : UIMapFailBase, new()
     {
-        var screen = UIWidgets.screenRoot<T>(screenName, c_sortIndex);
-        var root = screen.transform;
-        PlayScreenParts.dim(root);
-        var card = PlayScreenParts.card(root, new Vector2(PlayScreenParts.c_cardWidth, 860f)).transform;
-        PlayScreenParts.ribbon(card, titleKey, PlayScreenParts.c_red);
+        var (screen, card) = PlayScreenParts.cardScreen<T>(screenName, c_sortIndex, 860f, titleKey, PlayScreenParts.c_red);
         reason(card);
         buttons(card, mainName, mainKey, otherName, otherKey);
         return screen.gameObject;

@@ -42,6 +42,17 @@ public static class PlayScreenParts
         return card;
     }
 
+    /// <summary>A result screen: the dimmed backdrop and a card of the given height under a title ribbon.</summary>
+    public static (T screen, Transform card) cardScreen<T>(string screenName, int sortIndex, float cardHeight,
+        string titleKey, Color ribbonColor) where T : UIBevBase, new()
+    {
+        var screen = UIWidgets.screenRoot<T>(screenName, sortIndex);
+        dim(screen.transform);
+        var card = PlayScreenParts.card(screen.transform, new Vector2(c_cardWidth, cardHeight)).transform;
+        ribbon(card, titleKey, ribbonColor);
+        return (screen, card);
+    }
+
     /// <summary>A title ribbon across the top edge of a card.</summary>
     public static Text ribbon(Transform card, string key, Color color)
     {

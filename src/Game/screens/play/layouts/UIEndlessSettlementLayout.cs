@@ -7,11 +7,7 @@ public static class UIEndlessSettlementLayout
 
     public static GameObject build()
     {
-        var screen = UIWidgets.screenRoot<UIEndlessSettlement>("UIEndlessSettlement", c_sortIndex);
-        var root = screen.transform;
-        PlayScreenParts.dim(root);
-        var card = PlayScreenParts.card(root, new Vector2(PlayScreenParts.c_cardWidth, 1600f)).transform;
-        PlayScreenParts.ribbon(card, "UIEndlessSettlement_Title", PlayScreenParts.c_purple);
+        var (screen, card) = PlayScreenParts.cardScreen<UIEndlessSettlement>("UIEndlessSettlement", c_sortIndex, 1600f, "UIEndlessSettlement_Title", PlayScreenParts.c_purple);
 
         var fraction = UIWidgets.text("m_tFraction", card, "", UIStyle.c_titleSize, UIStyle.c_ink, TextAnchor.MiddleCenter, true);
         fraction.rectTransform.place(new Vector2(0.5f, 1f), new Vector2(800f, 120f), new Vector2(0f, -150f));

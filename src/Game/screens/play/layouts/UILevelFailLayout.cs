@@ -7,11 +7,7 @@ public static class UILevelFailLayout
 
     public static GameObject build()
     {
-        var screen = UIWidgets.screenRoot<UILevelFail>("UILevelFail", c_sortIndex);
-        var root = screen.transform;
-        PlayScreenParts.dim(root);
-        var card = PlayScreenParts.card(root, new Vector2(PlayScreenParts.c_cardWidth, 860f)).transform;
-        PlayScreenParts.ribbon(card, "UILevelFail_Title", PlayScreenParts.c_red);
+        var (screen, card) = PlayScreenParts.cardScreen<UILevelFail>("UILevelFail", c_sortIndex, 860f, "UILevelFail_Title", PlayScreenParts.c_red);
         var socket = PlayScreenParts.icon("LostStar", card, PlaySprites.c_starSocket, 260f);
         socket.rectTransform.place(new Vector2(0.5f, 1f), new Vector2(260f, 260f), new Vector2(0f, -170f));
         var again = PlayScreenParts.button("m_btnPlayAgain", card, PlayScreenParts.c_orange, "UILevelFail_PlayAgain",

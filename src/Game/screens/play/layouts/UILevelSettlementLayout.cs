@@ -10,11 +10,7 @@ public static class UILevelSettlementLayout
 
     public static GameObject build()
     {
-        var screen = UIWidgets.screenRoot<UILevelSettlement>("UILevelSettlement", c_sortIndex);
-        var root = screen.transform;
-        PlayScreenParts.dim(root);
-        var card = PlayScreenParts.card(root, new Vector2(PlayScreenParts.c_cardWidth, 1220f)).transform;
-        PlayScreenParts.ribbon(card, "UILevelSettlement_Title", PlayScreenParts.c_ribbonGold);
+        var (screen, card) = PlayScreenParts.cardScreen<UILevelSettlement>("UILevelSettlement", c_sortIndex, 1220f, "UILevelSettlement_Title", PlayScreenParts.c_ribbonGold);
         var star = PlayScreenParts.icon("BigStar", card, PlaySprites.c_star, 250f);
         star.rectTransform.place(new Vector2(0.5f, 1f), new Vector2(250f, 250f), new Vector2(0f, -150f));
 

@@ -7,11 +7,7 @@ public static class UINetMapSettlementLayout
 
     public static GameObject build()
     {
-        var screen = UIWidgets.screenRoot<UINetMapSettlement>("UINetMapSettlement", c_sortIndex);
-        var root = screen.transform;
-        PlayScreenParts.dim(root);
-        var card = PlayScreenParts.card(root, new Vector2(PlayScreenParts.c_cardWidth, 1140f)).transform;
-        PlayScreenParts.ribbon(card, "UINetMapSettlement_Title", PlayScreenParts.c_ribbonGold);
+        var (screen, card) = PlayScreenParts.cardScreen<UINetMapSettlement>("UINetMapSettlement", c_sortIndex, 1140f, "UINetMapSettlement_Title", PlayScreenParts.c_ribbonGold);
 
         var clock = PlayScreenParts.icon("Clock", card, PlaySprites.c_clock, 170f);
         clock.rectTransform.place(new Vector2(0.5f, 1f), new Vector2(170f, 170f), new Vector2(0f, -150f));

@@ -7,11 +7,7 @@ public static class UIPauseLayout
 
     public static GameObject build()
     {
-        var screen = UIWidgets.screenRoot<UIPause>("UIPause", c_sortIndex);
-        var root = screen.transform;
-        PlayScreenParts.dim(root);
-        var card = PlayScreenParts.card(root, new Vector2(PlayScreenParts.c_cardWidth, 1060f)).transform;
-        PlayScreenParts.ribbon(card, "UIPause_Title", PlayScreenParts.c_blue);
+        var (screen, card) = PlayScreenParts.cardScreen<UIPause>("UIPause", c_sortIndex, 1060f, "UIPause_Title", PlayScreenParts.c_blue);
 
         var size = new Vector2(680f, 170f);
         var top = new Vector2(0.5f, 1f);

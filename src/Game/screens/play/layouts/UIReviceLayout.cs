@@ -7,11 +7,7 @@ public static class UIReviceLayout
 
     public static GameObject build()
     {
-        var screen = UIWidgets.screenRoot<UIRevice>("UIRevice", c_sortIndex);
-        var root = screen.transform;
-        PlayScreenParts.dim(root);
-        var card = PlayScreenParts.card(root, new Vector2(PlayScreenParts.c_cardWidth, 1000f)).transform;
-        PlayScreenParts.ribbon(card, "UIRevice_Title", PlayScreenParts.c_red);
+        var (screen, card) = PlayScreenParts.cardScreen<UIRevice>("UIRevice", c_sortIndex, 1000f, "UIRevice_Title", PlayScreenParts.c_red);
         PlayScreenParts.closeButton("m_btnClose", card);
 
         var heart = PlayScreenParts.icon("Heart", card, PlaySprites.c_heart, 240f);

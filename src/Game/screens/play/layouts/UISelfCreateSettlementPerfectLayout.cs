@@ -7,11 +7,7 @@ public static class UISelfCreateSettlementPerfectLayout
 
     public static GameObject build()
     {
-        var screen = UIWidgets.screenRoot<UISelfCreateSettlementPerfect>("UISelfCreateSettlementPerfect", c_sortIndex);
-        var root = screen.transform;
-        PlayScreenParts.dim(root);
-        var card = PlayScreenParts.card(root, new Vector2(PlayScreenParts.c_cardWidth, 1200f)).transform;
-        PlayScreenParts.ribbon(card, "UISelfCreateSettlementPerfect_Title", PlayScreenParts.c_ribbonGold);
+        var (screen, card) = PlayScreenParts.cardScreen<UISelfCreateSettlementPerfect>("UISelfCreateSettlementPerfect", c_sortIndex, 1200f, "UISelfCreateSettlementPerfect_Title", PlayScreenParts.c_ribbonGold);
         var stars = PlayScreenParts.starRow("Stars", card, 150f, 16f, new Vector2(0.5f, 1f), new Vector2(0f, -150f), PlayScreenParts.c_starOn);
         stars.name = "PerfectStars";
 
