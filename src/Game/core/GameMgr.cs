@@ -34,6 +34,7 @@ public sealed class GameMgr : Behaviour
         Application.runInBackground = true;
         UIMgr.Instance.showUI("UIStart");
         if (PlayerPrefs.getInt(c_firstEnterKey, 0) == 0) doFirstRunSetup();
+        PlayServices.logOpenGame();
     }
 
     /// <summary>The first start of an installation: the language screen, the starting gold and gems, the first level of each area.</summary>
@@ -77,6 +78,7 @@ public sealed class GameMgr : Behaviour
     public void doPlayLevel(int levelID, int animalID)
     {
         startCoroutine(playLevelAction(levelID, animalID));
+        PlayServices.logPlayLevel(levelID);
     }
 
     public void doPlayEndless(int animalID)

@@ -16,6 +16,10 @@ public static class PlayServices
 
     // ---- action log ----
 
+    public static void logOpenGame() => call("HandlerPlayerActionLog", "logOpenGame");
+
+    public static void logPlayLevel(int level) => call("HandlerPlayerActionLog", "logPlayLevel", level);
+
     public static void logPassLevel(int level) => call("HandlerPlayerActionLog", "logPassLevel", level);
 
     public static void logPlayEndless() => call("HandlerPlayerActionLog", "logPlayEndless");

@@ -85,8 +85,22 @@ public class HandlerEndlessMapTests
     public void aPassedLevelIsLoggedThroughThePlayRules()
     {
         using var net = new NetRun();
+        int before = net.waitFor<MsgPlayerActionLogC2S>().Count;
         PlayServices.logPassLevel(101);
-        var pass = net.waitFor<MsgPlayerActionLogC2S>().Last();
+        var pass = net.waitFor<MsgPlayerActionLogC2S>(before + 1).Last();
         Assert.Equal((PlayerActionLogType.PassLevel, 101), (pass.MActionType, pass.MIntData));
+    }
+
+    [Fact]
+    public void theGameLogsItsOpeningAndEveryLevelItStarts()
+    {
+        using var net = new NetRun();
+        var opened = net.waitFor<MsgPlayerActionLogC2S>();
+        Assert.Contains(opened, e => e.MActionType == PlayerActionLogType.OpenGame);
+
+        int before = net.sent<MsgPlayerActionLogC2S>().Count;
+        GameMgr.Instance.doPlayLevel(101, 1);
+        var events = net.waitFor<MsgPlayerActionLogC2S>(before + 1);
+        Assert.Equal((PlayerActionLogType.PlayLevel, 101), (events[^1].MActionType, events[^1].MIntData));
     }
 }
