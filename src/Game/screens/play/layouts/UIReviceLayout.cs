@@ -18,8 +18,10 @@ public static class UIReviceLayout
         var size = new Vector2(680f, 170f);
         var gold = PlayScreenParts.button("m_btnGoldRevice", card, PlayScreenParts.c_green, null, size, new Vector2(0.5f, 0f), new Vector2(0f, 250f));
         gold.m_bDefaultSubmit = true;
-        var label = PlayScreenParts.buttonLabel(gold.transform, "UIRevice_GoldRevive", UIStyle.c_titleSize, 0f);
-        label.rectTransform.offsetMax = new Vector2(-290f, -12f);
+        // The label keeps clear of the price on its right, on one line, so a long word shrinks instead of running under the coin or breaking.
+        var label = PlayScreenParts.buttonLabel(gold.transform, "UIRevice_GoldRevive", UIStyle.c_titleSize, 30f);
+        label.rectTransform.offsetMax = new Vector2(-310f, -12f);
+        label.wrap = false;
         // Child 1 shows the price: a coin and the count beside it.
         var price = UIFactory.createRect("Price", gold.transform, new Vector2(1f, 0.5f), new Vector2(280f, 130f), new Vector2(-20f, 0f));
         var coin = PlayScreenParts.icon("Coin", price.transform, PlaySprites.c_coin, 90f);
