@@ -164,9 +164,12 @@ public sealed class PlayWorld : IDisposable
 
     // ---- maps ----
 
-    public static MapData map(params string[] rows)
+    public static MapData map(params string[] rows) => drawnMap("test", idOf, rows);
+
+    /// <summary>A map drawn as rows, top row first: S the start, E the exit, . empty, any other character a building read through <paramref name="idOf"/>.</summary>
+    public static MapData drawnMap(string mapName, Func<char, int> idOf, string[] rows)
     {
-        var data = new MapData { MapName = "test", Area = 1 };
+        var data = new MapData { MapName = mapName, Area = 1 };
         for (int i = 0; i < rows.Length; i++)
         {
             int y = rows.Length - 1 - i;

@@ -46,31 +46,8 @@ public sealed class TrapWorld : IDisposable
     public static MapData map(params string[] rows) => map(null, rows);
 
     /// <summary>A map whose characters are read through <paramref name="legend"/> first (ids of another table).</summary>
-    public static MapData map(IReadOnlyDictionary<char, int> legend, params string[] rows)
-    {
-        var data = new MapData { MapName = "traps", Area = 1 };
-        for (int i = 0; i < rows.Length; i++)
-        {
-            int y = rows.Length - 1 - i;
-            for (int x = 0; x < rows[i].Length; x++)
-            {
-                char c = rows[i][x];
-                var pos = new VecInt2 { X = x, Y = y };
-                switch (c)
-                {
-                    case 'S': data.StartPos = pos; break;
-                    case 'E': data.EndPos = pos; break;
-                    case '.': break;
-                    default:
-                        int id = legend is not null && legend.TryGetValue(c, out int given) ? given : idOf(c);
-                        data.ListPosInfo.Add(new PosInfo { Pos = pos, BuildingID = id });
-                        break;
-                }
-            }
-        }
-        data.EndPos ??= new VecInt2 { X = -100, Y = -100 };
-        return data;
-    }
+    public static MapData map(IReadOnlyDictionary<char, int> legend, params string[] rows) =>
+        PlayWorld.drawnMap("traps", c => legend is not null && legend.TryGetValue(c, out int given) ? given : idOf(c), rows);
 
     private static int idOf(char c) => c switch
     {
