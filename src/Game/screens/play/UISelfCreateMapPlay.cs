@@ -5,10 +5,13 @@ public class UISelfCreateMapPlay : UIBackAndRestartPlay
 {
     public const string c_continueMapNameKey = "continue_map_name";
 
-    protected override void goBack()
+    protected override void goBack() =>
+        returnToEditor(PlayTexts.currentMapCtrl() is LevelMapCtrl { m_mapData: not null } ctrl ? ctrl.m_mapData.MapName : null);
+
+    /// <summary>Back to the editor, which opens <paramref name="mapName"/> again (null keeps the name it has).</summary>
+    public static void returnToEditor(string mapName)
     {
-        if (PlayTexts.currentMapCtrl() is LevelMapCtrl ctrl && ctrl.m_mapData is not null)
-            PlayerPrefs.setString(c_continueMapNameKey, ctrl.m_mapData.MapName);
+        if (mapName is not null) PlayerPrefs.setString(c_continueMapNameKey, mapName);
         GameMgr.Instance.loadCreateMapScene();
     }
 

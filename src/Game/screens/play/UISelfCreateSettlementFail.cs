@@ -37,9 +37,5 @@ public class UISelfCreateSettlementFail : UIMapFailBase
         if (PlayTexts.currentMapCtrl() is LevelMapCtrl ctrl) GameMgr.Instance.doTestSelfMap(ctrl.m_mapData);
     }
 
-    private void onBtnReturnEditorClick()
-    {
-        PlayerPrefs.setString(UISelfCreateMapPlay.c_continueMapNameKey, continue_map_name ?? "");
-        GameMgr.Instance.loadCreateMapScene();
-    }
+    private void onBtnReturnEditorClick() => UISelfCreateMapPlay.returnToEditor(continue_map_name ?? "");
 }

@@ -37,9 +37,5 @@ public class UISelfCreateSettlementPerfect : UIBevBase
         PlayServices.requestMapUploadC2S(m_ifMapName.text, ctrl.m_mapData, ctrl.m_passTime);
     }
 
-    private void onCancelToMapCreateClick()
-    {
-        PlayerPrefs.setString(UISelfCreateMapPlay.c_continueMapNameKey, continue_map_name ?? "");
-        GameMgr.Instance.loadCreateMapScene();
-    }
+    private void onCancelToMapCreateClick() => UISelfCreateMapPlay.returnToEditor(continue_map_name ?? "");
 }
