@@ -104,6 +104,10 @@ public static class SocialLayoutParts
     public static RectTransform spinner(string name, Transform parent, float size, Color color, Vector2 anchor, Vector2 offset)
     {
         var spinner = UIFactory.createRect(name, parent, anchor, new Vector2(size, size), offset);
+        // It turns about its middle.
+        var pivot = new Vector2(0.5f, 0.5f);
+        spinner.anchoredPosition += (pivot - spinner.pivot) * size;
+        spinner.pivot = pivot;
         const int dots = 10;
         float dot = size * 0.17f;
         for (int i = 0; i < dots; i++)
