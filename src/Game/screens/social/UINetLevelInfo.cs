@@ -72,9 +72,15 @@ public class UINetLevelInfo : UIBevBase
             : MultiLanguage.LC(c_noChampionKey);
         // Until someone passes the map its champion button stays, faded and empty.
         m_btnChamplon.interactable = bHasChampion;
-        if (!bHasChampion) playerHead(m_btnChamplon).color = Color.clear;
-        if (bHasChampion) showPlayer(m_btnChamplon, card.MChampionPlayerInfo);
-        else playerName(m_btnChamplon).text = c_noPlayerName;
+        if (bHasChampion)
+        {
+            showPlayer(m_btnChamplon, card.MChampionPlayerInfo);
+        }
+        else
+        {
+            playerName(m_btnChamplon).text = c_noPlayerName;
+            playerHead(m_btnChamplon).color = Color.clear;
+        }
     }
 
     /// <summary>A map nobody has passed yet has no best time and no one holding it.</summary>
