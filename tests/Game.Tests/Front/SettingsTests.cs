@@ -76,7 +76,9 @@ public class SettingsTests
         Assert.Equal("English", label.text);
         run.tap(setting.m_btnLanguage);
         Assert.True(FrontRun.isShown("UISelectLanguage"));
-        FrontRun.screen<UISelectLanguage>("UISelectLanguage").onSelectLanguage(13);
+        var languages = FrontRun.screen<UISelectLanguage>("UISelectLanguage");
+        Assert.True(languages.transform.getSiblingIndex() > setting.transform.getSiblingIndex(), "the language screen opens over the settings card");
+        languages.onSelectLanguage(13);
         Assert.Equal("Русский", label.text);
         Assert.False(setting.m_btnTutorials.gameObject.activeSelf);
     }

@@ -6,7 +6,8 @@ namespace GAMEPLAY;
 /// </summary>
 public static class UISelectLanguageLayout
 {
-    public const int c_sortIndex = 40;
+    /// <summary>Above the settings card, which opens this screen too.</summary>
+    public const int c_sortIndex = 65;
     public const int c_languageCount = 15;
     private const float c_toggleWidth = 400f;
     private const float c_toggleHeight = 118f;
