@@ -161,6 +161,36 @@ public class MapServiceTests
     }
 
     [Fact]
+    public void aVotersLikeIsPaidToTheAuthorOncePerMapHoweverOftenItIsTakenBack()
+    {
+        using var server = new ServerRun();
+        var (author, _) = server.logIn("author");
+        int first = upload(author, map("First")).MMapNetInfo.MMapID;
+        int second = upload(author, map("Second")).MMapNetInfo.MMapID;
+        var (voter, _) = server.logIn("voter");
+        int newLikes() => author.ask<MsgRequestSelfMapNewLikeS2C>(new MsgRequestSelfMapNewLikeC2S()).MNewLikeCount;
+        void vote(int mapId, MapPlayerFeelType feel)
+        {
+            voter.send(new MsgSetMapSelfFeelC2S { MMapID = mapId, MFeel = feel });
+            voter.ask<MsgQueryMapSelfFeelS2C>(new MsgQueryMapSelfFeelC2S { MMapID = mapId });
+        }
+
+        vote(first, MapPlayerFeelType.Like);
+        Assert.Equal(1, newLikes());
+        // Taken back (told in between) and given again, as two players farming gold would: nothing new.
+        foreach (var feel in new[] { MapPlayerFeelType.Hate, MapPlayerFeelType.Like, MapPlayerFeelType.None, MapPlayerFeelType.Like })
+        {
+            vote(first, feel);
+            Assert.Equal(0, newLikes());
+        }
+        // A like of another map pays.
+        vote(second, MapPlayerFeelType.Like);
+        Assert.Equal(1, newLikes());
+        var cards = list(voter, QueryMapSortType.Recent, 0).MListInfo;
+        Assert.All(cards, c => Assert.Equal((1u, 0u), (c.MLikeCount, c.MHateCount)));
+    }
+
+    [Fact]
     public void playsAreCountedAndAFasterPassBecomesTheBestTime()
     {
         using var server = new ServerRun();
