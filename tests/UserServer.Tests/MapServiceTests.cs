@@ -66,10 +66,18 @@ public class MapServiceTests
     {
         using var server = new ServerRun();
         var (client, _) = server.logIn("k");
-        for (int i = 0; i < 10; i++) Assert.Equal(MapDataUpLoadResult.UpSuccess, upload(client, map("M" + i)).MResult);
-        Assert.Equal(MapDataUpLoadResult.DayMaxUploadCount, upload(client, map("M10")).MResult);
+        // Every answer says how many uploads are left today, refusals included.
+        Assert.Equal(10, upload(client, map("")).MUploadsLeftToday);
+        for (int i = 0; i < 10; i++)
+        {
+            var reply = upload(client, map("M" + i));
+            Assert.Equal((MapDataUpLoadResult.UpSuccess, 9 - i), (reply.MResult, reply.MUploadsLeftToday));
+        }
+        var refused = upload(client, map("M10"));
+        Assert.Equal((MapDataUpLoadResult.DayMaxUploadCount, true, 0), (refused.MResult, refused.HasMUploadsLeftToday, refused.MUploadsLeftToday));
         server.m_now = server.m_now.AddDays(1);
-        Assert.Equal(MapDataUpLoadResult.UpSuccess, upload(client, map("M10")).MResult);
+        var nextDay = upload(client, map("M10"));
+        Assert.Equal((MapDataUpLoadResult.UpSuccess, 9), (nextDay.MResult, nextDay.MUploadsLeftToday));
     }
 
     public static TheoryData<string, MapData> brokenMaps()
