@@ -192,7 +192,11 @@ public class MapEditorFlowTests
             Assert.Equal(2, record.Area);
             Assert.Equal(2, record.ListPosInfo.Count);
             Assert.Null(MapDataChecker.check(record));
-            Assert.Equal(MultiLanguage.LC(UIMapEditorExport.c_exportDoneTip), tipText);
+            // Said in the card, under the name, not in a banner over it.
+            Assert.Equal(MultiLanguage.LC(UIMapEditorExport.c_exportDoneTip), export.m_tResult.text);
+            var name = export.transform.findDeep("NameLabel").gameObject.getComponent<RectTransform>().getCanvasRect();
+            Assert.False(export.m_tResult.rectTransform.getCanvasRect().overlaps(name));
+            Assert.False(export.m_tResult.rectTransform.getCanvasRect().overlaps(export.m_inputField.gameObject.getComponent<RectTransform>().getCanvasRect()));
 
             Assert.Equal("Field", world.editor.MapData.MapName);
             Assert.Equal(new[] { "Field" }, storedIndex().ListMapInfo.Select(m => m.MapName));
@@ -255,7 +259,7 @@ public class MapEditorFlowTests
             export.m_inputField.text = "../";
             click(export.m_btnExport);
             Assert.False(Directory.Exists(folder));
-            Assert.Equal(MultiLanguage.LC(UIMapEditorMapSelect.c_inputMapNameTip), tipText);
+            Assert.Equal(MultiLanguage.LC(UIMapEditorMapSelect.c_inputMapNameTip), export.m_tResult.text);
         }
         finally
         {

@@ -73,6 +73,8 @@ public class UIMapEditorTests
     public void everyShowOfTheEditingScreenBuildsInTheModeLastUsedForBuildingNeverPan()
     {
         using var world = newMapWorld();
+        // Opening the editor picks the first building without a tip over the grid.
+        Assert.Null(tipText);
         Assert.Equal(TouchDownType.PUT, world.screen.m_touchDownType);
         host(world).pressKey(KeyCode.W);
         host(world).pressKey(KeyCode.E);

@@ -157,6 +157,9 @@ public class MenuTests
         using var run = new FrontRun();
         openMenu();
         Assert.True(menu.m_tNetMapNoData.gameObject.activeSelf);
+        menu.onTgUgcSortTypeChange((int)QueryMapSortType.Complex);
+        // An empty list has no "More" standing alone at its top.
+        Assert.False(menu.m_btnLoadMore.gameObject.activeSelf);
         menu.pushMsgQueryMapListS2C(reply(QueryMapSortType.Recent, 17, 18));
         Assert.Null(find("map17"));
         Assert.Equal(new List<int> { 17, 18 }, menu.m_dicCacheMapID[(int)QueryMapSortType.Recent]);
@@ -165,6 +168,7 @@ public class MenuTests
         Assert.NotNull(find("map17"));
         Assert.NotNull(find("map18"));
         Assert.False(menu.m_tNetMapNoData.gameObject.activeSelf);
+        Assert.True(menu.m_btnLoadMore.gameObject.activeSelf);
         var entry = find("map17").getComponent<UIMenu_BtnNetMapInfo>();
         Assert.Equal("Map 17", entry.m_tMapName.text);
         Assert.Equal("3", entry.m_tLikeCount.text);

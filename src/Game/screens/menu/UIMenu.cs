@@ -143,6 +143,7 @@ public sealed class UIMenu : UIBevBase
         listenSort(m_tgUgcRecentSort, (int)QueryMapSortType.Recent);
         listenSort(m_tgUgcSelfCreate, c_selfCreateSortType);
         m_btnLoadMore.onClick.addListener(() => ServiceCalls.requestQueryMapListC2S(m_queryMapSortType, -1, false));
+        m_btnLoadMore.gameObject.setActive(false);
         m_btnRefresh.onClick.addListener(onBtnRefreshClick);
         m_btnCreativeSpace.onClick.addListener(onBtnCreativeSpaceClick);
         m_btnEndlessStart.onClick.addListener(onBtnEndlessStartClick);
@@ -320,7 +321,6 @@ public sealed class UIMenu : UIBevBase
             for (int i = content.childCount - 2; i >= 1; i--)
                 GameObject.destroyImmediate(content.getChild(i).gameObject);
         }
-        m_btnLoadMore.gameObject.setActive(m_queryMapSortType != c_selfCreateSortType);
         for (int i = startIndex; i < listInfo.Count; i++)
         {
             var info = netMapInfo(listInfo[i]);
@@ -329,7 +329,10 @@ public sealed class UIMenu : UIBevBase
             entry.transform.setSiblingIndex(content.childCount - 2);
             entry.getComponent<UIMenu_BtnNetMapInfo>().initInfo(info);
         }
-        m_tNetMapNoData.gameObject.setActive(content.childCount <= 2);
+        bool bEmpty = content.childCount <= 2;
+        m_tNetMapNoData.gameObject.setActive(bEmpty);
+        // "More" follows the maps shown; over an empty list it would stand alone at the top (Refresh asks again).
+        m_btnLoadMore.gameObject.setActive(m_queryMapSortType != c_selfCreateSortType && !bEmpty);
     }
 
     private MapDataNetInfo netMapInfo(int mapID) =>
