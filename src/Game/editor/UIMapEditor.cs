@@ -123,10 +123,12 @@ public sealed class UIMapEditor : UIBevBase
     /// <summary>
     /// Button labels break only between words: the type is made small enough for the longest word of the
     /// label to fit on a line (German "Rückgängig", Dutch "Ongedaan maken"), and only labels of several
-    /// words may take more than one line.
+    /// words may take more than one line. Buttons of one bar designed with one size keep one size, the
+    /// one the tightest of them needs, so a row never mixes sizes.
     /// </summary>
     public void fitLabels()
     {
+        var fitted = new List<(Text label, Transform bar, float designed, float size)>();
         foreach (var button in gameObject.getComponentsInChildren<Button>(true))
         {
             var label = button.transform.findChild(c_compactLabelName)?.gameObject.getComponent<Text>();
@@ -138,7 +140,13 @@ public sealed class UIMapEditor : UIBevBase
             foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
                 widest = MathF.Max(widest, TextLayout.measure(word, 0, word.Length, 1f));
             float room = label.rectTransform.rect.width;
-            label.fontSize = widest <= 0f || room <= 0f ? designed : MathF.Min(designed, room / widest);
+            float size = widest <= 0f || room <= 0f ? designed : MathF.Min(designed, room / widest);
+            fitted.Add((label, button.transform.parent, designed, size));
+        }
+        foreach (var row in fitted.GroupBy(f => (f.bar, f.designed)))
+        {
+            float size = row.Min(f => f.size);
+            foreach (var f in row) f.label.fontSize = size;
         }
     }
 

@@ -8,10 +8,10 @@ public static class UIMapEditorUnsavedLayout
     public static GameObject build()
     {
         var screen = UIWidgets.screenRoot<UIMapEditorUnsaved>("UIMapEditorUnsaved", c_sortIndex);
-        var card = DialogParts.card(screen.transform, new Vector2(940f, 820f)).transform;
+        var card = DialogParts.card(screen.transform, new Vector2(940f, 1000f)).transform;
         DialogParts.title(card, "UIMapEditorUnsaved_Title", 720f);
         var desc = UIWidgets.text("m_tDesc", card, "UIMapEditorUnsaved_Desc", UIStyle.c_bodySize, UIStyle.c_ink, TextAnchor.MiddleCenter);
-        desc.rectTransform.place(new Vector2(0.5f, 1f), new Vector2(820f, 200f), new Vector2(0f, -150f));
+        desc.rectTransform.place(new Vector2(0.5f, 1f), new Vector2(820f, 200f), new Vector2(0f, -140f));
         var save = DialogParts.wideButton("m_btnSave", card, UIStyle.c_accent, "Common_Save", 410f, 700f);
         save.m_bDefaultSubmit = true;
         DialogParts.wideButton("m_btnDiscard", card, new Color(0.93f, 0.42f, 0.38f), "UIMapEditorUnsaved_Discard", 225f, 700f);

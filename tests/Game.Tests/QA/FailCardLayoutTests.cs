@@ -42,4 +42,24 @@ public class FailCardLayoutTests
         }
         ui.doHide();
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(13)]
+    [InlineData(7)]
+    public void theUnsavedWorkQuestionSitsAboveItsButtons(int language)
+    {
+        using var world = new Game.Tests.Editor.EditorWorld();
+        MultiLanguage.CurrLanguageIndex = language;
+        try
+        {
+            var ui = UIMgr.Instance.showUI(UIMapEditorUnsaved.c_screenName);
+            var desc = ui.transform.findDeep("m_tDesc").gameObject.getComponent<Text>();
+            var box = desc.rectTransform.getCanvasRect();
+            Assert.True(desc.getLayout().blockHeight <= box.height + 0.5f);
+            foreach (var button in ui.gameObject.getComponentsInChildren<Button>(true))
+                Assert.False(box.overlaps(button.gameObject.getComponent<RectTransform>().getCanvasRect()), $"the question runs under {button.gameObject.name}");
+        }
+        finally { MultiLanguage.CurrLanguageIndex = 0; }
+    }
 }
