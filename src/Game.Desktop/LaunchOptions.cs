@@ -23,6 +23,7 @@ public sealed class LaunchOptions
           --demo                show the renderer's demo scene instead of the game
           --ui-demo             show the UI's sample screen (every widget, every language) instead of the game
           --no-vsync            do not wait for the display between frames (benchmarks)
+          --dump-sounds DIR     write every sound as a WAV file at its playing volume into DIR, then exit
           --help                show this text
 
         In the window: F11 toggles fullscreen; the mouse wheel stands in for a two-finger pinch.
@@ -39,6 +40,7 @@ public sealed class LaunchOptions
     public int atFrame = 1;
     public float quitAfterSeconds;
     public string logFile;
+    public string dumpSoundsDir;
     public int width = 540;
     public int height = 960;
 
@@ -61,6 +63,7 @@ public sealed class LaunchOptions
                 case "--script": o.scriptFile = value(args, ref i); break;
                 case "--screenshot": o.screenshotFile = value(args, ref i); break;
                 case "--log": o.logFile = value(args, ref i); break;
+                case "--dump-sounds": o.dumpSoundsDir = value(args, ref i); break;
                 case "--at-frame":
                     o.atFrame = positiveInt(a, value(args, ref i));
                     bAtFrameGiven = true;

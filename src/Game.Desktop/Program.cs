@@ -24,6 +24,7 @@ public static class Program
             Console.WriteLine(LaunchOptions.c_usage);
             return 0;
         }
+        if (options.dumpSoundsDir is not null) return dumpSounds(options.dumpSoundsDir);
         List<ScriptCommand> script = null;
         if (options.scriptFile is not null)
         {
@@ -95,6 +96,21 @@ public static class Program
         {
             host?.Dispose();
             window?.Dispose();
+        }
+    }
+
+    private static int dumpSounds(string directory)
+    {
+        try
+        {
+            int count = SoundDump.write(directory);
+            Console.WriteLine($"{count} sounds written to {directory}");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"cannot write the sounds: {e.Message}");
+            return c_exitUsage;
         }
     }
 

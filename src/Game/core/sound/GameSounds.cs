@@ -32,8 +32,8 @@ public static class GameSounds
 
     /// <summary>The music's playing volume, the same in the menu and in every area: the musics are rendered to one loudness.</summary>
     public const float c_musicVolume = 0.2f;
-    public const float c_musicRms = 0.2f;
-    public const float c_ambienceVolume = 0.16f;
+    public const float c_musicRms = 0.16f;
+    public const float c_ambienceVolume = 0.11f;
     public const float c_ambienceRms = 0.16f;
 
     private static readonly Lazy<Set> s_set = new(build);
@@ -83,25 +83,25 @@ public static class GameSounds
         set.areaBgm.Add(set.add("area2_bgm", SoundKind.Music, c_musicVolume, snowMusic));
         set.areaEnv.Add(set.add("area1_env", SoundKind.Ambience, c_ambienceVolume, forestAmbience));
         set.areaEnv.Add(set.add("area2_env", SoundKind.Ambience, c_ambienceVolume, snowAmbience));
-        set.gold = set.add(c_gold, SoundKind.Effect, 0.2f, goldBlip);
-        set.star = set.add(c_star, SoundKind.Effect, 0.26f, starSparkle);
-        set.power = set.add(c_power, SoundKind.Effect, 0.26f, powerRise);
+        set.gold = set.add(c_gold, SoundKind.Effect, 0.18f, goldBlip);
+        set.star = set.add(c_star, SoundKind.Effect, 0.2f, starSparkle);
+        set.power = set.add(c_power, SoundKind.Effect, 0.2f, powerRise);
         set.add(c_button, SoundKind.Effect, 0.2f, SoundEffects.button);
-        set.add(c_slide, SoundKind.Effect, 0.2f, SoundEffects.slide);
-        set.add(c_stopWall, SoundKind.Effect, 0.26f, SoundEffects.stopWall);
-        set.add(c_stopBox, SoundKind.Effect, 0.26f, SoundEffects.stopBox);
-        set.add(c_boxPush, SoundKind.Effect, 0.24f, SoundEffects.boxPush);
-        set.add(c_portal, SoundKind.Effect, 0.24f, SoundEffects.portal);
-        set.add(c_catapult, SoundKind.Effect, 0.26f, SoundEffects.catapult);
-        set.add(c_shieldHit, SoundKind.Effect, 0.28f, SoundEffects.shieldHit);
-        set.add(c_die, SoundKind.Effect, 0.3f, SoundEffects.die);
-        set.add(c_exit, SoundKind.Effect, 0.26f, SoundEffects.exit);
-        set.add(c_levelPass, SoundKind.Effect, 0.3f, SoundEffects.levelPass);
-        set.add(c_levelFail, SoundKind.Effect, 0.3f, SoundEffects.levelFail);
-        set.add(c_starCount, SoundKind.Effect, 0.26f, SoundEffects.starCount);
-        set.add(c_purchase, SoundKind.Effect, 0.26f, SoundEffects.purchase);
-        set.add(c_advertReward, SoundKind.Effect, 0.28f, SoundEffects.advertReward);
-        set.add(c_lottery, SoundKind.Effect, 0.28f, SoundEffects.lottery);
+        set.add(c_slide, SoundKind.Effect, 0.18f, SoundEffects.slide);
+        set.add(c_stopWall, SoundKind.Effect, 0.2f, SoundEffects.stopWall);
+        set.add(c_stopBox, SoundKind.Effect, 0.2f, SoundEffects.stopBox);
+        set.add(c_boxPush, SoundKind.Effect, 0.2f, SoundEffects.boxPush);
+        set.add(c_portal, SoundKind.Effect, 0.2f, SoundEffects.portal);
+        set.add(c_catapult, SoundKind.Effect, 0.2f, SoundEffects.catapult);
+        set.add(c_shieldHit, SoundKind.Effect, 0.2f, SoundEffects.shieldHit);
+        set.add(c_die, SoundKind.Effect, 0.2f, SoundEffects.die);
+        set.add(c_exit, SoundKind.Effect, 0.2f, SoundEffects.exit);
+        set.add(c_levelPass, SoundKind.Effect, 0.2f, SoundEffects.levelPass);
+        set.add(c_levelFail, SoundKind.Effect, 0.2f, SoundEffects.levelFail);
+        set.add(c_starCount, SoundKind.Effect, 0.2f, SoundEffects.starCount);
+        set.add(c_purchase, SoundKind.Effect, 0.2f, SoundEffects.purchase);
+        set.add(c_advertReward, SoundKind.Effect, 0.2f, SoundEffects.advertReward);
+        set.add(c_lottery, SoundKind.Effect, 0.2f, SoundEffects.lottery);
         return set;
     }
 
