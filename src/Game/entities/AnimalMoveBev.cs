@@ -174,7 +174,7 @@ public class AnimalMoveBev : Behaviour
                 var box = NowPushBox;
                 if (box is null)
                 {
-                    if (blocksAt(m_lastPos + m_moveDir)) { SoundMgr.Instance?.playStopWall(); endSlide(true); }
+                    if (blocksAt(m_lastPos + m_moveDir)) { if (!bCatapult) SoundMgr.Instance?.playStopWall(); endSlide(true); }
                 }
                 else if (box.nextIsBlock())
                 {

@@ -65,6 +65,9 @@ public static class GameSounds
 
     public static Set clips => s_set.Value;
 
+    /// <summary>Renders every clip not made yet, on all cores, and returns when all are made (the dump, tests).</summary>
+    public static void renderAll() => Parallel.ForEach(clips.m_listCues, cue => _ = cue.clip.samples);
+
     /// <summary>Starts rendering every clip on a worker thread, so start-up does other work meanwhile.</summary>
     public static void prepare()
     {

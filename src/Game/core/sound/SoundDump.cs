@@ -17,7 +17,7 @@ public static class SoundDump
         Directory.CreateDirectory(directory);
         var cues = GameSounds.clips.m_listCues;
         var list = new List<string> { "name\tkind\tvolume\tseconds" };
-        Parallel.ForEach(cues, cue => _ = cue.clip.samples);
+        GameSounds.renderAll();
         foreach (var cue in cues)
         {
             var samples = scaled(cue.clip.samples, cue.volume);
