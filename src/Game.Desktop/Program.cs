@@ -24,6 +24,7 @@ public static class Program
             Console.WriteLine(LaunchOptions.c_usage);
             return 0;
         }
+        Log.consoleLevel = options.m_bVerbose ? LogLevel.Info : LogLevel.Warning;
         List<ScriptCommand> script = null;
         if (options.scriptFile is not null)
         {
