@@ -35,6 +35,7 @@ public sealed class LaunchOptions
     public bool m_bHelp;
     public bool m_bVsync = true;
     public bool m_bVerbose;
+    public bool m_bWindowSizeGiven;
     public string dataDir;
     public string scriptFile;
     public string screenshotFile;
@@ -73,6 +74,7 @@ public sealed class LaunchOptions
                     break;
                 case "--window":
                     (o.width, o.height) = windowSize(value(args, ref i));
+                    o.m_bWindowSizeGiven = true;
                     break;
                 default:
                     throw new ArgumentException($"unknown option '{a}' (see --help)");
@@ -82,6 +84,9 @@ public sealed class LaunchOptions
         if (bAtFrameGiven && o.screenshotFile is null) throw new ArgumentException("--at-frame needs --screenshot FILE");
         return o;
     }
+
+    /// <summary>A plain play run opens where the last one closed; scripted runs, pictures and a given size do not.</summary>
+    public bool remembersWindow => !m_bHeadless && !m_bWindowSizeGiven && scriptFile is null && screenshotFile is null && !m_bDemo && !m_bUiDemo;
 
     private static string value(IReadOnlyList<string> args, ref int i)
     {

@@ -67,6 +67,7 @@ public static class Program
                 window = new WindowDriver(options.width, options.height, options.m_bVsync);
                 driver = window;
                 host = new GameHost(hostOptions);
+                if (options.remembersWindow && WindowPlacement.load() is WindowPlacement placement) window.restorePlacement(placement);
             }
             Console.CancelKeyPress += (_, e) =>
             {
@@ -94,6 +95,7 @@ public static class Program
         }
         finally
         {
+            if (window is not null && host is not null && options.remembersWindow) window.currentPlacement().save();
             host?.Dispose();
             window?.Dispose();
         }
