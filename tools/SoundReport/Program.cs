@@ -20,8 +20,8 @@ public static class Program
 
     private sealed record Clip(string name, string kind, float volume, float[] samples, int rate)
     {
-        public double peak => samples.Length == 0 ? 0 : samples.Max(MathF.Abs);
-        public double rms => samples.Length == 0 ? 0 : Math.Sqrt(samples.Sum(s => (double)s * s) / samples.Length);
+        public double peak => SoundMeter.peak(samples);
+        public double rms => SoundMeter.rms(samples);
         public double seconds => samples.Length / (double)rate;
     }
 
@@ -34,10 +34,10 @@ public static class Program
         }
         var clips = read(args[0]);
         bool bOk = true;
-        Console.WriteLine($"{"clip",-14} {"kind",-9} {"volume",6} {"peak dBFS",9} {"RMS dBFS",9} {"seconds",8} {"<150 Hz",8}");
+        Console.WriteLine($"{"clip",-14} {"kind",-9} {"volume",6} {"peak dBFS",9} {"RMS dBFS",9} {"seconds",8} {"<150 Hz",8} {"centre Hz",9}");
         foreach (var c in clips)
         {
-            Console.WriteLine($"{c.name,-14} {c.kind,-9} {c.volume,6:0.###} {db(c.peak),9:0.0} {db(c.rms),9:0.0} {c.seconds,8:0.00} {lowShare(c),7:0%}");
+            Console.WriteLine($"{c.name,-14} {c.kind,-9} {c.volume,6:0.###} {db(c.peak),9:0.0} {db(c.rms),9:0.0} {c.seconds,8:0.00} {lowShare(c),7:0%} {centroid(c),9:0}");
             if (db(c.peak) > c_peakLimitDb) { Console.WriteLine($"  {c.name} peaks above {c_peakLimitDb} dBFS"); bOk = false; }
         }
         var music = clips.Where(c => c.kind == "Music").ToList();
@@ -68,50 +68,18 @@ public static class Program
         {
             var f = line.Split('\t');
             var (samples, rate) = WavFile.read(File.ReadAllBytes(Path.Combine(dir, f[0] + ".wav")));
-            list.Add(new Clip(f[0], f[1], float.Parse(f[2], CultureInfo.InvariantCulture), samples.Select(s => s / 32768f).ToArray(), rate));
+            list.Add(new Clip(f[0], f[1], float.Parse(f[2], CultureInfo.InvariantCulture), SoundMeter.toFloats(samples), rate));
         }
         return list;
     }
 
-    private static double db(double amplitude) => 20 * Math.Log10(Math.Max(amplitude, 1e-9));
+    private static double db(double amplitude) => SoundMeter.db(amplitude);
 
-    /// <summary>The RMS of an effect's loudest 100 ms, how loud it strikes the ear.</summary>
-    private static double activeRms(Clip c)
-    {
-        int window = Math.Min(c.samples.Length, c.rate / 10);
-        double sum = 0, best = 0;
-        for (int i = 0; i < c.samples.Length; i++)
-        {
-            sum += c.samples[i] * (double)c.samples[i];
-            if (i >= window) sum -= c.samples[i - window] * (double)c.samples[i - window];
-            if (i >= window - 1) best = Math.Max(best, sum);
-        }
-        return Math.Sqrt(best / window);
-    }
+    private static double activeRms(Clip c) => SoundMeter.loudestRms(c.samples, c.rate, 0.1f);
 
-    /// <summary>The share of a clip's energy that a fourth-order low-pass at 150 Hz lets through.</summary>
-    private static double lowShare(Clip c)
-    {
-        double total = c.samples.Sum(s => (double)s * s);
-        if (total <= 0) return 0;
-        var low = lowPass(lowPass(c.samples, 150, c.rate), 150, c.rate);
-        return low.Sum(s => (double)s * s) / total;
-    }
+    private static double lowShare(Clip c) => SoundMeter.shareBelow(c.samples, c.rate, 150);
 
-    private static float[] lowPass(float[] x, double hz, int rate)
-    {
-        double w0 = 2 * Math.PI * hz / rate, alpha = Math.Sin(w0) / (2 * Math.Sqrt(0.5)), cos = Math.Cos(w0);
-        double a0 = 1 + alpha, b0 = (1 - cos) / 2 / a0, b1 = (1 - cos) / a0, b2 = b0, a1 = -2 * cos / a0, a2 = (1 - alpha) / a0;
-        var y = new float[x.Length];
-        double x1 = 0, x2 = 0, y1 = 0, y2 = 0;
-        for (int i = 0; i < x.Length; i++)
-        {
-            double v = b0 * x[i] + b1 * x1 + b2 * x2 - a1 * y1 - a2 * y2;
-            x2 = x1; x1 = x[i]; y2 = y1; y1 = v;
-            y[i] = (float)v;
-        }
-        return y;
-    }
+    private static double centroid(Clip c) => SoundMeter.centre(c.samples, c.rate);
 
     /// <summary>The four effects whose mix, all started together, peaks highest; each clip used at most <paramref name="voices"/> times.</summary>
     private static (List<string> names, double peak) worstEffects(List<Clip> effects, int voices)

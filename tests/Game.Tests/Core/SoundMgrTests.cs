@@ -237,13 +237,46 @@ public class SoundMgrTests
         }
     }
 
-    [Fact]
-    public void everyEffectHasItsOwnSound()
+    private static float[] played(string name)
     {
-        var effects = GameSounds.clips.m_listCues.Where(c => c.kind == SoundKind.Effect).ToList();
-        for (int i = 0; i < effects.Count; i++)
-            for (int j = i + 1; j < effects.Count; j++)
-                Assert.False(effects[i].clip.samples.AsSpan().SequenceEqual(effects[j].clip.samples), $"{effects[i].name} and {effects[j].name} are the same sound");
+        var cue = GameSounds.clips.cue(name);
+        return SoundMeter.toFloats(SoundDump.scaled(cue.clip.samples, cue.volume));
+    }
+
+    [Theory]
+    [InlineData("stop_box", "stop_wall")]
+    [InlineData("shield_hit", "die")]
+    [InlineData("star_count", "star")]
+    [InlineData("purchase", "gold")]
+    public void soundsThatMeanDifferentThingsAreTellableApart(string brighter, string duller)
+    {
+        int rate = SoundSynth.c_sampleRate;
+        double bright = SoundMeter.centre(played(brighter), rate), dull = SoundMeter.centre(played(duller), rate);
+        double lengths = GameSounds.clips.cue(brighter).clip.length / GameSounds.clips.cue(duller).clip.length;
+        Assert.True(bright >= 1.2 * dull || lengths is < 0.7 or > 1.4, $"{brighter} {bright:0} Hz, {duller} {dull:0} Hz, length ratio {lengths:0.00}");
+        Assert.False(played(brighter).AsSpan().SequenceEqual(played(duller)));
+    }
+
+    [Fact]
+    public void effectsStandOverTheMusicAndTheAmbiencesSitWhereSmallSpeakersPlay()
+    {
+        int rate = SoundSynth.c_sampleRate;
+        var cues = GameSounds.clips.m_listCues;
+        double music = cues.Where(c => c.kind == SoundKind.Music).Max(c => SoundMeter.rms(played(c.name)));
+        foreach (var cue in cues)
+        {
+            var x = played(cue.name);
+            switch (cue.kind)
+            {
+                case SoundKind.Effect:
+                    Assert.True(SoundMeter.loudestRms(x, rate, 0.1f) > music, $"{cue.name} under the music");
+                    break;
+                case SoundKind.Ambience:
+                    Assert.True(SoundMeter.shareBelow(x, rate, 150) < 0.1, $"{cue.name}: {SoundMeter.shareBelow(x, rate, 150):0%} below 150 Hz");
+                    Assert.True(SoundMeter.rms(x) < music, $"{cue.name} over the music");
+                    break;
+            }
+        }
     }
 
     [Fact]

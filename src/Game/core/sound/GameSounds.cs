@@ -113,8 +113,9 @@ public static class GameSounds
 
     private static void addChordBar(SoundSynth synth, float barStart, float beat, int[] chord, float arpGain, SoundSynth.Wave arpWave)
     {
-        synth.addNote(barStart, beat * 1.8f, SoundSynth.noteFrequency(chord[0] - 12), 0.32f, SoundSynth.Wave.Sine, 0.02f, 0.1f, 1.2f);
-        synth.addNote(barStart + beat * 2, beat * 1.8f, SoundSynth.noteFrequency(chord[0] - 12), 0.26f, SoundSynth.Wave.Sine, 0.02f, 0.1f, 1.2f);
+        // The bass is a triangle, so its overtones carry it on small speakers that cannot play its root.
+        synth.addNote(barStart, beat * 1.8f, SoundSynth.noteFrequency(chord[0] - 12), 0.22f, SoundSynth.Wave.Triangle, 0.02f, 0.1f, 1.2f);
+        synth.addNote(barStart + beat * 2, beat * 1.8f, SoundSynth.noteFrequency(chord[0] - 12), 0.18f, SoundSynth.Wave.Triangle, 0.02f, 0.1f, 1.2f);
         for (int i = 0; i < 8; i++)
         {
             int step = s_arpeggioSteps[i];

@@ -33,9 +33,9 @@ public static class SoundEffects
     public static AudioClip stopWall()
     {
         var synth = new SoundSynth(0.18f);
-        synth.addHit(0f, 0.16f, 260f, 95f, 1f, SoundSynth.Wave.Sine, 26f);
-        synth.addHit(0f, 0.1f, 520f, 190f, 0.35f, SoundSynth.Wave.Triangle, 40f);
-        synth.addNoiseBurst(0f, 0.05f, 300f, 1500f, 0.8f, 0.001f, 90f);
+        synth.addHit(0f, 0.16f, 420f, 170f, 1f, SoundSynth.Wave.Sine, 26f);
+        synth.addHit(0f, 0.1f, 840f, 340f, 0.4f, SoundSynth.Wave.Triangle, 40f);
+        synth.addNoiseBurst(0f, 0.05f, 400f, 2000f, 0.9f, 0.001f, 90f);
         return finish(synth, GameSounds.c_stopWall);
     }
 
@@ -43,9 +43,9 @@ public static class SoundEffects
     public static AudioClip stopBox()
     {
         var synth = new SoundSynth(0.22f);
-        synth.addHit(0f, 0.2f, 640f, 600f, 1f, SoundSynth.Wave.Sine, 32f);
-        synth.addHit(0f, 0.12f, 1610f, 1540f, 0.45f, SoundSynth.Wave.Sine, 55f);
-        synth.addHit(0.035f, 0.15f, 700f, 660f, 0.45f, SoundSynth.Wave.Sine, 40f);
+        synth.addHit(0f, 0.2f, 960f, 900f, 1f, SoundSynth.Wave.Sine, 32f);
+        synth.addHit(0f, 0.12f, 2420f, 2310f, 0.45f, SoundSynth.Wave.Sine, 55f);
+        synth.addHit(0.035f, 0.15f, 1050f, 990f, 0.45f, SoundSynth.Wave.Sine, 40f);
         synth.addNoiseBurst(0f, 0.02f, 1500f, 5000f, 0.5f, 0.001f, 150f);
         return finish(synth, GameSounds.c_stopBox);
     }
@@ -74,8 +74,8 @@ public static class SoundEffects
     public static AudioClip catapult()
     {
         var synth = new SoundSynth(0.4f);
-        synth.addHit(0f, 0.36f, 170f, 640f, 1f, SoundSynth.Wave.Triangle, 6f);
-        synth.addHit(0f, 0.3f, 340f, 1280f, 0.3f, SoundSynth.Wave.Sine, 9f);
+        synth.addHit(0f, 0.36f, 300f, 1000f, 1f, SoundSynth.Wave.Triangle, 6f);
+        synth.addHit(0f, 0.3f, 600f, 2000f, 0.3f, SoundSynth.Wave.Sine, 9f);
         synth.addNoiseBurst(0f, 0.03f, 600f, 3000f, 0.5f, 0.001f, 100f);
         return finish(synth, GameSounds.c_catapult);
     }
@@ -91,7 +91,7 @@ public static class SoundEffects
         return finish(synth, GameSounds.c_shieldHit);
     }
 
-    /// <summary>The animal dies: three falling notes, G, E, C, then a drooping low tone.</summary>
+    /// <summary>The animal dies: three falling notes, G, E, C, then a drooping tone from C down to G.</summary>
     public static AudioClip die()
     {
         var synth = new SoundSynth(0.9f);
@@ -99,7 +99,7 @@ public static class SoundEffects
         synth.addNote(0f, 0.1f, note(79), 0.5f, SoundSynth.Wave.SoftSquare, 0.003f, 0.03f, 6f);
         synth.addNote(0.13f, 0.1f, note(76), 0.5f, SoundSynth.Wave.SoftSquare, 0.003f, 0.03f, 6f);
         synth.addNote(0.26f, 0.1f, note(72), 0.5f, SoundSynth.Wave.SoftSquare, 0.003f, 0.03f, 6f);
-        synth.addHit(0.39f, 0.48f, note(60), note(55), 0.55f, SoundSynth.Wave.Triangle, 4f);
+        synth.addHit(0.39f, 0.48f, note(72), note(67), 0.5f, SoundSynth.Wave.Triangle, 4f);
         return finish(synth, GameSounds.c_die);
     }
 
@@ -123,7 +123,7 @@ public static class SoundEffects
             synth.addNote(i * 0.12f, 0.1f, note(run[i]), 0.45f, SoundSynth.Wave.SoftSquare, 0.004f, 0.05f, 4f);
         foreach (int n in new[] { 72, 76, 79, 84 })
             synth.addNote(0.38f, 0.6f, note(n), 0.28f, n == 84 ? SoundSynth.Wave.SoftSquare : SoundSynth.Wave.Triangle, 0.01f, 0.35f, 1.6f);
-        synth.addNote(0.38f, 0.6f, note(48), 0.35f, SoundSynth.Wave.Sine, 0.01f, 0.35f, 1.6f);
+        synth.addNote(0.38f, 0.6f, note(60), 0.3f, SoundSynth.Wave.Sine, 0.01f, 0.35f, 1.6f);
         return finish(synth, GameSounds.c_levelPass);
     }
 
@@ -134,7 +134,7 @@ public static class SoundEffects
         synth.addNote(0f, 0.22f, note(69), 0.5f, SoundSynth.Wave.Triangle, 0.01f, 0.08f, 2.5f);
         synth.addNote(0.28f, 0.22f, note(65), 0.5f, SoundSynth.Wave.Triangle, 0.01f, 0.08f, 2.5f);
         synth.addHit(0.56f, 0.7f, note(62), note(60), 0.55f, SoundSynth.Wave.Triangle, 2.2f);
-        synth.addHit(0.56f, 0.7f, note(50), note(48), 0.35f, SoundSynth.Wave.Sine, 2.2f);
+        synth.addHit(0.56f, 0.7f, note(74), note(72), 0.2f, SoundSynth.Wave.Sine, 2.6f);
         return finish(synth, GameSounds.c_levelFail);
     }
 
