@@ -96,7 +96,9 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         if (m_dicPlaying.TryGetValue(source, out var playing)) Raylib.SetMusicVolume(playing.music, volumeOf(source));
     }
 
-    public bool isPlaying(AudioSource source) => m_dicPlaying.TryGetValue(source, out var playing) && Raylib.IsMusicStreamPlaying(playing.music);
+    /// <summary>A source waiting for its clip's conversion counts as playing: it starts as soon as the clip is ready.</summary>
+    public bool isPlaying(AudioSource source) =>
+        m_dicWaiting.ContainsKey(source) || (m_dicPlaying.TryGetValue(source, out var playing) && Raylib.IsMusicStreamPlaying(playing.music));
 
     public void playOneShot(AudioClip clip, float volume, int voice)
     {
