@@ -25,6 +25,9 @@ public static class UIFonts
         ("NanumGothic.ttf", c_cjkSize, 1.1f),
     };
 
+    /// <summary>The font files in the order they are tried, with their atlas size and draw scale.</summary>
+    public static IReadOnlyList<(string file, int size, float drawScale)> fontFiles => s_fontFiles;
+
     private static readonly (int start, int end)[] s_commonRanges =
     {
         (0x20, 0x7E), (0xA0, 0x17F), (0x218, 0x21B), (0x2C6, 0x2DD), (0x400, 0x45F), (0x490, 0x491),
