@@ -15,13 +15,23 @@ public sealed class ServerSettings
     public int m_maxSessions = 10_000;
     /// <summary>The clock of the rules (week, day, upload times); the datagram layer always uses the real one.</summary>
     public Func<DateTimeOffset> m_clock = () => DateTimeOffset.UtcNow;
+    /// <summary>The replay checker (a .dll is started through the dotnet host); by default the one beside the server.</summary>
+    public string m_checkerPath = Path.Combine(AppContext.BaseDirectory, "ReplayCheck.dll");
+    public int m_checkWorkers = 2;
+    public int m_checkTimeoutMs = 20_000;
+    public int m_checkMemoryMb = 512;
+    public int m_maxQueuedChecks = 64;
+    /// <summary>The longest proof the checker plays, in fixed steps of 0.02 s.</summary>
+    public uint m_maxProofSteps = 30_000;
 
     public const string c_usage =
-        "UserServer [--bind ADDRESS] [--port N] [--db FILE] [--client-version N]\n" +
+        "UserServer [--bind ADDRESS] [--port N] [--db FILE] [--client-version N] [--checker FILE] [--check-workers N]\n" +
         "  --bind ADDRESS       address to listen on (default 0.0.0.0, every address of this machine)\n" +
         "  --port N             UDP port (default 19982; 0 lets the system choose)\n" +
         "  --db FILE            SQLite database file (default user-server.db)\n" +
-        "  --client-version N   newest client version (default 2)";
+        "  --client-version N   newest client version (default 2)\n" +
+        "  --checker FILE       the replay checker that proves uploads and scores (default ReplayCheck.dll beside the server)\n" +
+        "  --check-workers N    checker processes run at once (default 2)";
 
     /// <summary>Settings from the command line; null with a message for arguments it cannot take.</summary>
     public static ServerSettings fromArgs(string[] args, out string error)
@@ -48,6 +58,14 @@ public sealed class ServerSettings
                     break;
                 case "--client-version" when value is not null && int.TryParse(value, out int version):
                     settings.m_clientVersion = version;
+                    i++;
+                    break;
+                case "--checker" when !string.IsNullOrWhiteSpace(value):
+                    settings.m_checkerPath = value;
+                    i++;
+                    break;
+                case "--check-workers" when value is not null && int.TryParse(value, out int workers) && workers is >= 1 and <= 64:
+                    settings.m_checkWorkers = workers;
                     i++;
                     break;
                 default:

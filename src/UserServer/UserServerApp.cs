@@ -17,6 +17,7 @@ public sealed class UserServerApp : IDisposable
     private readonly Socket m_socket;
     private readonly UserStore m_store;
     private readonly UserServices m_services;
+    private readonly ProofCheckPool m_proofs;
     private readonly Dictionary<IPEndPoint, PeerSession> m_dicSessions = new();
     private readonly byte[] m_buffer = new byte[65536];
     private readonly Action<string> m_log;
@@ -39,7 +40,8 @@ public sealed class UserServerApp : IDisposable
             m_socket.Dispose();
             throw;
         }
-        m_services = new UserServices(m_store, settings, m_log);
+        m_proofs = new ProofCheckPool(settings, m_log);
+        m_services = new UserServices(m_store, settings, m_log, m_proofs);
         endpoint = (IPEndPoint)m_socket.LocalEndPoint;
     }
 
@@ -90,6 +92,7 @@ public sealed class UserServerApp : IDisposable
         if (m_socket.Poll(c_pollMicroseconds, SelectMode.SelectRead)) receiveAll(now);
         lock (m_dicSessions)
         {
+            m_services.runChecked();
             foreach (var session in m_dicSessions.Values.ToList()) runSession(session, now);
         }
     }
@@ -174,6 +177,7 @@ public sealed class UserServerApp : IDisposable
         m_bStopping = true;
         m_socket.Dispose();
         m_thread?.Join(TimeSpan.FromSeconds(5));
+        m_proofs.Dispose();
         m_store.Dispose();
     }
 }

@@ -28,12 +28,16 @@ public sealed class UserServices
     private readonly Action<string> m_log;
     private readonly Dictionary<ushort, Action<PeerSession, byte[]>> m_dicHandlers = new();
     private readonly HashSet<ushort> m_setWithoutLogin = new();
+    private readonly ProofCheckPool m_proofs;
+    /// <summary>What is left of a request once its proof has been checked, run on the server's loop.</summary>
+    private readonly System.Collections.Concurrent.ConcurrentQueue<Action> m_queueChecked = new();
 
-    public UserServices(UserStore store, ServerSettings settings, Action<string> log)
+    public UserServices(UserStore store, ServerSettings settings, Action<string> log, ProofCheckPool proofs = null)
     {
         m_store = store;
         m_settings = settings;
         m_log = log;
+        m_proofs = proofs;
         on<MsgPlayerLoginC2S>(onLogin, bNeedsLogin: false);
         on<MsgUserHeartBeatC2S>(onHeartBeat, bNeedsLogin: false);
         on<MsgRequestPlayerInfoC2S>(onRequestPlayerInfo);
@@ -224,43 +228,121 @@ public sealed class UserServices
         return null;
     }
 
+    /// <summary>The upload refusal for a map the server will not take as it stands, or null.</summary>
+    public static MapDataUpLoadResult? mapRefusal(MapData map, string problem) => problem switch
+    {
+        null => null,
+        "map too large" or "too many buildings" or "a cell out of range" => MapDataUpLoadResult.MapTooLarge,
+        _ => MapDataUpLoadResult.ProofNotFinished,
+    };
+
     private void onUpload(PeerSession session, MsgMapdataUpLoadC2S request)
     {
         var map = request.MMapData;
         string name = cleanName(map?.MapName);
-        var reply = new MsgMapdataUpLoadS2C();
         string problem = mapProblem(map);
+        long dayStart = dayStartSeconds();
+        MapDataUpLoadResult? refusal = null;
+        if (name.Length == 0) refusal = MapDataUpLoadResult.NameIsEmpty;
+        else if (name.Length > c_nameMaxLength) refusal = MapDataUpLoadResult.NameIsTooLong;
+        else if (problem is not null) refusal = mapRefusal(map, problem);
+        else if (request.MReplay is null) refusal = MapDataUpLoadResult.ProofNotFinished;
+        else if (!MapDigest.matches(map, request.MMapDigest)) refusal = MapDataUpLoadResult.MapChangedSinceProof;
+        else if (m_store.mapNameTaken(name)) refusal = MapDataUpLoadResult.DuplicateName;
+        else if (m_store.uploadsSince(session.m_playerId, dayStart) >= GameNetWorkConfig.c_playerUploadMapMaxCount) refusal = MapDataUpLoadResult.DayMaxUploadCount;
+        if (refusal is not null)
+        {
+            if (problem is not null || refusal is MapDataUpLoadResult.ProofNotFinished or MapDataUpLoadResult.MapChangedSinceProof)
+                m_log($"player {session.m_playerId} uploaded a map that is refused: {problem ?? refusal.ToString()}");
+            replyUpload(session, refusal.Value, null);
+            return;
+        }
+        var stored = map.Clone();
+        stored.MapName = name;
+        checkProof(stored, request.MReplay, bEndless: false, session, $"upload of '{name}' by player {session.m_playerId}", result =>
+        {
+            if (result?.MVerdict != ProofVerdict.Finished)
+            {
+                replyUpload(session, result is null ? MapDataUpLoadResult.ServerBusy : MapDataUpLoadResult.ProofNotFinished, null);
+                return;
+            }
+            // The name and the day's count are asked again: another upload may have taken them meanwhile.
+            if (m_store.mapNameTaken(name)) replyUpload(session, MapDataUpLoadResult.DuplicateName, null);
+            else if (m_store.uploadsSince(session.m_playerId, dayStartSeconds()) >= GameNetWorkConfig.c_playerUploadMapMaxCount) replyUpload(session, MapDataUpLoadResult.DayMaxUploadCount, null);
+            else
+            {
+                int mapId = m_store.insertMap(session.m_playerId, stored, result.MTimeMs, now.ToUnixTimeSeconds(), request.MReplay);
+                m_log($"player {session.m_playerId} uploaded map {mapId}, proven in {result.MTimeMs} ms");
+                replyUpload(session, MapDataUpLoadResult.UpSuccess, m_store.card(mapId));
+            }
+        });
+    }
+
+    private long dayStartSeconds()
+    {
         long nowSeconds = now.ToUnixTimeSeconds();
-        long dayStart = nowSeconds - (nowSeconds % (24 * 3600));
-        if (name.Length == 0) reply.MResult = MapDataUpLoadResult.NameIsEmpty;
-        else if (name.Length > c_nameMaxLength) reply.MResult = MapDataUpLoadResult.NameIsTooLong;
-        else if (problem is not null)
-        {
-            // No result says "broken map"; the upload is refused as a name the server will not take.
-            m_log($"player {session.m_playerId} uploaded a map that is refused: {problem}");
-            reply.MResult = MapDataUpLoadResult.NameIsEmpty;
-        }
-        else if (m_store.mapNameTaken(name)) reply.MResult = MapDataUpLoadResult.DuplicateName;
-        else if (m_store.uploadsSince(session.m_playerId, dayStart) >= GameNetWorkConfig.c_playerUploadMapMaxCount) reply.MResult = MapDataUpLoadResult.DayMaxUploadCount;
-        else
-        {
-            var stored = map.Clone();
-            stored.MapName = name;
-            int mapId = m_store.insertMap(session.m_playerId, stored, request.MPassThroughTime, nowSeconds);
-            reply.MResult = MapDataUpLoadResult.UpSuccess;
-            reply.MMapNetInfo = m_store.card(mapId);
-            m_log($"player {session.m_playerId} uploaded map {mapId}");
-        }
-        reply.MUploadsLeftToday = Math.Max(0, GameNetWorkConfig.c_playerUploadMapMaxCount - m_store.uploadsSince(session.m_playerId, dayStart));
+        return nowSeconds - (nowSeconds % (24 * 3600));
+    }
+
+    private void replyUpload(PeerSession session, MapDataUpLoadResult result, MapDataNetInfo card)
+    {
+        var reply = new MsgMapdataUpLoadS2C { MResult = result, MMapNetInfo = card };
+        reply.MUploadsLeftToday = Math.Max(0, GameNetWorkConfig.c_playerUploadMapMaxCount - m_store.uploadsSince(session.m_playerId, dayStartSeconds()));
         session.send(reply);
     }
+
+    // ---- proofs ----
+
+    /// <summary>
+    /// Replays a proof in the checker pool, off the loop, and hands the result (null when the pool is full
+    /// or there is none) to <paramref name="onChecked"/> on the loop. A refusal is logged with its reason.
+    /// </summary>
+    private void checkProof(MapData map, PlayReplay replay, bool bEndless, PeerSession session, string what, Action<ProofCheckResult> onChecked)
+    {
+        var request = new ProofCheckRequest { MMapData = map, MReplay = replay, MMaxSteps = m_settings.m_maxProofSteps, MBEndless = bEndless };
+        var pending = m_proofs?.check(request);
+        if (pending is null)
+        {
+            m_log($"{what}: no checker free; refused");
+            onChecked(null);
+            return;
+        }
+        pending.ContinueWith(task =>
+        {
+            var result = task.IsCompletedSuccessfully ? task.Result : new ProofCheckResult { MVerdict = ProofVerdict.CheckFailed, MDetail = "the check failed" };
+            m_queueChecked.Enqueue(() =>
+            {
+                if (result.MVerdict != ProofVerdict.Finished) m_log($"{what}: proof refused, {result.MVerdict} {result.MDetail}");
+                onChecked(result);
+            });
+        }, TaskScheduler.Default);
+    }
+
+    /// <summary>Finishes the requests whose proofs have been checked; the server's loop calls this every turn.</summary>
+    public void runChecked()
+    {
+        while (m_queueChecked.TryDequeue(out var action))
+        {
+            try
+            {
+                action();
+            }
+            catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or ArgumentException or InvalidOperationException)
+            {
+                m_log($"a checked request failed: {e.Message}");
+            }
+        }
+    }
+
+    /// <summary>Checks that have been asked for and not yet finished on the loop.</summary>
+    public bool hasChecksInFlight => (m_proofs?.pending ?? 0) > 0 || !m_queueChecked.IsEmpty;
 
     private void onDownload(PeerSession session, MsgMapdataDownLoadC2S request)
     {
         var map = m_store.mapData(request.MMapID);
         session.send(map is null
             ? new MsgMapdataDownLoadS2C { MResult = MapDataDownLoadResult.NotFindData, MMapID = request.MMapID }
-            : new MsgMapdataDownLoadS2C { MResult = MapDataDownLoadResult.DownSuccess, MMapID = request.MMapID, MMapData = map });
+            : new MsgMapdataDownLoadS2C { MResult = MapDataDownLoadResult.DownSuccess, MMapID = request.MMapID, MMapData = map, MChampionReplay = m_store.championReplay(request.MMapID) });
     }
 
     private void onQueryMapList(PeerSession session, MsgQueryMapListC2S request)
@@ -301,11 +383,31 @@ public sealed class UserServices
         if (m_store.mapExists(request.MMapID)) m_store.addPlay(request.MMapID);
     }
 
+    /// <summary>
+    /// A pass of a shared map. Its time counts only as its replay plays it: the replay is checked on the
+    /// stored map, and the replay's time (not the one claimed) is offered as the map's best.
+    /// </summary>
     private void onPassThroughTime(PeerSession session, MsgNetMapNewPassThroughTimeC2S request)
     {
-        if (!m_store.mapExists(request.MMapID)) return;
-        bool bNewBest = request.MPassThroughTime > 0 && m_store.offerPassTime(request.MMapID, session.m_playerId, request.MPassThroughTime);
-        var card = m_store.card(request.MMapID);
+        var map = m_store.mapData(request.MMapID);
+        if (map is null) return;
+        if (request.MReplay is null)
+        {
+            m_log($"player {session.m_playerId} sent a time for map {request.MMapID} without its pass; not counted");
+            replyPassTime(session, request.MMapID, false);
+            return;
+        }
+        checkProof(map, request.MReplay, bEndless: false, session, $"pass of map {request.MMapID} by player {session.m_playerId}", result =>
+        {
+            bool bNewBest = result?.MVerdict == ProofVerdict.Finished && result.MTimeMs > 0 &&
+                            m_store.offerPassTime(request.MMapID, session.m_playerId, result.MTimeMs, request.MReplay);
+            replyPassTime(session, request.MMapID, bNewBest);
+        });
+    }
+
+    private void replyPassTime(PeerSession session, int mapId, bool bNewBest)
+    {
+        var card = m_store.card(mapId);
         session.send(new MsgNetMapNewPassThroughTimeS2C { MBNewPassThroughTime = bNewBest, MMapNetInfo = card });
         if (bNewBest) session.send(new MsgRefreshMapNetInfoS2C { MMapNetInfo = card });
     }

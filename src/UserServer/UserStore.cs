@@ -60,6 +60,9 @@ public sealed class UserStore : IDisposable
                 champion_id INTEGER REFERENCES players(id))
             """);
         execute("CREATE INDEX IF NOT EXISTS maps_by_author ON maps (author_id, upload_time)");
+        addColumnIfMissing("maps", "proven", "INTEGER NOT NULL DEFAULT 0");
+        addColumnIfMissing("maps", "author_time", "INTEGER NOT NULL DEFAULT 0");
+        addColumnIfMissing("maps", "champion_replay", "BLOB");
         execute("""
             CREATE TABLE IF NOT EXISTS map_votes (
                 map_id INTEGER NOT NULL REFERENCES maps(id),
@@ -87,6 +90,15 @@ public sealed class UserStore : IDisposable
     }
 
     public void Dispose() => m_connection.Dispose();
+
+    /// <summary>A store made before a column existed gets it, with its default for the rows it holds.</summary>
+    private void addColumnIfMissing(string table, string column, string definition)
+    {
+        using var reader = query($"SELECT 1 FROM pragma_table_info('{table}') WHERE name = $c", ("$c", column));
+        if (reader.Read()) return;
+        reader.Close();
+        execute($"ALTER TABLE {table} ADD COLUMN {column} {definition}");
+    }
 
     // ---- players ----
 
@@ -224,16 +236,24 @@ public sealed class UserStore : IDisposable
 
     public bool mapNameTaken(string name) => scalar("SELECT 1 FROM maps WHERE name = $n", ("$n", name)) is not null;
 
-    /// <summary>Stores a new map; its uploader holds the first best time when one was given.</summary>
-    public int insertMap(uint authorId, MapData map, uint passTime, long nowSeconds)
+    /// <summary>
+    /// Stores a new map; its uploader holds the first best time when one was given. A map stored with its
+    /// proof (the author's replay, checked) is marked proven, and the replay is the champion's run.
+    /// </summary>
+    public int insertMap(uint authorId, MapData map, uint passTime, long nowSeconds, PlayReplay proof = null)
     {
         object champion = passTime > 0 ? (long)authorId : DBNull.Value;
+        object replay = proof is null ? DBNull.Value : proof.ToByteArray();
         return (int)(long)scalar("""
-            INSERT INTO maps (author_id, name, data, upload_time, audit, champion_time, champion_id)
-            VALUES ($a, $n, $d, $t, $s, $c, $cid) RETURNING id
+            INSERT INTO maps (author_id, name, data, upload_time, audit, champion_time, champion_id, proven, author_time, champion_replay)
+            VALUES ($a, $n, $d, $t, $s, $c, $cid, $p, $c, $r) RETURNING id
             """, ("$a", (long)authorId), ("$n", map.MapName), ("$d", map.ToByteArray()), ("$t", nowSeconds),
-            ("$s", (long)MapAuditState.WaitAudit), ("$c", (long)passTime), ("$cid", champion));
+            ("$s", (long)MapAuditState.WaitAudit), ("$c", (long)passTime), ("$cid", champion), ("$p", proof is null ? 0L : 1L), ("$r", replay));
     }
+
+    /// <summary>The champion's proven run of a map, or null when it has none.</summary>
+    public PlayReplay championReplay(int mapId) =>
+        scalar("SELECT champion_replay FROM maps WHERE id = $id", ("$id", (long)mapId)) is byte[] bytes ? PlayReplay.Parser.ParseFrom(bytes) : null;
 
     public MapData mapData(int mapId)
     {
@@ -249,7 +269,7 @@ public sealed class UserStore : IDisposable
 
     private const string c_cardColumns = """
         m.id, m.name, m.upload_time, m.audit, m.like_count, m.hate_count, m.play_count, m.champion_time,
-        a.id, a.name, a.avatar, c.id, c.name, c.avatar
+        a.id, a.name, a.avatar, c.id, c.name, c.avatar, m.proven, m.author_time
         FROM maps m JOIN players a ON a.id = m.author_id LEFT JOIN players c ON c.id = m.champion_id
         """;
 
@@ -306,6 +326,8 @@ public sealed class UserStore : IDisposable
         };
         if (!reader.IsDBNull(11))
             card.MChampionPlayerInfo = new PlayerBriefInfo { MPlayerId = (uint)reader.GetInt64(11), MName = reader.GetString(12), MAvaterId = (uint)reader.GetInt64(13) };
+        card.MBProven = reader.GetInt64(14) != 0;
+        card.MAuthorTime = (uint)reader.GetInt64(15);
         return card;
     }
 
@@ -343,9 +365,9 @@ public sealed class UserStore : IDisposable
     public void addPlay(int mapId) => run("UPDATE maps SET play_count = play_count + 1 WHERE id = $m", ("$m", (long)mapId));
 
     /// <summary>Makes the time the map's best when it beats the standing one (or there is none); true when it did.</summary>
-    public bool offerPassTime(int mapId, uint playerId, uint passTime) =>
-        run("UPDATE maps SET champion_time = $t, champion_id = $p WHERE id = $m AND (champion_time = 0 OR champion_time > $t)",
-            ("$t", (long)passTime), ("$p", (long)playerId), ("$m", (long)mapId)) == 1;
+    public bool offerPassTime(int mapId, uint playerId, uint passTime, PlayReplay replay = null) =>
+        run("UPDATE maps SET champion_time = $t, champion_id = $p, champion_replay = $r WHERE id = $m AND (champion_time = 0 OR champion_time > $t)",
+            ("$t", (long)passTime), ("$p", (long)playerId), ("$m", (long)mapId), ("$r", replay is null ? (object)DBNull.Value : replay.ToByteArray())) == 1;
 
     // ---- usage log ----
 

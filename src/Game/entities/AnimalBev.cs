@@ -67,10 +67,12 @@ public class AnimalBev : Behaviour
         float z = 1f;
         transform.localPosition = new Vector3(p.X, p.Y, z);
         transform.localScale = new Vector3(0.01f, 0.01f, 0.01f);
+        // Timed in fixed steps, so that the animal takes its first request at the same step at any frame rate.
+        long firstStep = FrameLoop.fixedStepCount;
         while (true)
         {
             yield return null;
-            z -= 1.5f * Time.deltaTime;
+            z = 1f - 1.5f * (FrameLoop.fixedStepCount - firstStep) * Time.fixedDeltaTime;
             if (z <= 0f) break;
             transform.localPosition = new Vector3(p.X, p.Y, z);
             float s = 1f - z;
