@@ -16,9 +16,9 @@ public sealed class UserServices
     public const int c_maxAvatarId = 9999;
     public const int c_mapPageSize = 20;
     public const int c_maxMapPage = 1000;
-    public const int c_maxMapBytes = 64 * 1024;
-    public const int c_maxMapBuildings = 4096;
-    public const int c_maxMapCoordinate = 1000;
+    public const int c_maxMapBytes = MapUploadLimits.c_maxMapBytes;
+    public const int c_maxMapBuildings = MapUploadLimits.c_maxMapBuildings;
+    public const int c_maxMapCoordinate = MapUploadLimits.c_maxMapCoordinate;
     public const long c_weekSeconds = 7 * 24 * 3600;
     /// <summary>1970-01-05, the first Monday: weeks start on Monday 00:00 UTC.</summary>
     public const long c_firstMondaySeconds = 4 * 24 * 3600;
@@ -210,31 +210,11 @@ public sealed class UserServices
     // ---- shared maps ----
 
     /// <summary>Why a map cannot be stored, or null when it can.</summary>
-    public static string mapProblem(MapData map)
-    {
-        if (map is null) return "no map";
-        if (map.CalculateSize() > c_maxMapBytes) return "map too large";
-        if (map.ListPosInfo.Count > c_maxMapBuildings) return "too many buildings";
-        if (map.StartPos is null || map.EndPos is null) return "no start or exit";
-        if (map.StartPos.Equals(map.EndPos)) return "start and exit on one cell";
-        var cells = new HashSet<(int, int)>();
-        foreach (var pos in new[] { map.StartPos, map.EndPos }.Concat(map.ListPosInfo.Select(p => p.Pos)))
-        {
-            if (pos is null) return "a building without a cell";
-            if (Math.Abs((long)pos.X) > c_maxMapCoordinate || Math.Abs((long)pos.Y) > c_maxMapCoordinate) return "a cell out of range";
-        }
-        foreach (var info in map.ListPosInfo)
-            if (!cells.Add((info.Pos.X, info.Pos.Y))) return "two buildings on one cell";
-        return null;
-    }
+    public static string mapProblem(MapData map) => MapUploadLimits.problem(map);
 
     /// <summary>The upload refusal for a map the server will not take as it stands, or null.</summary>
-    public static MapDataUpLoadResult? mapRefusal(MapData map, string problem) => problem switch
-    {
-        null => null,
-        "map too large" or "too many buildings" or "a cell out of range" => MapDataUpLoadResult.MapTooLarge,
-        _ => MapDataUpLoadResult.ProofNotFinished,
-    };
+    public static MapDataUpLoadResult? mapRefusal(string problem) =>
+        problem is null ? null : MapUploadLimits.isSizeProblem(problem) ? MapDataUpLoadResult.MapTooLarge : MapDataUpLoadResult.ProofNotFinished;
 
     private void onUpload(PeerSession session, MsgMapdataUpLoadC2S request)
     {
@@ -245,7 +225,7 @@ public sealed class UserServices
         MapDataUpLoadResult? refusal = null;
         if (name.Length == 0) refusal = MapDataUpLoadResult.NameIsEmpty;
         else if (name.Length > c_nameMaxLength) refusal = MapDataUpLoadResult.NameIsTooLong;
-        else if (problem is not null) refusal = mapRefusal(map, problem);
+        else if (problem is not null) refusal = mapRefusal(problem);
         else if (request.MReplay is null) refusal = MapDataUpLoadResult.ProofNotFinished;
         else if (!MapDigest.matches(map, request.MMapDigest)) refusal = MapDataUpLoadResult.MapChangedSinceProof;
         else if (m_store.mapNameTaken(name)) refusal = MapDataUpLoadResult.DuplicateName;

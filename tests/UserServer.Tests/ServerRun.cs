@@ -13,17 +13,19 @@ internal sealed class ServerRun : IDisposable
     public DateTimeOffset m_now = new(2026, 3, 4, 12, 0, 0, TimeSpan.Zero);
     private readonly List<TestClient> m_listClients = new();
 
-    public ServerRun(int clientVersion = 2)
+    public ServerRun(int clientVersion = 2, Action<ServerSettings> configure = null)
     {
         Directory.CreateDirectory(m_dir);
         var settings = new ServerSettings
         {
+            m_checkerPath = Proofs.checkerPath,
             m_bindAddress = IPAddress.Loopback,
             m_port = 0,
             m_databasePath = databasePath,
             m_clientVersion = clientVersion,
             m_clock = () => m_now,
         };
+        configure?.Invoke(settings);
         m_app = new UserServerApp(settings, line =>
         {
             lock (m_listLog) m_listLog.Add(line);

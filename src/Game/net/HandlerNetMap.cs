@@ -23,6 +23,10 @@ public sealed class HandlerNetMap : HandlerBase
     public const string c_tipNameIsEmpty = "MapDataUpLoadResult.NameIsEmpty";
     public const string c_tipNameIsTooLong = "MapDataUpLoadResult.NameIsTooLong";
     public const string c_tipDayMaxUploadCount = "MapDataUpLoadResult.DayMaxUploadCount";
+    public const string c_tipMapTooLarge = "MapDataUpLoadResult.MapTooLarge";
+    public const string c_tipProofNotFinished = "MapDataUpLoadResult.ProofNotFinished";
+    public const string c_tipMapChangedSinceProof = "MapDataUpLoadResult.MapChangedSinceProof";
+    public const string c_tipServerBusy = "MapDataUpLoadResult.ServerBusy";
 
     public static HandlerNetMap Instance { get; private set; }
 
@@ -133,8 +137,28 @@ public sealed class HandlerNetMap : HandlerBase
         }
         var copy = mapData.Clone();
         copy.MapName = formalMapName;
-        ClientMsgReceiver.send(new MsgMapdataUpLoadC2S { MMapData = copy, MPassThroughTime = passTime });
+        string problem = MapUploadLimits.problem(copy);
+        if (problem is not null)
+        {
+            // Refused here as the server would refuse it, without a round trip.
+            Log.info($"requestMapUploadC2S map '{formalMapName}' is not sent: {problem}");
+            NetScreens.showTip(MapUploadLimits.isSizeProblem(problem) ? c_tipMapTooLarge : c_tipProofNotFinished);
+            return;
+        }
+        var replay = lastPassReplay();
+        if (replay is null)
+        {
+            NetScreens.showTip(c_tipProofNotFinished);
+            return;
+        }
+        ClientMsgReceiver.send(new MsgMapdataUpLoadC2S
+        {
+            MMapData = copy, MPassThroughTime = passTime, MReplay = replay, MMapDigest = ByteString.CopyFrom(MapDigest.of(copy)),
+        });
     }
+
+    /// <summary>The replay of the play just finished (the proof an upload or a new time goes with), or null.</summary>
+    private static PlayReplay lastPassReplay() => HandlerAnimal.Instance == null ? null : HandlerAnimal.Instance.m_replay?.Clone();
 
     public void onMapdataUpLoadS2C(byte[] body)
     {
@@ -154,6 +178,10 @@ public sealed class HandlerNetMap : HandlerBase
             case MapDataUpLoadResult.NameIsEmpty: NetScreens.showTip(c_tipNameIsEmpty); break;
             case MapDataUpLoadResult.NameIsTooLong: NetScreens.showTip(c_tipNameIsTooLong); break;
             case MapDataUpLoadResult.DayMaxUploadCount: NetScreens.showTip(c_tipDayMaxUploadCount); break;
+            case MapDataUpLoadResult.MapTooLarge: NetScreens.showTip(c_tipMapTooLarge); break;
+            case MapDataUpLoadResult.ProofNotFinished: NetScreens.showTip(c_tipProofNotFinished); break;
+            case MapDataUpLoadResult.MapChangedSinceProof: NetScreens.showTip(c_tipMapChangedSinceProof); break;
+            case MapDataUpLoadResult.ServerBusy: NetScreens.showTip(c_tipServerBusy); break;
         }
     }
 
@@ -250,7 +278,7 @@ public sealed class HandlerNetMap : HandlerBase
     }
 
     public void requestMsgNetMapNewPassThroughTimeC2S(int mapID, uint passTime) =>
-        ClientMsgReceiver.send(new MsgNetMapNewPassThroughTimeC2S { MMapID = mapID, MPassThroughTime = passTime });
+        ClientMsgReceiver.send(new MsgNetMapNewPassThroughTimeC2S { MMapID = mapID, MPassThroughTime = passTime, MReplay = lastPassReplay() });
 
     // ---- likes ----
 
