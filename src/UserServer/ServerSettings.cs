@@ -16,7 +16,7 @@ public sealed class ServerSettings
     /// <summary>The clock of the rules (week, day, upload times); the datagram layer always uses the real one.</summary>
     public Func<DateTimeOffset> m_clock = () => DateTimeOffset.UtcNow;
     /// <summary>The replay checker (a .dll is started through the dotnet host); by default the one beside the server.</summary>
-    public string m_checkerPath = Path.Combine(AppContext.BaseDirectory, "ReplayCheck.dll");
+    public string m_checkerPath = Path.Combine(AppContext.BaseDirectory, "checker", "ReplayCheck.dll");
     public int m_checkWorkers = 2;
     public int m_checkTimeoutMs = 20_000;
     public int m_checkMemoryMb = 512;
@@ -30,7 +30,7 @@ public sealed class ServerSettings
         "  --port N             UDP port (default 19982; 0 lets the system choose)\n" +
         "  --db FILE            SQLite database file (default user-server.db)\n" +
         "  --client-version N   newest client version (default 2)\n" +
-        "  --checker FILE       the replay checker that proves uploads and scores (default ReplayCheck.dll beside the server)\n" +
+        "  --checker FILE       the replay checker that proves uploads and scores (default checker/ReplayCheck.dll beside the server)\n" +
         "  --check-workers N    checker processes run at once (default 2)";
 
     /// <summary>Settings from the command line; null with a message for arguments it cannot take.</summary>

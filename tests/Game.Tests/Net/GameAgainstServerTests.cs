@@ -32,11 +32,18 @@ public class GameAgainstServerTests
         Assert.True(player.requestMsgSetPlayerNameC2S("Wren"));
         Assert.True(net.runUntil(() => NetRun.tipText() == MultiLanguage.LC(HandlerPlayer.c_tipSuccess), 10));
 
+        // The upload goes with the perfect pass just played; the server replays it and keeps its time.
         var map = smallMap("Mine");
+        GameMgr.Instance.doTestSelfMap(map);
+        Assert.True(net.runUntil(() => HandlerAnimal.Instance?.getSelfAnimal() is { } a && a.m_moveBev.enabled, 10));
+        HandlerAnimal.Instance.doMove(new GridPos(1, 0));
+        Assert.True(net.runUntil(() => UIMgr.Instance.findUI("UISelfCreateSettlementPerfect") is { } s && s.gameObject.activeSelf, 10));
         maps.requestMapUploadC2S("Shared", map, 3000);
-        Assert.True(net.runUntil(() => player.PlayerSelfInfo.MPlayerInfo.MCreateMaps.Count == 1, 10), server.output);
+        Assert.True(net.runUntil(() => player.PlayerSelfInfo.MPlayerInfo.MCreateMaps.Count == 1, 30), server.output);
         var card = player.PlayerSelfInfo.MPlayerInfo.MCreateMaps[0];
-        Assert.Equal(("Shared", "Wren", 3000u), (card.MMapName, card.MAuthorInfo.MName, card.MChampionTime));
+        Assert.Equal(("Shared", "Wren", true), (card.MMapName, card.MAuthorInfo.MName, card.MBProven));
+        Assert.NotEqual(3000u, card.MChampionTime);
+        Assert.Equal(card.MAuthorTime, card.MChampionTime);
 
         maps.requestQueryMapListC2S(QueryMapSortType.Recent, 0, true);
         Assert.True(net.runUntil(() => maps.m_dicSortTypePageIsLast.ContainsKey(QueryMapSortType.Recent), 10));
