@@ -16,9 +16,9 @@ public static class MapCode
 {
     public const string c_prefix = "CSMAP1-";
     /// <summary>The largest map record a code may unpack to (what the user server takes, too).</summary>
-    public const int c_maxRecordBytes = 64 * 1024;
-    public const int c_maxBuildings = 4096;
-    public const int c_maxCoordinate = 1000;
+    public const int c_maxRecordBytes = MapUploadLimits.c_maxMapBytes;
+    public const int c_maxBuildings = MapUploadLimits.c_maxMapBuildings;
+    public const int c_maxCoordinate = MapUploadLimits.c_maxMapCoordinate;
     private const int c_checksumBytes = 4;
     /// <summary>Longer texts are not read at all: a real code of the largest map is far shorter.</summary>
     private const int c_maxCodeChars = 4 * c_maxRecordBytes;
