@@ -11,6 +11,7 @@ namespace GAMEPLAY;
 public sealed class HandlerNetMap : HandlerBase
 {
     public const string c_netMapKey = "net_map_{0}";
+    public const string c_championRunKey = "net_map_champion_run_{0}";
     public const float c_queryMinInterval = 2f;
     public const int c_mapNameMaxLength = GameNetWorkConfig.c_playUploadMapNameMaxLength;
     public const int c_goldPerLike = 10;
@@ -229,7 +230,47 @@ public sealed class HandlerNetMap : HandlerBase
         }
         Log.info($"onMapdataDownLoadS2C DownSuccess mapid{reply.MMapID}");
         PlayerPrefs.setString(netMapKey(reply.MMapID), Convert.ToBase64String(reply.MMapData.ToByteArray()));
+        if (reply.MChampionReplay is not null) PlayerPrefs.setString(championRunKey(reply.MMapID), Convert.ToBase64String(reply.MChampionReplay.ToByteArray()));
+        else PlayerPrefs.deleteKey(championRunKey(reply.MMapID));
         NetScreens.call("UINetMapLoading", "onDataDownloadSuccess", reply.MMapID);
+        if (m_watchMapID == reply.MMapID)
+        {
+            m_watchMapID = 0;
+            if (reply.MChampionReplay is not null) GameMgr.Instance.doWatchNetMap(reply.MMapID);
+        }
+    }
+
+    /// <summary>A map whose best run is to be watched once its download (with the run) arrives; 0 for none.</summary>
+    public int m_watchMapID;
+
+    public static string championRunKey(int mapID) => string.Format(System.Globalization.CultureInfo.InvariantCulture, c_championRunKey, mapID);
+
+    /// <summary>The best run of a downloaded map as the server proved it, or null when none is stored (or it cannot be read).</summary>
+    public PlayReplay getChampionRun(int mapID)
+    {
+        string text = PlayerPrefs.getString(championRunKey(mapID), "");
+        if (string.IsNullOrEmpty(text)) return null;
+        try
+        {
+            return PlayReplay.Parser.ParseFrom(Convert.FromBase64String(text));
+        }
+        catch (Exception e) when (e is FormatException or Google.Protobuf.InvalidProtocolBufferException)
+        {
+            Log.warn($"getChampionRun mapid{mapID} cannot be read: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Watches the map's best run: at once when it is stored, else after downloading the map again with it.</summary>
+    public void watchChampionRun(int mapID)
+    {
+        if (checkHasNetMap(mapID) && getChampionRun(mapID) is not null)
+        {
+            GameMgr.Instance.doWatchNetMap(mapID);
+            return;
+        }
+        m_watchMapID = mapID;
+        requestMapdataDownLoadC2S(mapID);
     }
 
     /// <summary>Reports a play of the map, then reads the stored map; null (logged) when it is missing or unreadable.</summary>

@@ -10,6 +10,8 @@ public class HandlerAnimal : HandlerBase
     public MsgPB.PlayReplay m_replay = new();
     /// <summary>The fixed step at which the animal was created; replay steps count from here.</summary>
     public long m_replayStartStep;
+    /// <summary>A recorded run drives the animal (the best run of a shared map being watched); the player's requests are ignored.</summary>
+    public bool m_bReplayDriven;
 
     protected override void awake() => Instance = this;
 
@@ -41,6 +43,7 @@ public class HandlerAnimal : HandlerBase
             : level.getStartPos();
         m_animalBev.m_moveBev.initPos(start);
         m_replay = new MsgPB.PlayReplay { MAnimalId = type.m_id };
+        m_bReplayDriven = false;
         m_replayStartStep = FrameLoop.fixedStepCount;
     }
 
@@ -59,6 +62,14 @@ public class HandlerAnimal : HandlerBase
     }
 
     public void doMove(GridPos dir)
+    {
+        if (!m_bReplayDriven) takeMove(dir);
+    }
+
+    /// <summary>A request of a recorded run being watched.</summary>
+    public void doReplayMove(GridPos dir) => takeMove(dir);
+
+    private void takeMove(GridPos dir)
     {
         var animal = getSelfAnimal();
         if (animal is null || animal.m_moveBev == null) return;
