@@ -11,7 +11,7 @@ namespace USERSERVER;
 /// off the server's loop. Each check has a time limit; a checker that passes it, runs out of its memory
 /// limit or ends is stopped and a fresh one is started for the next check. A full queue refuses at once.
 /// </summary>
-public sealed class ProofCheckPool : IDisposable
+public sealed class ProofCheckPool : IProofChecker
 {
     private readonly ServerSettings m_settings;
     private readonly Action<string> m_log;

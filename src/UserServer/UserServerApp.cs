@@ -17,7 +17,7 @@ public sealed class UserServerApp : IDisposable
     private readonly Socket m_socket;
     private readonly UserStore m_store;
     private readonly UserServices m_services;
-    private readonly ProofCheckPool m_proofs;
+    private readonly IProofChecker m_proofs;
     private readonly Dictionary<IPEndPoint, PeerSession> m_dicSessions = new();
     private readonly byte[] m_buffer = new byte[65536];
     private readonly Action<string> m_log;
@@ -40,7 +40,7 @@ public sealed class UserServerApp : IDisposable
             m_socket.Dispose();
             throw;
         }
-        m_proofs = new ProofCheckPool(settings, m_log);
+        m_proofs = settings.m_makeProofChecker(settings, m_log);
         m_services = new UserServices(m_store, settings, m_log, m_proofs);
         endpoint = (IPEndPoint)m_socket.LocalEndPoint;
     }

@@ -28,11 +28,11 @@ public sealed class UserServices
     private readonly Action<string> m_log;
     private readonly Dictionary<ushort, Action<PeerSession, byte[]>> m_dicHandlers = new();
     private readonly HashSet<ushort> m_setWithoutLogin = new();
-    private readonly ProofCheckPool m_proofs;
+    private readonly IProofChecker m_proofs;
     /// <summary>What is left of a request once its proof has been checked, run on the server's loop.</summary>
     private readonly System.Collections.Concurrent.ConcurrentQueue<Action> m_queueChecked = new();
 
-    public UserServices(UserStore store, ServerSettings settings, Action<string> log, ProofCheckPool proofs = null)
+    public UserServices(UserStore store, ServerSettings settings, Action<string> log, IProofChecker proofs = null)
     {
         m_store = store;
         m_settings = settings;
@@ -165,10 +165,32 @@ public sealed class UserServices
 
     // ---- endless ----
 
+    /// <summary>
+    /// An endless score counts only as its run replays: the run (seed, requests, revivals) is played again
+    /// in the checker pool and the replay's score is kept. A claim above what the run scores is refused.
+    /// </summary>
     private void onUpdateFraction(PeerSession session, MsgUpdatePlayerEndlessFractionC2S request)
     {
+        if (request.MReplay is null)
+        {
+            m_log($"player {session.m_playerId} sent an endless score of {request.MFraction} without its run; refused");
+            replyFraction(session);
+            return;
+        }
+        checkProof(null, request.MReplay, bEndless: true, session, $"endless score {request.MFraction} of player {session.m_playerId}", result =>
+        {
+            if (result?.MVerdict != ProofVerdict.Finished) { }
+            else if (request.MFraction > result.MFraction)
+                m_log($"endless score {request.MFraction} of player {session.m_playerId} refused: its run scores {result.MFraction}");
+            else
+                m_store.recordFraction(session.m_playerId, result.MFraction, weekOf(now), now.ToUnixTimeMilliseconds());
+            replyFraction(session);
+        });
+    }
+
+    private void replyFraction(PeerSession session)
+    {
         long week = weekOf(now);
-        m_store.recordFraction(session.m_playerId, request.MFraction, week, now.ToUnixTimeMilliseconds());
         int rank = m_store.weeklyRank(session.m_playerId, week);
         int page = rank <= 0 || rank > GameNetWorkConfig.c_boardMaxLineCount ? 0 : (rank - 1) / GameNetWorkConfig.c_onePageLineCount;
         var reply = new MsgUpdatePlayerEndlessFractionS2C { MPageIndex = page };

@@ -5,8 +5,11 @@ namespace UserServer.Tests;
 
 public class EndlessServiceTests
 {
+    /// <summary>A score with a stand-in run: the stand-in checker scores it at its seed.</summary>
     private static MsgUpdatePlayerEndlessFractionS2C score(TestClient client, uint fraction) =>
-        client.ask<MsgUpdatePlayerEndlessFractionS2C>(new MsgUpdatePlayerEndlessFractionC2S { MFraction = fraction });
+        client.ask<MsgUpdatePlayerEndlessFractionS2C>(new MsgUpdatePlayerEndlessFractionC2S { MFraction = fraction, MReplay = new PlayReplay { MSeed = (int)fraction } });
+
+    private static ServerRun boardServer() => new(configure: s => s.m_makeProofChecker = (_, _) => new SeedScoresChecker());
 
     private static MsgRequestEndlessLeaderboardS2C board(TestClient client, int page = 0) =>
         client.ask<MsgRequestEndlessLeaderboardS2C>(new MsgRequestEndlessLeaderboardC2S { MPageIndex = page });
@@ -14,7 +17,7 @@ public class EndlessServiceTests
     [Fact]
     public void theWeeklyBoardRanksByScoreThenByWhoGotThereFirst()
     {
-        using var server = new ServerRun();
+        using var server = boardServer();
         var (ann, _) = server.logIn("ann");
         var (bo, _) = server.logIn("bo");
         var (cy, _) = server.logIn("cy");
@@ -37,7 +40,7 @@ public class EndlessServiceTests
     [Fact]
     public void aNewWeekStartsAnEmptyBoardAndTheAllTimeBestStays()
     {
-        using var server = new ServerRun();
+        using var server = boardServer();
         var (ann, _) = server.logIn("ann");
         score(ann, 70);
         server.m_now = server.m_now.AddDays(7);
@@ -53,7 +56,7 @@ public class EndlessServiceTests
     [Fact]
     public void aScoreIsAnsweredWithThePageOfThePlayersLine()
     {
-        using var server = new ServerRun();
+        using var server = boardServer();
         var (me, _) = server.logIn("me");
         for (int i = 0; i < 30; i++)
         {
@@ -73,4 +76,45 @@ public class EndlessServiceTests
         Assert.Empty(board(me, -1).MListInfo);
         Assert.Empty(board(me, int.MaxValue).MListInfo);
     }
+
+    public static TheoryData<string, uint, PlayReplay> refusedScores() => new()
+    {
+        { "a bare number, as 4294967295 once went up", 4294967295, null },
+        { "a claim above what its run scores", 90, new PlayReplay { MSeed = 60 } },
+        { "a run that does not end", 60, new PlayReplay { MSeed = -1 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(refusedScores))]
+    public void aScoreItsRunDoesNotEarnStaysOffTheBoard(string what, uint claimed, PlayReplay run)
+    {
+        using var server = boardServer();
+        var (ann, _) = server.logIn("ann");
+        ann.ask<MsgUpdatePlayerEndlessFractionS2C>(new MsgUpdatePlayerEndlessFractionC2S { MFraction = claimed, MReplay = run });
+        var page = board(ann);
+        Assert.Empty(page.MListInfo);
+        Assert.Equal((0u, 0), (page.MSelfFraction, page.MSelfRank));
+        Assert.True(server.logged(l => l.Contains("refused")), what);
+    }
+
+    [Fact]
+    public void theBoardKeepsTheRunsScoreNotTheClaim()
+    {
+        using var server = boardServer();
+        var (ann, _) = server.logIn("ann");
+        ann.ask<MsgUpdatePlayerEndlessFractionS2C>(new MsgUpdatePlayerEndlessFractionC2S { MFraction = 10, MReplay = new PlayReplay { MSeed = 45 } });
+        Assert.Equal(45u, board(ann).MSelfFraction);
+    }
+}
+
+/// <summary>Stands in for the checker pool: an endless run scores its seed; a negative seed is a run that never ends.</summary>
+internal sealed class SeedScoresChecker : USERSERVER.IProofChecker
+{
+    public int pending => 0;
+
+    public Task<ProofCheckResult> check(ProofCheckRequest request) => Task.FromResult(request.MReplay.MSeed < 0
+        ? new ProofCheckResult { MVerdict = ProofVerdict.TooLong, MDetail = "never ends" }
+        : new ProofCheckResult { MVerdict = ProofVerdict.Finished, MFraction = (uint)request.MReplay.MSeed });
+
+    public void Dispose() { }
 }

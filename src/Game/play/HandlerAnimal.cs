@@ -43,6 +43,7 @@ public class HandlerAnimal : HandlerBase
             : level.getStartPos();
         m_animalBev.m_moveBev.initPos(start);
         m_replay = new MsgPB.PlayReplay { MAnimalId = type.m_id };
+        if (map is EndlessMapCtrl endless && endless.m_draws is not null) m_replay.MSeed = endless.m_draws.seed;
         m_bReplayDriven = false;
         m_replayStartStep = FrameLoop.fixedStepCount;
     }

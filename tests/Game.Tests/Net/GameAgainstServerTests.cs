@@ -53,11 +53,29 @@ public class GameAgainstServerTests
         Assert.Equal("Shared", stored.MapName);
         Assert.Equal(map.ListPosInfo, stored.ListPosInfo);
 
-        PlayServices.requestUpdatePlayerEndlessFractionC2S(321);
-        PlayServices.requestEndlessLeaderboardC2S(0);
-        Assert.True(net.runUntil(() => HandlerEndlessMap.Instance.EndlessLeaderboard.MSelfFraction == 321, 10));
-        Assert.Equal(321u, player.PlayerSelfInfo.MPlayerInfo.MWeeklyEndlessMaxFraction);
+        // An endless run played to its end: its score goes up with the run, and the server replays it.
+        var (run, fraction) = Proof.EndlessRuns.playToTheEnd(net.host, bRevive: true);
+        Assert.True(fraction > 0);
+        // The board answered at the end of the run came before the check; it is asked again until the score is on it.
+        bool onTheBoard()
+        {
+            PlayServices.requestEndlessLeaderboardC2S(0);
+            return net.runUntil(() => HandlerEndlessMap.Instance.EndlessLeaderboard.MSelfFraction == (uint)fraction, 1);
+        }
+        Assert.True(Enumerable.Range(0, 30).Any(_ => onTheBoard()), server.output);
+        Assert.Equal((uint)fraction, player.PlayerSelfInfo.MPlayerInfo.MWeeklyEndlessMaxFraction);
         Assert.Equal(1, HandlerEndlessMap.Instance.EndlessLeaderboard.MSelfRank);
+        // An inflated claim with the same run, a run cut short, and a bare number are refused.
+        var cut = run.Clone();
+        while (cut.MListMove.Count > 1) cut.MListMove.RemoveAt(cut.MListMove.Count - 1);
+        ClientMsgReceiver.send(new MsgUpdatePlayerEndlessFractionC2S { MFraction = (uint)fraction + 50, MReplay = run });
+        ClientMsgReceiver.send(new MsgUpdatePlayerEndlessFractionC2S { MFraction = (uint)fraction + 1, MReplay = cut });
+        ClientMsgReceiver.send(new MsgUpdatePlayerEndlessFractionC2S { MFraction = 4294967295 });
+        Assert.True(net.runUntil(() => server.output.Contains("its run scores") && server.output.Contains("without its run"), 30), server.output);
+        Assert.True(net.runUntil(() => server.output.Split('\n').Count(l => l.Contains("refused")) >= 3, 30), server.output);
+        PlayServices.requestEndlessLeaderboardC2S(0);
+        net.host.runSeconds(1);
+        Assert.Equal((uint)fraction, HandlerEndlessMap.Instance.EndlessLeaderboard.MSelfFraction);
     }
 
     [Fact]
