@@ -12,8 +12,9 @@ public class GameFlowTests
     {
         using var run = new GameRun();
         var names = rootNames();
-        var expected = ManagerTemplates.c_launchOrder.Where(n => names.Contains(n)).ToList();
-        Assert.Equal(expected, names.Where(n => ManagerTemplates.c_launchOrder.Contains(n)).ToList());
+        var order = ManagerTemplates.c_launchOrder.Select(t => t.Name).ToList();
+        var expected = order.Where(n => names.Contains(n)).ToList();
+        Assert.Equal(expected, names.Where(n => order.Contains(n)).ToList());
         Assert.Contains("GameMgr", names);
         Assert.Contains("HandlerMgr", names);
 
@@ -30,7 +31,7 @@ public class GameFlowTests
         var components = new List<Behaviour>();
         HandlerMgr.Instance.gameObject.getComponents(components);
         var made = components.Where(c => c is not HandlerMgr).Select(c => c.GetType().Name).ToList();
-        var expected = HandlerMgr.c_handlerOrder.Where(made.Contains).ToList();
+        var expected = HandlerMgr.c_handlerOrder.Select(t => t.Name).Where(made.Contains).ToList();
         Assert.Equal(expected, made);
     }
 

@@ -46,8 +46,8 @@ public class GameAgainstServerTests
         Assert.Equal("Shared", stored.MapName);
         Assert.Equal(map.ListPosInfo, stored.ListPosInfo);
 
-        PlayServices.requestUpdatePlayerEndlessFractionC2S(321);
-        PlayServices.requestEndlessLeaderboardC2S(0);
+        HandlerEndlessMap.Instance.requestUpdatePlayerEndlessFractionC2S(321);
+        HandlerEndlessMap.Instance.requestEndlessLeaderboardC2S(0);
         Assert.True(net.runUntil(() => HandlerEndlessMap.Instance.EndlessLeaderboard.MSelfFraction == 321, 10));
         Assert.Equal(321u, player.PlayerSelfInfo.MPlayerInfo.MWeeklyEndlessMaxFraction);
         Assert.Equal(1, HandlerEndlessMap.Instance.EndlessLeaderboard.MSelfRank);

@@ -48,8 +48,8 @@ public class HandlerEndlessMapTests
     {
         using var net = new NetRun();
         net.waitFor<MsgRequestEndlessLeaderboardC2S>();
-        PlayServices.requestUpdatePlayerEndlessFractionC2S(512);
-        PlayServices.requestEndlessLeaderboardC2S(0);
+        HandlerEndlessMap.Instance.requestUpdatePlayerEndlessFractionC2S(512);
+        HandlerEndlessMap.Instance.requestEndlessLeaderboardC2S(0);
         net.waitFor<MsgRequestEndlessLeaderboardC2S>(2);
 
         Assert.Equal(512u, Assert.Single(net.sent<MsgUpdatePlayerEndlessFractionC2S>()).MFraction);
@@ -74,8 +74,16 @@ public class HandlerEndlessMapTests
         var log = HandlerPlayerActionLog.Instance;
         net.frames(2);
         int before = net.sent<MsgPlayerActionLogC2S>().Count;
-        if (operation is "logPlayLevel" or "logPassLevel") ServiceCalls.call(log, operation, level);
-        else ServiceCalls.call(log, operation);
+        Action send = operation switch
+        {
+            "logOpenGame" => log.logOpenGame,
+            "logOpenCrativeSpace" => log.logOpenCrativeSpace,
+            "logPlayLevel" => () => log.logPlayLevel(level),
+            "logPlayEndless" => log.logPlayEndless,
+            "logPassLevel" => () => log.logPassLevel(level),
+            _ => throw new ArgumentException(operation),
+        };
+        send();
 
         var events = net.waitFor<MsgPlayerActionLogC2S>(before + 1);
         Assert.Equal((type, data), (events[^1].MActionType, events[^1].MIntData));
@@ -86,7 +94,8 @@ public class HandlerEndlessMapTests
     {
         using var net = new NetRun();
         int before = net.waitFor<MsgPlayerActionLogC2S>().Count;
-        PlayServices.logPassLevel(101);
+        HandlerMap.Instance.m_mapLevel = 101;
+        HandlerMap.Instance.onLevelFinish();
         var pass = net.waitFor<MsgPlayerActionLogC2S>(before + 1).Last();
         Assert.Equal((PlayerActionLogType.PassLevel, 101), (pass.MActionType, pass.MIntData));
     }

@@ -251,7 +251,7 @@ public class HandlerNetMapTests
     public void aPassTimeIsReported()
     {
         using var net = new NetRun();
-        PlayServices.requestMsgNetMapNewPassThroughTimeC2S(3, 61234);
+        HandlerNetMap.Instance.requestMsgNetMapNewPassThroughTimeC2S(3, 61234);
         var report = Assert.Single(net.waitFor<MsgNetMapNewPassThroughTimeC2S>());
         Assert.Equal((3, 61234u), (report.MMapID, report.MPassThroughTime));
     }

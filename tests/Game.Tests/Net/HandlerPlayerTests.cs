@@ -47,7 +47,7 @@ public class HandlerPlayerTests
 
         var self = HandlerPlayer.Instance.PlayerSelfInfo;
         Assert.Equal(3u, self.MPlayerInfo.MPlayerId);
-        Assert.Same(self, ServiceCalls.playerSelfInfo);
+        Assert.Same(self, SceneEntity.live(HandlerPlayer.Instance)?.PlayerSelfInfo);
         // The own maps' cards are in the shared-map cache.
         Assert.Equal("Ravine 中", HandlerNetMap.Instance.getNetMapInfo(5).MMapName);
         Assert.NotNull(HandlerNetMap.Instance.getNetMapInfo(6));

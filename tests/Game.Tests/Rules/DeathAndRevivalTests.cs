@@ -49,7 +49,7 @@ public class DeathAndRevivalTests
         Assert.True(RulesWorld.isShown("UIRevice"));
         Assert.False(world.animal.isAlive());
 
-        if (!PlayServices.hasOperation("HandlerAD", "playRevivalAD"))
+        if (!SceneEntity.isAlive(HandlerAD.Instance))
         {
             RulesWorld.click(revice.m_btnADRevice);
             Assert.Equal(MultiLanguage.LC(UIRevice.c_noAdvertTip), RulesWorld.tipText);

@@ -13,6 +13,9 @@ public abstract class SceneEntity
 
     public static bool isAlive(SceneEntity entity) => entity is not null && !entity.m_bDestroyed;
 
+    /// <summary>The entity itself while it lives, else a real null (so <c>?.</c> can follow).</summary>
+    public static T live<T>(T entity) where T : SceneEntity => isAlive(entity) ? entity : null;
+
     public static bool operator ==(SceneEntity a, SceneEntity b)
     {
         bool aAbsent = !isAlive(a);

@@ -37,7 +37,7 @@ public class UIEndlessSettlement : UIBevBase
     }
 
     /// <summary>Shows the run's score; a score above the week's best is a new record and becomes the player's best.</summary>
-    public void refreshFractionInfo(int fraction) => refreshFractionInfo(fraction, PlayServices.playerSelfInfo?.MPlayerInfo);
+    public void refreshFractionInfo(int fraction) => refreshFractionInfo(fraction, live(HandlerPlayer.Instance)?.PlayerSelfInfo?.MPlayerInfo);
 
     /// <param name="info">the logged-in player's record, or null when not logged in</param>
     internal void refreshFractionInfo(int fraction, PlayerInfo info)
@@ -66,7 +66,7 @@ public class UIEndlessSettlement : UIBevBase
     /// line whose score the weekly best reaches (or last).
     /// </summary>
     public void refreshLeaderboardInfo(MsgUpdatePlayerEndlessFractionS2C msg) =>
-        refreshLeaderboardInfo(msg, PlayServices.playerSelfInfo?.MPlayerInfo);
+        refreshLeaderboardInfo(msg, live(HandlerPlayer.Instance)?.PlayerSelfInfo?.MPlayerInfo);
 
     /// <param name="own">the logged-in player's record, or null when not logged in (no own line then)</param>
     internal void refreshLeaderboardInfo(MsgUpdatePlayerEndlessFractionS2C msg, PlayerInfo own)

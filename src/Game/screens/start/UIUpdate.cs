@@ -8,6 +8,6 @@ public sealed class UIUpdate : UIBevBase
     protected override void awake()
     {
         base.awake();
-        m_btnUpdate.onClick.addListener(ServiceCalls.doUpdate);
+        m_btnUpdate.onClick.addListener(() => live(GameVersionCheck.Instance)?.doUpdate());
     }
 }
