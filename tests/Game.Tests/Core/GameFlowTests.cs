@@ -7,16 +7,23 @@ public class GameFlowTests
 {
     private static List<string> rootNames() => SceneMgr.roots.Select(r => r.name).ToList();
 
+    // Written out rather than read from the game, so a manager or handler that goes missing or moves fails here.
+    private static readonly string[] c_managerOrder =
+        { "ConfigMgr", "ClientMsgReceiver", "HandlerMgr", "GameMgr", "UIMgr", "SoundMgr", "GameVersionCheck", "AdvertInit" };
+
+    private static readonly string[] c_handlerOrder =
+    {
+        "HandlerTime", "HandlerPlayer", "HandlerHeartBeat", "HandlerNetMap", "HandlerEndlessMap",
+        "HandlerItem", "HandlerMap", "HandlerAnimal", "HandlerPlayerActionLog", "HandlerAD",
+    };
+
     [Fact]
     public void launcherMakesTheManagersOnceInTheirOrder()
     {
         using var run = new GameRun();
         var names = rootNames();
-        var order = ManagerTemplates.c_launchOrder.Select(t => t.Name).ToList();
-        var expected = order.Where(n => names.Contains(n)).ToList();
-        Assert.Equal(expected, names.Where(n => order.Contains(n)).ToList());
-        Assert.Contains("GameMgr", names);
-        Assert.Contains("HandlerMgr", names);
+        Assert.Equal(c_managerOrder, names.Where(c_managerOrder.Contains).ToList());
+        Assert.Equal(c_managerOrder, ManagerTemplates.c_launchOrder.Select(t => t.Name).ToList());
 
         GameMgr.Instance.loadStartScene(true);
         run.host.runFrames(5);
@@ -31,8 +38,7 @@ public class GameFlowTests
         var components = new List<Behaviour>();
         HandlerMgr.Instance.gameObject.getComponents(components);
         var made = components.Where(c => c is not HandlerMgr).Select(c => c.GetType().Name).ToList();
-        var expected = HandlerMgr.c_handlerOrder.Select(t => t.Name).Where(made.Contains).ToList();
-        Assert.Equal(expected, made);
+        Assert.Equal(c_handlerOrder, made);
     }
 
     [Fact]
