@@ -25,7 +25,7 @@ public sealed class PackagedContentTests : IDisposable
 
     private static (int code, string output, byte[] raw) runProtoc(string args, byte[] input)
     {
-        var start = new ProcessStartInfo(RepoPaths.protoc, args)
+        var start = new ProcessStartInfo(RepoPaths.protoc, RepoPaths.protoIncludes + " " + args)
         {
             WorkingDirectory = RepoPaths.protoDir,
             RedirectStandardInput = true,

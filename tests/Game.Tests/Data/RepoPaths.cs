@@ -14,6 +14,11 @@ internal static class RepoPaths
     }
 
     public static string protoDir => Path.Combine(root, "src", "Game", "proto");
+    /// <summary>The network records' schemas, shared by the game and the user server.</summary>
+    public static string transportProtoDir => Path.Combine(root, "src", "Transport", "proto");
+
+    /// <summary>protoc's import paths for every schema of the game, to go before its other arguments.</summary>
+    public static string protoIncludes => $"-I\"{protoDir}\" -I\"{transportProtoDir}\"";
     public static string contentSourceDir => Path.Combine(root, "content");
     public static string packagedContentDir => Path.Combine(AppContext.BaseDirectory, "content");
 

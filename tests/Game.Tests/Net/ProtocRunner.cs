@@ -9,7 +9,7 @@ internal static class ProtocRunner
     /// <summary>protoc with the given arguments in the schema folder, the bytes on its input; exit code and output.</summary>
     public static (int code, string text, byte[] raw) run(string args, byte[] input)
     {
-        var start = new ProcessStartInfo(RepoPaths.protoc, args)
+        var start = new ProcessStartInfo(RepoPaths.protoc, RepoPaths.protoIncludes + " " + args)
         {
             WorkingDirectory = RepoPaths.protoDir,
             RedirectStandardInput = true,
