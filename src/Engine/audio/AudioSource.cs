@@ -3,6 +3,7 @@ namespace GAMEPLAY;
 /// <summary>A player of one clip at a time (music, ambience) plus one-shot sounds.</summary>
 public sealed class AudioSource : Behaviour
 {
+    [KeptAcrossRuns("the window's sound device, plugged in once per process")]
     public static IAudioBackend backend;
 
     public AudioClip clip;
@@ -14,6 +15,8 @@ public sealed class AudioSource : Behaviour
 
     /// <summary>The most recent one-shot clips, oldest first (tests and headless runs read them).</summary>
     public static readonly List<string> m_listOneShots = new();
+
+    static AudioSource() => EngineState.register(typeof(AudioSource), () => m_listOneShots.Clear());
 
     /// <summary>How many recent one-shots are remembered, so a long run does not grow the list without end.</summary>
     public const int c_maxRememberedOneShots = 64;

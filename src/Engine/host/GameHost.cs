@@ -6,6 +6,7 @@ namespace GAMEPLAY;
 /// </summary>
 public class GameHost : IDisposable
 {
+    [field: KeptAcrossRuns("the running host; a new host disposes the one before it")]
     public static GameHost current { get; private set; }
 
     public HostOptions options { get; }
@@ -15,7 +16,7 @@ public class GameHost : IDisposable
         options = hostOptions;
         current?.Dispose();
         current = this;
-        resetEngine();
+        EngineState.resetAll();
         if (options.dataDir is not null) DataDirs.setDataDir(options.dataDir);
         DataDirs.contentDir = options.contentDir; // null: the folder beside the program, whatever an earlier host used
         if (options.logFile != "") Log.openFile(options.logFile ?? Path.Combine(DataDirs.dataDir, "game.log"));
@@ -40,21 +41,5 @@ public class GameHost : IDisposable
         PlayerPrefs.close();
         Log.openFile(null);
         current = null;
-    }
-
-    private static void resetEngine()
-    {
-        FrameLoop.reset();
-        Input.reset();
-        MeshRenderer.reset();
-        LineRenderer.reset();
-        Camera.reset();
-        RenderSettings.reset();
-        UISystem.reset();
-        Application.reset();
-        DeviceInfo.reset();
-        WallClock.reset();
-        AudioSource.m_listOneShots.Clear();
-        Application.m_listOpenedUrls.Clear();
     }
 }

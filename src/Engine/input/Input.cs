@@ -25,6 +25,7 @@ public static class Input
     public static float mouseScrollDelta { get; private set; }
     public static string inputString { get; private set; } = "";
     public static int touchCount => s_listTouches.Count;
+    [field: KeptAcrossRuns("a fact of the platform, set by the window")]
     public static bool touchSupported { get; set; }
 
     public static bool getKey(KeyCode key) => s_keysHeld[(int)key];
@@ -72,6 +73,8 @@ public static class Input
         s_listTouchesRaw.Clear();
         s_listTouchesRaw.AddRange(touches);
     }
+
+    static Input() => EngineState.register(typeof(Input), reset);
 
     public static void reset()
     {

@@ -39,6 +39,8 @@ public static class FrameLoop
     /// <summary>Fixed steps run so far; the play code counts movement in these.</summary>
     public static long fixedStepCount { get; private set; }
 
+    static FrameLoop() => EngineState.register(typeof(FrameLoop), reset);
+
     /// <summary>Drops every object, behaviour and pending action: a fresh engine for a new run or test.</summary>
     public static void reset()
     {
@@ -49,11 +51,11 @@ public static class FrameLoop
         s_listCoroutines.Clear();
         s_listDestroys.Clear();
         s_listEndOfFrame.Clear();
+        s_listStartsRunning.Clear();
+        s_bListsDirty = false;
         s_fixedAccumulator = 0;
         s_buildDepth = 0;
         fixedStepCount = 0;
-        Time.reset();
-        SceneMgr.reset();
     }
 
     /// <summary>Registers an action that runs after every frame (after destroys and scene loads).</summary>

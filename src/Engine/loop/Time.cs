@@ -28,12 +28,15 @@ public static class Time
         set => s_timeScale = Math.Max(0f, value);
     }
 
+    static Time() => EngineState.register(typeof(Time), reset);
+
     internal static void reset()
     {
         fixedDeltaTime = 0.02f;
         deltaTime = unscaledDeltaTime = time = unscaledTime = fixedTime = realtimeSinceStartup = 0f;
         frameCount = 0;
         s_timeScale = 1f;
+        s_frameDeltaTime = 0f;
         inFixedTimeStep = false;
     }
 

@@ -3,7 +3,10 @@ namespace GAMEPLAY;
 /// <summary>A debris body: velocity, angular velocity (degrees per second), impulses and gravity; it collides with nothing.</summary>
 public sealed class Rigidbody : Behaviour
 {
-    public static Vector3 gravity = new(0f, -9.81f, 0f);
+    private static readonly Vector3 c_defaultGravity = new(0f, -9.81f, 0f);
+    public static Vector3 gravity = c_defaultGravity;
+
+    static Rigidbody() => EngineState.register(typeof(Rigidbody), () => gravity = c_defaultGravity);
 
     public float mass = 1f;
     public Vector3 velocity;

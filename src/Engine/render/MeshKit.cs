@@ -8,6 +8,7 @@ namespace GAMEPLAY;
 /// </summary>
 public static class MeshKit
 {
+    [KeptAcrossRuns("meshes built from their key alone, the same in every run")]
     private static readonly Dictionary<string, Mesh> s_dicShared = new();
 
     /// <summary>One mesh per key for the whole run, made on first use (renderers can share a mesh).</summary>

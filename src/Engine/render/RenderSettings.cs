@@ -8,6 +8,8 @@ public static class RenderSettings
     public static Color lightColor = new(1f, 0.97f, 0.92f);
     public static Color ambientColor = new(0.55f, 0.58f, 0.65f);
 
+    static RenderSettings() => EngineState.register(typeof(RenderSettings), reset);
+
     internal static void reset()
     {
         lightDirection = Vector3.Normalize(new Vector3(-0.4f, -0.6f, 0.7f));

@@ -7,9 +7,13 @@ namespace GAMEPLAY;
 /// </summary>
 public static class Resources
 {
+    [KeptAcrossRuns("templates registered by the game, the same in every run")]
     private static readonly Dictionary<string, Template> s_dicTemplates = new();
+    [KeptAcrossRuns("sprite sets built from their names, the same in every run")]
     private static readonly Dictionary<string, SpriteAtlas> s_dicAtlases = new();
+    [KeptAcrossRuns("set and cleared again by whoever overrides a file")]
     private static readonly Dictionary<string, byte[]> s_dicBytesOverride = new();
+    [KeptAcrossRuns("a fixed table of file endings")]
     private static readonly string[] s_extensions = { "", ".bytes", ".pb" };
 
     public static string normalize(string path) => path.Replace('\\', '/').Trim('/').ToLowerInvariant();

@@ -6,6 +6,7 @@ namespace GAMEPLAY;
 /// <summary>Which per-frame hooks a behaviour type overrides, so the loop only calls the ones that do work.</summary>
 internal sealed class LoopHooks
 {
+    [KeptAcrossRuns("what each class overrides, the same in every run")]
     private static readonly ConcurrentDictionary<Type, LoopHooks> s_dicCache = new();
 
     public bool m_bUpdate;

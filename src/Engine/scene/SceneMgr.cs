@@ -7,6 +7,7 @@ namespace GAMEPLAY;
 /// </summary>
 public static class SceneMgr
 {
+    [KeptAcrossRuns("scenes registered by the game, the same in every run")]
     private static readonly Dictionary<int, Action> s_dicBuilders = new();
     private static readonly List<GameObject> s_listRoots = new();
     private static readonly List<GameObject> s_listScratch = new();
@@ -20,10 +21,14 @@ public static class SceneMgr
 
     public static IReadOnlyList<GameObject> roots => s_listRoots;
 
+    static SceneMgr() => EngineState.register(typeof(SceneMgr), reset);
+
     internal static void reset()
     {
         s_listRoots.Clear();
+        s_listScratch.Clear();
         s_pending = null;
+        s_bPendingImmediate = false;
         activeSceneIndex = 0;
         sceneLoaded = null;
     }

@@ -5,18 +5,27 @@ namespace GAMEPLAY;
 /// <summary>The running application: quitting, opening a web address, running in the background.</summary>
 public static class Application
 {
+    [KeptAcrossRuns("a setting of the process")]
     public static bool runInBackground = true;
     public static bool isQuitRequested { get; private set; }
+    [KeptAcrossRuns("a setting of the process")]
     public static int targetFrameRate = 60;
 
     /// <summary>Asks the host to end the game after this frame.</summary>
     public static void quit() => isQuitRequested = true;
 
-    internal static void reset() => isQuitRequested = false;
+    static Application() => EngineState.register(typeof(Application), reset);
+
+    internal static void reset()
+    {
+        isQuitRequested = false;
+        m_listOpenedUrls.Clear();
+    }
 
     /// <summary>Web addresses opened so far (headless runs and tests read them instead of a browser).</summary>
     public static readonly List<string> m_listOpenedUrls = new();
 
+    [KeptAcrossRuns("a setting of the process (tests turn the browser off)")]
     public static bool m_bLaunchBrowser = true;
 
     /// <summary>Opens an http(s) address in the browser; anything else is refused.</summary>

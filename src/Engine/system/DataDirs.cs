@@ -5,7 +5,9 @@ public static class DataDirs
 {
     public const string c_appFolder = "critter-slide";
 
+    [KeptAcrossRuns("set by each host that names one")]
     private static string s_dataDir;
+    [KeptAcrossRuns("set by each host")]
     private static string s_contentDir;
 
     /// <summary>The player's data directory: --data-dir, else $XDG_DATA_HOME/critter-slide, else ~/.local/share/critter-slide.</summary>

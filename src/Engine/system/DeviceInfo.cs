@@ -10,6 +10,8 @@ public static class DeviceInfo
 
     public static string deviceUniqueIdentifier => s_id ??= loadOrCreate();
 
+    static DeviceInfo() => EngineState.register(typeof(DeviceInfo), reset);
+
     internal static void reset() => s_id = null;
 
     private static string loadOrCreate()

@@ -3,6 +3,7 @@ namespace GAMEPLAY;
 /// <summary>Uniform random numbers for the game: floats in [0, 1] or a range, integers in [min, max).</summary>
 public static class GameRandom
 {
+    [KeptAcrossRuns("seeded by each host that asks for repeatable draws")]
     private static System.Random s_random = new();
 
     /// <summary>Makes the sequence repeatable (tests, replays).</summary>

@@ -4,11 +4,14 @@ namespace GAMEPLAY;
 public static class Log
 {
     private static readonly object s_lock = new();
+    [KeptAcrossRuns("opened and closed by each host")]
     private static StreamWriter s_file;
 
     /// <summary>Every line as it is written (tests listen here).</summary>
+    [field: KeptAcrossRuns("listeners remove themselves (or call clearListeners)")]
     public static event Action<LogLevel, string> lineWritten;
 
+    [KeptAcrossRuns("a setting of the process")]
     public static bool m_bConsole = true;
 
     public static void info(string message) => write(LogLevel.Info, message);

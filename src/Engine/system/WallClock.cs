@@ -23,6 +23,8 @@ public static class WallClock
 
     public static void setTimeZone(TimeZoneInfo zone) => s_zone = zone ?? TimeZoneInfo.Local;
 
+    static WallClock() => EngineState.register(typeof(WallClock), reset);
+
     public static void reset()
     {
         s_now = () => DateTimeOffset.UtcNow;

@@ -78,10 +78,13 @@ public sealed class Canvas : Behaviour
 
     internal static void markHierarchyChanged() => s_bSortDirty = true;
 
+    static Canvas() => EngineState.register(typeof(Canvas), resetAll);
+
     internal static void resetAll()
     {
         s_listCanvases.Clear();
         s_listSorted.Clear();
         s_bSortDirty = false;
+        s_nextSerial = 0;
     }
 }

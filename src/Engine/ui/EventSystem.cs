@@ -31,9 +31,15 @@ public static class EventSystem
     /// <summary>True while a text input has the keyboard; game keys should then be left alone.</summary>
     public static bool isEditingText => currentSelectedGameObject?.getComponent<InputField>() is { isFocused: true };
 
+    static EventSystem() => EngineState.register(typeof(EventSystem), reset);
+
     public static void reset()
     {
         s_dicPointers.Clear();
+        s_listEndedTouches.Clear();
+        s_listSeenTouches.Clear();
+        s_listChain.Clear();
+        s_listScratch.Clear();
         s_lastFrame = -1;
         s_selected = null;
     }

@@ -20,7 +20,14 @@ public abstract class LayoutGroup : UIBehaviour
 
     internal override void onDetached() => s_listGroups.Remove(this);
 
-    internal static void resetAll() => s_listGroups.Clear();
+    static LayoutGroup() => EngineState.register(typeof(LayoutGroup), resetAll);
+
+    internal static void resetAll()
+    {
+        s_listGroups.Clear();
+        s_listOrder.Clear();
+        s_listChildren.Clear();
+    }
 
     /// <summary>Lays out every active group, deepest first.</summary>
     public static void rebuildAll()

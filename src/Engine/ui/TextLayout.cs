@@ -11,9 +11,11 @@ public sealed class TextLayout
     public const float c_lineHeightFactor = 1.2f;
 
     /// <summary>The measurer every text uses; the window replaces the estimate with its fonts.</summary>
+    [field: KeptAcrossRuns("the window's font measurer, plugged in once per process")]
     public static ITextMeasurer measurer { get; private set; } = new ApproxTextMeasurer();
 
     /// <summary>Bumped when the measurer changes, so cached layouts are made again.</summary>
+    [field: KeptAcrossRuns("counts measurer changes over the whole process")]
     public static int measurerVersion { get; private set; }
 
     public static void setMeasurer(ITextMeasurer value)

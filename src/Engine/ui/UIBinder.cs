@@ -13,6 +13,7 @@ namespace GAMEPLAY;
 /// </summary>
 public static class UIBinder
 {
+    [KeptAcrossRuns("the bindable fields of each class, the same in every run")]
     private static readonly Dictionary<Type, FieldInfo[]> s_dicFields = new();
 
     /// <summary>Binds what it can; returns null when every widget was found, else the error about the first missing one (also logged).</summary>

@@ -3,6 +3,7 @@ namespace GAMEPLAY;
 /// <summary>Key names of scripts: the <see cref="KeyCode"/> names (any case) and a few short forms.</summary>
 public static class ScriptKeys
 {
+    [KeptAcrossRuns("a fixed table of key names")]
     private static readonly Dictionary<string, KeyCode> s_dicAliases = new(StringComparer.OrdinalIgnoreCase)
     {
         ["up"] = KeyCode.UpArrow,

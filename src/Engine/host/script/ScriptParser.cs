@@ -23,6 +23,7 @@ public static class ScriptParser
         }
     }
 
+    [KeptAcrossRuns("a fixed table of command shapes")]
     private static readonly Dictionary<string, Shape> s_dicShapes = new()
     {
         ["wait"] = new Shape(new[] { Arg.Number }),
