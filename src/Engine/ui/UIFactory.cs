@@ -1,17 +1,18 @@
 namespace GAMEPLAY;
 
 /// <summary>
-/// Builders for layouts: canvases, rectangles and ready-made widgets with the game's look (rounded
-/// panels, large type, thumb-sized buttons). Each returns the widget; its object is named as given, so
+/// Builders for layouts: canvases, rectangles and ready-made widgets (rounded panels, large type,
+/// thumb-sized buttons) in the colours of <see cref="theme"/>. Each returns the widget; its object is named as given, so
 /// a screen's fields bind to it by that name. Sizes are canvas units of the 1080 x 1920 reference.
 /// </summary>
 public static class UIFactory
 {
-    public static readonly Color c_panelColor = new(1f, 0.98f, 0.94f, 0.97f);
-    public static readonly Color c_buttonColor = new(1f, 0.62f, 0.2f, 1f);
-    public static readonly Color c_textColor = new(0.2f, 0.17f, 0.15f, 1f);
-    public static readonly Color c_fieldColor = new(1f, 1f, 1f, 1f);
     public const float c_buttonRadius = 40f;
+
+    /// <summary>The colours of the widgets built from now on; each run starts with the engine's own.</summary>
+    public static UITheme theme = new();
+
+    static UIFactory() => EngineState.register(typeof(UIFactory), () => theme = new UITheme());
 
     public static Canvas createCanvas(string name, int sortingOrder = 0, Transform parent = null)
     {
@@ -48,10 +49,10 @@ public static class UIFactory
     /// <summary>A rounded panel with a soft outline.</summary>
     public static Image createPanel(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 offset = default)
     {
-        var image = createImage(name, parent, c_panelColor, 48f);
+        var image = createImage(name, parent, theme.m_panel, 48f);
         image.rectTransform.place(anchor, size, offset);
         image.outlineWidth = 4f;
-        image.outlineColor = new Color(0.45f, 0.3f, 0.15f, 0.25f);
+        image.outlineColor = theme.m_panelOutline;
         return image;
     }
 
@@ -63,7 +64,7 @@ public static class UIFactory
         t.text = text;
         t.fontSize = fontSize;
         t.alignment = alignment;
-        t.color = c_textColor;
+        t.color = theme.m_text;
         t.bestFit = true;
         t.minFontSize = MathF.Min(fontSize, 20f);
         return t;
@@ -73,18 +74,18 @@ public static class UIFactory
     public static Button createButton(string name, Transform parent, string label, Vector2 anchor, Vector2 size,
         Vector2 offset = default, Color? color = null)
     {
-        var image = createImage(name, parent, color ?? c_buttonColor, c_buttonRadius);
+        var image = createImage(name, parent, color ?? theme.m_button, c_buttonRadius);
         image.rectTransform.place(anchor, size, offset);
         image.outlineWidth = 5f;
-        image.outlineColor = new Color(0f, 0f, 0f, 0.18f);
+        image.outlineColor = theme.m_buttonOutline;
         var button = image.gameObject.addComponent<Button>();
         button.targetGraphic = image;
         if (label is not null)
         {
             var text = createText("Text", image.transform, label, MathF.Min(64f, size.Y * 0.42f));
             text.rectTransform.stretch(16f);
-            text.color = Color.white;
-            text.shadowColor = new Color(0f, 0f, 0f, 0.25f);
+            text.color = theme.m_buttonLabel;
+            text.shadowColor = theme.m_labelShadow;
         }
         return button;
     }
@@ -95,11 +96,11 @@ public static class UIFactory
     {
         var root = createRect(name, parent, anchor, size, offset);
         float box = MathF.Min(size.Y, 110f);
-        var background = createImage("Background", root.transform, c_fieldColor, box * 0.28f);
+        var background = createImage("Background", root.transform, theme.m_field, box * 0.28f);
         background.rectTransform.place(new Vector2(0f, 0.5f), new Vector2(box, box), Vector2.Zero);
         background.outlineWidth = 5f;
-        background.outlineColor = new Color(0.45f, 0.3f, 0.15f, 0.45f);
-        var check = createImage("Checkmark", background.transform, new Color(0.3f, 0.75f, 0.35f, 1f), box * 0.18f);
+        background.outlineColor = theme.m_fieldOutline;
+        var check = createImage("Checkmark", background.transform, theme.m_check, box * 0.18f);
         check.rectTransform.stretch(box * 0.2f);
         check.raycastTarget = false;
         var toggle = root.gameObject.addComponent<Toggle>();
@@ -120,7 +121,7 @@ public static class UIFactory
     {
         var root = createRect(name, parent, anchor, size, offset);
         float track = size.Y * 0.34f;
-        var background = createImage("Background", root.transform, new Color(0.85f, 0.8f, 0.72f, 1f), track * 0.5f);
+        var background = createImage("Background", root.transform, theme.m_sliderTrack, track * 0.5f);
         background.rectTransform.stretch();
         background.rectTransform.anchorMin = new Vector2(0f, 0.5f);
         background.rectTransform.anchorMax = new Vector2(1f, 0.5f);
@@ -129,14 +130,14 @@ public static class UIFactory
         fillArea.anchorMin = new Vector2(0f, 0.5f);
         fillArea.anchorMax = new Vector2(1f, 0.5f);
         fillArea.sizeDelta = new Vector2(0f, track);
-        var fill = createImage("Fill", fillArea.transform, c_buttonColor, track * 0.5f);
+        var fill = createImage("Fill", fillArea.transform, theme.m_sliderFill, track * 0.5f);
         fill.raycastTarget = false;
         var handleArea = createRect("Handle Slide Area", root.transform);
         handleArea.sizeDelta = new Vector2(-size.Y, 0f);
-        var handle = createImage("Handle", handleArea.transform, Color.white, size.Y * 0.5f);
+        var handle = createImage("Handle", handleArea.transform, theme.m_handle, size.Y * 0.5f);
         handle.rectTransform.sizeDelta = new Vector2(size.Y, 0f);
         handle.outlineWidth = 5f;
-        handle.outlineColor = new Color(0.45f, 0.3f, 0.15f, 0.45f);
+        handle.outlineColor = theme.m_handleOutline;
         var slider = root.gameObject.addComponent<Slider>();
         slider.fillRect = fill.rectTransform;
         slider.handleRect = handle.rectTransform;
@@ -149,10 +150,10 @@ public static class UIFactory
         UIAxisDirection direction = UIAxisDirection.LeftToRight)
     {
         float thickness = MathF.Min(size.X, size.Y);
-        var track = createImage(name, parent, new Color(0.2f, 0.15f, 0.1f, 0.35f), thickness * 0.5f);
+        var track = createImage(name, parent, theme.m_scrollTrack, thickness * 0.5f);
         track.rectTransform.place(anchor, size, offset);
         var area = createRect("Sliding Area", track.transform);
-        var handle = createImage("Handle", area.transform, new Color(1f, 0.85f, 0.25f, 1f), thickness * 0.5f);
+        var handle = createImage("Handle", area.transform, theme.m_scrollHandle, thickness * 0.5f);
         handle.rectTransform.sizeDelta = Vector2.Zero;
         var bar = track.gameObject.addComponent<Scrollbar>();
         bar.handleRect = handle.rectTransform;
@@ -165,10 +166,10 @@ public static class UIFactory
     public static InputField createInputField(string name, Transform parent, string placeholder, Vector2 anchor, Vector2 size,
         Vector2 offset = default)
     {
-        var box = createImage(name, parent, c_fieldColor, 28f);
+        var box = createImage(name, parent, theme.m_field, 28f);
         box.rectTransform.place(anchor, size, offset);
         box.outlineWidth = 5f;
-        box.outlineColor = new Color(0.45f, 0.3f, 0.15f, 0.45f);
+        box.outlineColor = theme.m_fieldOutline;
         float fontSize = MathF.Min(56f, size.Y * 0.5f);
         var text = createText("Text", box.transform, "", fontSize, TextAnchor.MiddleLeft);
         text.rectTransform.stretch(24f);
@@ -177,7 +178,7 @@ public static class UIFactory
         var hint = createText("Placeholder", box.transform, placeholder ?? "", fontSize, TextAnchor.MiddleLeft);
         hint.rectTransform.stretch(24f);
         hint.wrap = false;
-        hint.color = new Color(0.5f, 0.47f, 0.44f, 0.8f);
+        hint.color = theme.m_hint;
         var field = box.gameObject.addComponent<InputField>();
         field.textComponent = text;
         field.placeholder = hint;
@@ -192,7 +193,7 @@ public static class UIFactory
     public static ScrollRect createScrollView(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 offset = default,
         float spacing = 16f)
     {
-        var view = createImage(name, parent, new Color(0f, 0f, 0f, 0.06f), 32f);
+        var view = createImage(name, parent, theme.m_scrollView, 32f);
         view.rectTransform.place(anchor, size, offset);
         view.gameObject.addComponent<RectMask>();
         var content = createRect("Content", view.transform);
