@@ -33,25 +33,25 @@ public sealed class GameNetWorkConfig
     public const int c_boardMaxLineCount = 1000;
     public const int c_onePageLineCount = 24;
 
-    private static GameNetWorkConfig s_instance;
+    private static GameNetWorkConfig? s_instance;
 
     public static GameNetWorkConfig Instance => s_instance ??= new GameNetWorkConfig(Environment.GetEnvironmentVariable(c_userServerSetting));
 
     /// <summary>The user server the client connects to; null when its address cannot be found.</summary>
-    public IPEndPoint m_userServerIpendPoint;
+    public IPEndPoint? m_userServerIpendPoint;
     /// <summary>A user server on this machine.</summary>
     public readonly IPEndPoint m_localServerIpendPoint = new(IPAddress.Loopback, c_serverPort);
     /// <summary>Why there is no server endpoint, or null.</summary>
-    public string m_strAddressProblem;
+    public string? m_strAddressProblem;
 
-    public GameNetWorkConfig(string serverAddress)
+    public GameNetWorkConfig(string? serverAddress)
     {
         string address = string.IsNullOrWhiteSpace(serverAddress) ? c_defaultUserServerAddress : serverAddress.Trim();
         m_userServerIpendPoint = resolve(address, out m_strAddressProblem);
     }
 
     /// <summary>The endpoint of an address (an IP address or a name) on the server port.</summary>
-    public static IPEndPoint resolve(string address, out string problem)
+    public static IPEndPoint? resolve(string address, out string? problem)
     {
         problem = null;
         if (IPAddress.TryParse(address, out var ip)) return new IPEndPoint(ip, c_serverPort);

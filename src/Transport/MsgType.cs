@@ -22,10 +22,10 @@ public static class MsgType
     public static ushort getTypeId<T>() where T : IMessage => getTypeId(typeof(T));
 
     /// <summary>The record type of an id, or null for an id outside the table.</summary>
-    public static Type getMsgType(ushort id) => s_lazyById.Value.TryGetValue(id, out var holder) ? holder.type : null;
+    public static Type? getMsgType(ushort id) => s_lazyById.Value.TryGetValue(id, out var holder) ? holder.type : null;
 
     /// <summary>The parser of an id's record type, or null for an id outside the table.</summary>
-    public static MessageParser getParser(ushort id) => s_lazyById.Value.TryGetValue(id, out var holder) ? holder.parser : null;
+    public static MessageParser? getParser(ushort id) => s_lazyById.Value.TryGetValue(id, out var holder) ? holder.parser : null;
 
     private sealed record MsgEntry(Type type, MessageParser parser);
 
@@ -70,7 +70,7 @@ public static class MsgType
         var byId = new Dictionary<ushort, MsgEntry>();
         foreach (var (type, id) in s_lazyTable.Value)
         {
-            var parser = (MessageParser)type.GetProperty("Parser", System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static).GetValue(null);
+            var parser = (MessageParser)type.GetProperty("Parser", System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)!.GetValue(null)!;
             byId[id] = new MsgEntry(type, parser);
         }
         return byId;

@@ -8,7 +8,7 @@ public sealed class AudioClip
     public readonly int sampleRate;
 
     /// <summary>The window's own handle for the loaded sound.</summary>
-    public object m_backendHandle;
+    public object? m_backendHandle;
 
     public AudioClip(string clipName, short[] clipSamples, int rate)
     {

@@ -4,9 +4,9 @@ namespace GAMEPLAY;
 public sealed class AudioSource : Behaviour
 {
     [KeptAcrossRuns("the window's sound device, plugged in once per process")]
-    public static IAudioBackend backend;
+    public static IAudioBackend? backend;
 
-    public AudioClip clip;
+    public AudioClip? clip;
     public bool loop;
     public bool playOnAwake;
     private float m_volume = 1f;

@@ -7,7 +7,7 @@ namespace GAMEPLAY;
 public class GameHost : IDisposable
 {
     [field: KeptAcrossRuns("the running host; a new host disposes the one before it")]
-    public static GameHost current { get; private set; }
+    public static GameHost? current { get; private set; }
 
     public HostOptions options { get; }
 

@@ -7,15 +7,15 @@ namespace GAMEPLAY;
 public sealed class HeadlessHost : GameHost
 {
     public float frameTime = 1f / 60f;
-    private string m_tempDataDir;
+    private string? m_tempDataDir;
 
-    public HeadlessHost(HostOptions hostOptions = null) : base(hostOptions ?? new HostOptions { logFile = "" })
+    public HeadlessHost(HostOptions? hostOptions = null) : base(hostOptions ?? new HostOptions { logFile = "" })
     {
         Application.m_bLaunchBrowser = false;
     }
 
     /// <summary>A host on a fresh, private data directory, deleted again when the host is disposed.</summary>
-    public static HeadlessHost createTemp(Action bootstrap = null, string contentDir = null)
+    public static HeadlessHost createTemp(Action? bootstrap = null, string? contentDir = null)
     {
         string dir = Path.Combine(Path.GetTempPath(), "critter-slide-test-" + Guid.NewGuid().ToString("N"));
         var host = new HeadlessHost(new HostOptions { dataDir = dir, logFile = "", bootstrap = bootstrap, contentDir = contentDir });

@@ -8,8 +8,8 @@ public sealed class Coroutine
 {
     internal readonly Behaviour m_owner;
     private readonly Stack<IEnumerator> m_stack = new();
-    private YieldInstruction m_wait;
-    private Coroutine m_waitFor;
+    private YieldInstruction? m_wait;
+    private Coroutine? m_waitFor;
     internal double m_waitUntil;
     private int m_resumeFrame;
     internal bool m_bFinished;

@@ -14,11 +14,11 @@ public sealed class Camera : Behaviour
     /// <summary>Higher depth draws later (on top).</summary>
     public float depth;
 
-    public static Camera main
+    public static Camera? main
     {
         get
         {
-            Camera best = null;
+            Camera? best = null;
             foreach (var c in s_listAll)
                 if (c.isActiveAndEnabled && (best is null || c.depth < best.depth)) best = c;
             return best;

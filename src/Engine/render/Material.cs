@@ -5,7 +5,7 @@ public sealed class Material
 {
     public string name;
     public Color color = Color.white;
-    public Texture2D mainTexture;
+    public Texture2D? mainTexture;
     /// <summary>Light the material gives off itself (adds to the lit colour).</summary>
     public Color emission = Color.black;
     /// <summary>Unlit materials ignore the light (glows, effects, the afterimage).</summary>

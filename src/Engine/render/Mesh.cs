@@ -15,7 +15,7 @@ public sealed class Mesh
     public int version { get; private set; }
 
     /// <summary>The window's own handle for the uploaded mesh.</summary>
-    public object m_backendHandle;
+    public object? m_backendHandle;
 
     public Mesh(string meshName = "mesh") => name = meshName;
 

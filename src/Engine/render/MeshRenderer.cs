@@ -5,8 +5,8 @@ public sealed class MeshRenderer : Component
 {
     private static readonly List<MeshRenderer> s_listAll = new();
 
-    public Mesh mesh;
-    public Material material;
+    public Mesh? mesh;
+    public Material? material;
     public bool enabled = true;
     /// <summary>Per-renderer tint multiplied into the material colour (fades, flashes).</summary>
     public Color tint = Color.white;
@@ -16,7 +16,7 @@ public sealed class MeshRenderer : Component
 
     public bool isVisible => enabled && mesh is not null && material is not null && !m_bDestroyed && gameObject.activeInHierarchy;
 
-    public Color finalColor => material.color * tint;
+    public Color finalColor => material!.color * tint;
 
     internal override void onAttached() => s_listAll.Add(this);
 

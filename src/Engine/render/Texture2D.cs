@@ -13,9 +13,9 @@ public sealed class Texture2D
     public int version { get; private set; }
 
     /// <summary>The window's own handle for the uploaded picture.</summary>
-    public object m_backendHandle;
+    public object? m_backendHandle;
 
-    public Texture2D(string textureName, int w, int h, byte[] rgba = null)
+    public Texture2D(string textureName, int w, int h, byte[]? rgba = null)
     {
         name = textureName;
         width = w;

@@ -28,12 +28,12 @@ public static class Resources
     // ---- raw bytes ----
 
     /// <summary>The bytes of a packaged file, or null (with a log line) when there is none.</summary>
-    public static byte[] loadBytes(string path)
+    public static byte[]? loadBytes(string path)
     {
         string key = normalize(path);
         if (key.Split('/').Contains("..")) { Log.error($"resource path leaves the content folder: {path}"); return null; }
         if (s_dicBytesOverride.TryGetValue(key, out var bytes)) return bytes;
-        string file = findFile(key);
+        string? file = findFile(key);
         if (file is null) { Log.warn($"resource not found: {path}"); return null; }
         return File.ReadAllBytes(file);
     }
@@ -43,7 +43,7 @@ public static class Resources
     /// <summary>Serves bytes for a path from memory (tests, generated content).</summary>
     public static void putBytes(string path, byte[] bytes) => s_dicBytesOverride[normalize(path)] = bytes;
 
-    private static string findFile(string key)
+    private static string? findFile(string key)
     {
         string root = DataDirs.contentDir;
         foreach (var ext in s_extensions)
@@ -54,7 +54,7 @@ public static class Resources
         return findIgnoringCase(root, key);
     }
 
-    private static string findIgnoringCase(string root, string key)
+    private static string? findIgnoringCase(string root, string key)
     {
         if (!Directory.Exists(root)) return null;
         string dir = root;
@@ -62,7 +62,7 @@ public static class Resources
         for (int i = 0; i < parts.Length; i++)
         {
             bool bLast = i == parts.Length - 1;
-            string match = null;
+            string? match = null;
             var entries = bLast ? Directory.EnumerateFiles(dir) : Directory.EnumerateDirectories(dir);
             foreach (var entry in entries)
             {
@@ -84,7 +84,7 @@ public static class Resources
     public static void registerTemplate(string path, Func<GameObject> builder) =>
         s_dicTemplates[normalize(path)] = new Template(path, builder);
 
-    public static Template loadTemplate(string path)
+    public static Template? loadTemplate(string path)
     {
         if (s_dicTemplates.TryGetValue(normalize(path), out var template)) return template;
         Log.error($"template not found: {path}");
@@ -97,7 +97,7 @@ public static class Resources
 
     // ---- sprites ----
 
-    public static SpriteAtlas getAtlas(string atlasName, bool bCreate = false)
+    public static SpriteAtlas? getAtlas(string atlasName, bool bCreate = false)
     {
         string key = atlasName.ToLowerInvariant();
         if (s_dicAtlases.TryGetValue(key, out var atlas)) return atlas;
@@ -108,7 +108,7 @@ public static class Resources
     }
 
     /// <summary>A sprite named "atlas/name", or null.</summary>
-    public static Sprite getSprite(string atlasAndName)
+    public static Sprite? getSprite(string atlasAndName)
     {
         string normal = atlasAndName.Replace('\\', '/');
         int slash = normal.IndexOf('/');

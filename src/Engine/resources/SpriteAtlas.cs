@@ -13,7 +13,7 @@ public sealed class SpriteAtlas
 
     public void addFactory(string spriteName, Func<Sprite> factory) => m_dicFactories[spriteName] = factory;
 
-    public Sprite getSprite(string spriteName)
+    public Sprite? getSprite(string spriteName)
     {
         if (m_dicSprites.TryGetValue(spriteName, out var sprite)) return sprite;
         if (!m_dicFactories.TryGetValue(spriteName, out var factory)) return null;

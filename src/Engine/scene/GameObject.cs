@@ -16,7 +16,7 @@ public sealed class GameObject : SceneEntity
     internal bool m_bPersistent;
     internal int m_sceneIndex;
 
-    public GameObject(string objectName = "GameObject", Transform parent = null)
+    public GameObject(string objectName = "GameObject", Transform? parent = null)
     {
         name = objectName;
         transform = new Transform { gameObject = this };
@@ -76,7 +76,7 @@ public sealed class GameObject : SceneEntity
 
     public Component addComponent(Type type)
     {
-        var component = (Component)Activator.CreateInstance(type);
+        var component = (Component)Activator.CreateInstance(type)!;
         attach(component);
         return component;
     }
@@ -93,7 +93,7 @@ public sealed class GameObject : SceneEntity
         }
     }
 
-    public T getComponent<T>() where T : class
+    public T? getComponent<T>() where T : class
     {
         foreach (var component in m_listComponents)
             if (!component.m_bDestroyed && component is T match) return match;
@@ -106,7 +106,7 @@ public sealed class GameObject : SceneEntity
             if (!component.m_bDestroyed && component is T match) results.Add(match);
     }
 
-    public T getComponentInChildren<T>(bool bIncludeInactive = false) where T : class
+    public T? getComponentInChildren<T>(bool bIncludeInactive = false) where T : class
     {
         if (!bIncludeInactive && !activeInHierarchy) return null;
         var own = getComponent<T>();
@@ -119,7 +119,7 @@ public sealed class GameObject : SceneEntity
         return null;
     }
 
-    public List<T> getComponentsInChildren<T>(bool bIncludeInactive = false, List<T> results = null) where T : class
+    public List<T> getComponentsInChildren<T>(bool bIncludeInactive = false, List<T>? results = null) where T : class
     {
         results ??= new List<T>();
         if (!bIncludeInactive && !activeInHierarchy) return results;
@@ -129,7 +129,7 @@ public sealed class GameObject : SceneEntity
         return results;
     }
 
-    public T getComponentInParent<T>() where T : class
+    public T? getComponentInParent<T>() where T : class
     {
         for (var t = transform; t is not null; t = t.m_parent)
         {
@@ -153,7 +153,7 @@ public sealed class GameObject : SceneEntity
     }
 
     /// <summary>Builds a template's tree under a parent; created hooks run before this returns.</summary>
-    public static GameObject instantiate(Template template, Transform parent = null)
+    public static GameObject? instantiate(Template? template, Transform? parent = null)
     {
         if (template is null)
         {
@@ -175,7 +175,7 @@ public sealed class GameObject : SceneEntity
         return root;
     }
 
-    public static GameObject instantiate(Template template, Vector3 position, Quaternion rotation, Transform parent = null)
+    public static GameObject? instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         var go = instantiate(template, parent);
         if (go is null) return null;
@@ -184,7 +184,7 @@ public sealed class GameObject : SceneEntity
         return go;
     }
 
-    public static GameObject instantiate(string templatePath, Transform parent = null) =>
+    public static GameObject? instantiate(string templatePath, Transform? parent = null) =>
         instantiate(Resources.loadTemplate(templatePath), parent);
 
     /// <summary>Ends the object (and its subtree) at the end of this frame, or after a delay in game seconds.</summary>
@@ -196,7 +196,7 @@ public sealed class GameObject : SceneEntity
     public static void dontDestroyOnLoad(GameObject go) => go.transform.root.gameObject.m_bPersistent = true;
 
     /// <summary>Finds an active object by name among the scene's roots and their descendants.</summary>
-    public static GameObject find(string objectName) => SceneMgr.findObject(objectName);
+    public static GameObject? find(string objectName) => SceneMgr.findObject(objectName);
 
     internal static void wakeTree(GameObject root)
     {

@@ -11,12 +11,12 @@ public abstract class SceneEntity
 
     public bool exists => !m_bDestroyed;
 
-    public static bool isAlive(SceneEntity entity) => entity is not null && !entity.m_bDestroyed;
+    public static bool isAlive([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] SceneEntity? entity) => entity is not null && !entity.m_bDestroyed;
 
     /// <summary>The entity itself while it lives, else a real null (so <c>?.</c> can follow).</summary>
-    public static T live<T>(T entity) where T : SceneEntity => isAlive(entity) ? entity : null;
+    public static T? live<T>(T? entity) where T : SceneEntity => isAlive(entity) ? entity : null;
 
-    public static bool operator ==(SceneEntity a, SceneEntity b)
+    public static bool operator ==(SceneEntity? a, SceneEntity? b)
     {
         bool aAbsent = !isAlive(a);
         bool bAbsent = !isAlive(b);
@@ -24,11 +24,11 @@ public abstract class SceneEntity
         return ReferenceEquals(a, b);
     }
 
-    public static bool operator !=(SceneEntity a, SceneEntity b) => !(a == b);
+    public static bool operator !=(SceneEntity? a, SceneEntity? b) => !(a == b);
 
-    public static implicit operator bool(SceneEntity entity) => isAlive(entity);
+    public static implicit operator bool(SceneEntity? entity) => isAlive(entity);
 
-    public override bool Equals(object obj) => ReferenceEquals(this, obj);
+    public override bool Equals(object? obj) => ReferenceEquals(this, obj);
 
     public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
 }

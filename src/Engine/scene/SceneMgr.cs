@@ -11,13 +11,13 @@ public static class SceneMgr
     private static readonly Dictionary<int, Action> s_dicBuilders = new();
     private static readonly List<GameObject> s_listRoots = new();
     private static readonly List<GameObject> s_listScratch = new();
-    private static SceneLoadOperation s_pending;
+    private static SceneLoadOperation? s_pending;
     private static bool s_bPendingImmediate;
 
     public static int activeSceneIndex { get; private set; }
 
     /// <summary>Called after a scene has been built, with its index.</summary>
-    public static event Action<int> sceneLoaded;
+    public static event Action<int>? sceneLoaded;
 
     public static IReadOnlyList<GameObject> roots => s_listRoots;
 
@@ -112,7 +112,7 @@ public static class SceneMgr
 
     internal static void removeRoot(GameObject go) => s_listRoots.Remove(go);
 
-    internal static GameObject findObject(string objectName)
+    internal static GameObject? findObject(string objectName)
     {
         foreach (var root in s_listRoots)
         {

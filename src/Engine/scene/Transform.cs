@@ -6,7 +6,7 @@ namespace GAMEPLAY;
 /// </summary>
 public sealed class Transform : Component
 {
-    internal Transform m_parent;
+    internal Transform? m_parent;
     internal readonly List<Transform> m_listChildren = new();
     private Vector3 m_localPosition;
     private Vector3 m_localEulerAngles;
@@ -15,7 +15,7 @@ public sealed class Transform : Component
     private Matrix4x4 m_worldMatrix = Matrix4x4.Identity;
     private bool m_bWorldDirty = true;
 
-    public Transform parent => m_parent;
+    public Transform? parent => m_parent;
     public int childCount => m_listChildren.Count;
     public Transform getChild(int index) => m_listChildren[index];
     public Transform root => m_parent is null ? this : m_parent.root;
@@ -149,9 +149,9 @@ public sealed class Transform : Component
     public void setAsFirstSibling() => setSiblingIndex(0);
 
     /// <summary>Finds a descendant by a '/'-separated path of direct child names.</summary>
-    public Transform find(string path)
+    public Transform? find(string path)
     {
-        Transform current = this;
+        Transform? current = this;
         foreach (var part in path.Split('/'))
         {
             if (part.Length == 0) continue;
@@ -161,7 +161,7 @@ public sealed class Transform : Component
         return current;
     }
 
-    public Transform findChild(string childName)
+    public Transform? findChild(string childName)
     {
         foreach (var child in m_listChildren)
             if (!child.m_bDestroyed && child.gameObject.name == childName) return child;
@@ -169,7 +169,7 @@ public sealed class Transform : Component
     }
 
     /// <summary>Depth-first search of the whole subtree for an object of that name (this object excluded).</summary>
-    public Transform findDeep(string childName)
+    public Transform? findDeep(string childName)
     {
         foreach (var child in m_listChildren)
         {

@@ -7,7 +7,7 @@ namespace GAMEPLAY;
 public static class PlayerPrefs
 {
     [KeptAcrossRuns("opened and closed by each host")]
-    private static PrefStore s_store;
+    private static PrefStore? s_store;
 
     public static PrefStore store => s_store ??= open(Path.Combine(DataDirs.dataDir, PrefStore.c_fileName));
 

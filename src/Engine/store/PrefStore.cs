@@ -16,7 +16,7 @@ public sealed class PrefStore : IDisposable
     private readonly Dictionary<string, object> m_dicValues = new();
     private readonly Dictionary<string, object> m_dicDirty = new();
     private static readonly object s_deleted = new();
-    private SqliteConnection m_connection;
+    private SqliteConnection? m_connection;
     private bool m_bWriteFailing;
 
     public string path { get; }
@@ -125,7 +125,7 @@ public sealed class PrefStore : IDisposable
         bDamaged = false;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path));
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             m_connection = new SqliteConnection(new SqliteConnectionStringBuilder
             {
                 DataSource = path,
@@ -135,7 +135,7 @@ public sealed class PrefStore : IDisposable
             m_connection.Open();
             execute("PRAGMA journal_mode=WAL");
             execute("PRAGMA synchronous=FULL");
-            string check = scalar("PRAGMA quick_check") as string;
+            string? check = scalar("PRAGMA quick_check") as string;
             if (check != "ok") throw new SqliteException($"quick_check says {check}", c_sqliteCorrupt);
             execute("CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY NOT NULL, text TEXT, num INTEGER)");
             loadAll();
@@ -155,7 +155,7 @@ public sealed class PrefStore : IDisposable
 
     private void loadAll()
     {
-        using var cmd = m_connection.CreateCommand();
+        using var cmd = m_connection!.CreateCommand();
         cmd.CommandText = "SELECT key, text, num FROM prefs";
         using var reader = cmd.ExecuteReader();
         while (reader.Read())
@@ -169,7 +169,9 @@ public sealed class PrefStore : IDisposable
     /// <summary>Keeps a damaged store beside the new one, so nothing in it is lost for good.</summary>
     private bool moveAside()
     {
+#pragma warning disable RS0030 // a damaged file is named by the real time it was found
         string target = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}";
+#pragma warning restore RS0030
         try
         {
             foreach (var suffix in new[] { "", "-wal", "-shm" })
@@ -189,14 +191,14 @@ public sealed class PrefStore : IDisposable
 
     private void execute(string sql)
     {
-        using var cmd = m_connection.CreateCommand();
+        using var cmd = m_connection!.CreateCommand();
         cmd.CommandText = sql;
         cmd.ExecuteNonQuery();
     }
 
-    private object scalar(string sql)
+    private object? scalar(string sql)
     {
-        using var cmd = m_connection.CreateCommand();
+        using var cmd = m_connection!.CreateCommand();
         cmd.CommandText = sql;
         return cmd.ExecuteScalar();
     }

@@ -4,7 +4,7 @@ namespace GAMEPLAY;
 public static class DeviceInfo
 {
     private const string c_fileName = "device_id";
-    private static string s_id;
+    private static string? s_id;
 
     public static string platform => OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "OSX" : "Linux";
 

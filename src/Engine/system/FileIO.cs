@@ -8,7 +8,7 @@ public static class FileIO
         try
         {
             string full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full));
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             string temp = full + ".tmp";
             File.WriteAllBytes(temp, bytes);
             File.Move(temp, full, true);

@@ -1,3 +1,4 @@
+#pragma warning disable RS0030 // the one place that holds a System.Random: every draw of the game goes through here
 namespace GAMEPLAY;
 
 /// <summary>Uniform random numbers for the game: floats in [0, 1] or a range, integers in [min, max).</summary>

@@ -5,11 +5,11 @@ public static class Log
 {
     private static readonly object s_lock = new();
     [KeptAcrossRuns("opened and closed by each host")]
-    private static StreamWriter s_file;
+    private static StreamWriter? s_file;
 
     /// <summary>Every line as it is written (tests listen here).</summary>
     [field: KeptAcrossRuns("listeners remove themselves (or call clearListeners)")]
-    public static event Action<LogLevel, string> lineWritten;
+    public static event Action<LogLevel, string>? lineWritten;
 
     [KeptAcrossRuns("a setting of the process")]
     public static bool m_bConsole = true;
@@ -19,7 +19,7 @@ public static class Log
     public static void error(string message) => write(LogLevel.Error, message);
 
     /// <summary>Sends the log to a file as well (appending); null closes it.</summary>
-    public static void openFile(string path)
+    public static void openFile(string? path)
     {
         lock (s_lock)
         {
@@ -28,7 +28,7 @@ public static class Log
             if (path is null) return;
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path)));
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
                 s_file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
             }
             catch (Exception e)
@@ -51,7 +51,9 @@ public static class Log
                 if (level == LogLevel.Info) Console.Out.WriteLine(line);
                 else Console.Error.WriteLine(line);
             }
+#pragma warning disable RS0030 // log lines carry the real time, whatever clock the game is set to
             s_file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff} {line}");
+#pragma warning restore RS0030
         }
         lineWritten?.Invoke(level, message);
     }

@@ -23,10 +23,10 @@ public static class EventSystem
     private static readonly List<GameObject> s_listChain = new();
     private static readonly List<Component> s_listScratch = new();
     private static int s_lastFrame = -1;
-    private static GameObject s_selected;
+    private static GameObject? s_selected;
 
     /// <summary>The widget with keyboard focus (a text input being edited), or null.</summary>
-    public static GameObject currentSelectedGameObject => s_selected == null ? null : s_selected;
+    public static GameObject? currentSelectedGameObject => s_selected == null ? null : s_selected;
 
     /// <summary>True while a text input has the keyboard; game keys should then be left alone.</summary>
     public static bool isEditingText => currentSelectedGameObject?.getComponent<InputField>() is { isFocused: true };
@@ -51,7 +51,7 @@ public static class EventSystem
         return s_dicPointers.TryGetValue(pointerId, out var data) && data.pointerCurrentRaycast is not null;
     }
 
-    public static void setSelectedGameObject(GameObject go)
+    public static void setSelectedGameObject(GameObject? go)
     {
         if (go == s_selected) return;
         var old = currentSelectedGameObject;
@@ -145,7 +145,7 @@ public static class EventSystem
         if (scroll != 0f && hit is not null) bubble<IScrollHandler>(hit, data, static (h, d) => h.onScroll(d));
     }
 
-    private static void press(PointerEventData data, GameObject hit)
+    private static void press(PointerEventData data, GameObject? hit)
     {
         data.bPressed = true;
         data.dragging = false;
@@ -182,7 +182,7 @@ public static class EventSystem
             execute<IDragHandler>(data.pointerDrag, data, static (h, d) => h.onDrag(d));
     }
 
-    private static void release(PointerEventData data, GameObject hit)
+    private static void release(PointerEventData data, GameObject? hit)
     {
         if (data.pointerPress is not null)
             execute<IPointerUpHandler>(data.pointerPress, data, static (h, d) => h.onPointerUp(d));
@@ -209,7 +209,7 @@ public static class EventSystem
     }
 
     /// <summary>Sends exit to objects the pointer left and enter to the ones it came into (the hit and its ancestors).</summary>
-    private static void updateHover(PointerEventData data, GameObject hit)
+    private static void updateHover(PointerEventData data, GameObject? hit)
     {
         s_listChain.Clear();
         for (var t = hit?.transform; t is not null; t = t.parent) s_listChain.Add(t.gameObject);
@@ -235,7 +235,7 @@ public static class EventSystem
         bool bSubmit = Input.getKeyDown(KeyCode.JoystickSubmit);
         bool bCancel = Input.getKeyDown(KeyCode.JoystickCancel);
         if (!bSubmit && !bCancel) return;
-        Selectable target = null;
+        Selectable? target = null;
         if (bSubmit && currentSelectedGameObject?.getComponent<Selectable>() is { interactable: true } focused &&
             focused.isActiveAndEnabled && focused is not InputField)
             target = focused;
@@ -244,7 +244,7 @@ public static class EventSystem
     }
 
     /// <summary>The top-most visible, workable widget marked as the confirm (or back) widget of its screen.</summary>
-    internal static Selectable findMarked(bool bSubmit)
+    internal static Selectable? findMarked(bool bSubmit)
     {
         var canvases = Canvas.rootCanvasesInDrawOrder;
         for (int i = canvases.Count - 1; i >= 0; i--)
@@ -257,7 +257,7 @@ public static class EventSystem
         return null;
     }
 
-    private static Selectable findMarkedUnder(Transform t, bool bSubmit)
+    private static Selectable? findMarkedUnder(Transform t, bool bSubmit)
     {
         for (int i = t.childCount - 1; i >= 0; i--)
         {
@@ -274,7 +274,7 @@ public static class EventSystem
     // ---- hit testing ----
 
     /// <summary>The top-most object under a canvas point that catches the pointer, or null.</summary>
-    public static GameObject raycast(Vector2 canvasPoint)
+    public static GameObject? raycast(Vector2 canvasPoint)
     {
         var canvases = Canvas.rootCanvasesInDrawOrder;
         for (int i = canvases.Count - 1; i >= 0; i--)
@@ -287,7 +287,7 @@ public static class EventSystem
         return null;
     }
 
-    private static GameObject raycastNode(Transform t, Matrix3x2 m, Rect local, Vector2 point)
+    private static GameObject? raycastNode(Transform t, Matrix3x2 m, Rect local, Vector2 point)
     {
         var go = t.gameObject;
         if (clipsChildren(go) && !RectTransform.containsPoint(local, m, point)) return null;
@@ -351,7 +351,7 @@ public static class EventSystem
     // ---- dispatch ----
 
     /// <summary>The first object from <paramref name="go"/> upwards that carries an enabled <typeparamref name="T"/>.</summary>
-    public static GameObject findHandler<T>(GameObject go) where T : class
+    public static GameObject? findHandler<T>(GameObject? go) where T : class
     {
         for (var t = go?.transform; t is not null; t = t.parent)
             if (hasHandler<T>(t.gameObject)) return t.gameObject;
@@ -366,7 +366,7 @@ public static class EventSystem
         return false;
     }
 
-    private static GameObject bubble<T>(GameObject go, PointerEventData data, Action<T, PointerEventData> call) where T : class
+    private static GameObject? bubble<T>(GameObject? go, PointerEventData data, Action<T, PointerEventData> call) where T : class
     {
         var target = findHandler<T>(go);
         if (target is not null) execute(target, data, call);

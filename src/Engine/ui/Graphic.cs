@@ -9,7 +9,7 @@ public abstract class Graphic : UIBehaviour
 {
     public Color color = Color.white;
     public bool raycastTarget = true;
-    internal Selectable m_tintOwner;
+    internal Selectable? m_tintOwner;
 
     /// <summary>The tint of the widget whose look this graphic shows (white when none).</summary>
     public Color stateTint =>

@@ -6,7 +6,7 @@ namespace GAMEPLAY;
 /// </summary>
 public sealed class Image : Graphic
 {
-    public Sprite sprite;
+    public Sprite? sprite;
     public float cornerRadius;
     public float outlineWidth;
     public Color outlineColor = new(0f, 0f, 0f, 0.35f);

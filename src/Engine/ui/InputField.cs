@@ -13,8 +13,8 @@ public sealed class InputField : Selectable, IPointerClickHandler
     public const float c_repeatDelay = 0.45f;
     public const float c_repeatInterval = 0.04f;
 
-    public Text textComponent;
-    public Graphic placeholder;
+    public Text? textComponent;
+    public Graphic? placeholder;
     public int characterLimit;
     public bool multiLine;
     public bool readOnly;
@@ -306,7 +306,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
 
     private int indexAtCanvasPoint(Vector2 canvasPoint)
     {
-        var local = textComponent.rectTransform.canvasToLocal(canvasPoint);
+        var local = textComponent!.rectTransform.canvasToLocal(canvasPoint);
         var layout = textComponent.getLayout();
         float x = local.X + m_scrollX - (layout.lines.Count > 0 ? layout.lines[0].x : textComponent.rectTransform.rect.x);
         float size = layout.fontSize;

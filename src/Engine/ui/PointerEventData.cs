@@ -17,11 +17,11 @@ public sealed class PointerEventData
     /// <summary>Mouse wheel steps this frame (positive away from the player).</summary>
     public float scrollDelta;
     /// <summary>The object the pointer is over (the top-most hit), or null.</summary>
-    public GameObject pointerCurrentRaycast;
+    public GameObject? pointerCurrentRaycast;
     /// <summary>The handler object that took the press, or null.</summary>
-    public GameObject pointerPress;
+    public GameObject? pointerPress;
     /// <summary>The handler object that receives the drag, or null.</summary>
-    public GameObject pointerDrag;
+    public GameObject? pointerDrag;
     public bool dragging;
     public bool eligibleForClick;
     public bool bPressed;
@@ -29,7 +29,7 @@ public sealed class PointerEventData
     /// <summary>A handler may set this to stop the event from going further.</summary>
     public bool used;
 
-    internal GameObject m_rawPress;
-    internal GameObject m_clickTarget;
+    internal GameObject? m_rawPress;
+    internal GameObject? m_clickTarget;
     internal readonly List<GameObject> m_listHovered = new();
 }

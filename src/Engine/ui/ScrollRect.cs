@@ -9,8 +9,8 @@ namespace GAMEPLAY;
 /// </summary>
 public sealed class ScrollRect : UIBehaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
-    public RectTransform content;
-    public RectTransform viewport;
+    public RectTransform? content;
+    public RectTransform? viewport;
     public bool horizontal;
     public bool vertical = true;
     public bool inertia = true;
@@ -18,8 +18,8 @@ public sealed class ScrollRect : UIBehaviour, IBeginDragHandler, IDragHandler, I
     public float decelerationRate = 0.135f;
     /// <summary>Canvas units per wheel step.</summary>
     public float scrollSensitivity = 120f;
-    public Scrollbar horizontalScrollbar;
-    public Scrollbar verticalScrollbar;
+    public Scrollbar? horizontalScrollbar;
+    public Scrollbar? verticalScrollbar;
     public readonly UIEvent<Vector2> onValueChanged = new();
 
     private Vector2 m_velocity;
@@ -27,7 +27,7 @@ public sealed class ScrollRect : UIBehaviour, IBeginDragHandler, IDragHandler, I
     private Vector2 m_dragStartContent;
     private Vector2 m_dragStartPointer;
     private Vector2 m_lastPosition;
-    private Scrollbar m_hookedH, m_hookedV;
+    private Scrollbar? m_hookedH, m_hookedV;
 
     public Vector2 velocity
     {
@@ -112,7 +112,7 @@ public sealed class ScrollRect : UIBehaviour, IBeginDragHandler, IDragHandler, I
 
     private void clampContent()
     {
-        var b = content.rectInParent;
+        var b = content!.rectInParent;
         var v = viewRect.rect;
         var pos = content.anchoredPosition;
         float dx = 0f, dy = 0f;
@@ -143,7 +143,7 @@ public sealed class ScrollRect : UIBehaviour, IBeginDragHandler, IDragHandler, I
         get
         {
             if (content is null || !content.exists) return 0f;
-            var b = content.rectInParent;
+            var b = content!.rectInParent;
             var v = viewRect.rect;
             if (b.height <= v.height) return 1f;
             return Math.Clamp((v.y - b.y) / (b.height - v.height), 0f, 1f);
@@ -151,7 +151,7 @@ public sealed class ScrollRect : UIBehaviour, IBeginDragHandler, IDragHandler, I
         set
         {
             if (content is null || !content.exists) return;
-            var b = content.rectInParent;
+            var b = content!.rectInParent;
             var v = viewRect.rect;
             float wantY = v.y - Math.Clamp(value, 0f, 1f) * (b.height - v.height);
             var pos = content.anchoredPosition;
@@ -167,7 +167,7 @@ public sealed class ScrollRect : UIBehaviour, IBeginDragHandler, IDragHandler, I
         get
         {
             if (content is null || !content.exists) return 0f;
-            var b = content.rectInParent;
+            var b = content!.rectInParent;
             var v = viewRect.rect;
             if (b.width <= v.width) return 0f;
             return Math.Clamp((v.x - b.x) / (b.width - v.width), 0f, 1f);
@@ -175,7 +175,7 @@ public sealed class ScrollRect : UIBehaviour, IBeginDragHandler, IDragHandler, I
         set
         {
             if (content is null || !content.exists) return;
-            var b = content.rectInParent;
+            var b = content!.rectInParent;
             var v = viewRect.rect;
             float wantX = v.x - Math.Clamp(value, 0f, 1f) * (b.width - v.width);
             var pos = content.anchoredPosition;
@@ -208,7 +208,7 @@ public sealed class ScrollRect : UIBehaviour, IBeginDragHandler, IDragHandler, I
 
     private void refreshScrollbars()
     {
-        var b = content.rectInParent;
+        var b = content!.rectInParent;
         var v = viewRect.rect;
         if (verticalScrollbar is not null && verticalScrollbar.exists)
         {

@@ -7,7 +7,7 @@ namespace GAMEPLAY;
 /// </summary>
 public sealed class Scrollbar : Selectable, IDragHandler, IBeginDragHandler
 {
-    public RectTransform handleRect;
+    public RectTransform? handleRect;
     public UIAxisDirection direction = UIAxisDirection.LeftToRight;
     /// <summary>0 for a continuous value, else the number of positions it snaps to.</summary>
     public int numberOfSteps;

@@ -8,7 +8,7 @@ namespace GAMEPLAY;
 /// </summary>
 public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
-    private Graphic m_targetGraphic;
+    private Graphic? m_targetGraphic;
     public Color normalColor = Color.white;
     public Color highlightedColor = new(0.94f, 0.94f, 0.94f, 1f);
     public Color pressedColor = new(0.76f, 0.76f, 0.76f, 1f);
@@ -36,7 +36,7 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
     }
 
     /// <summary>The graphic that shows the pressed and disabled looks; the object's own graphic unless set.</summary>
-    public Graphic targetGraphic
+    public Graphic? targetGraphic
     {
         get => m_targetGraphic;
         set

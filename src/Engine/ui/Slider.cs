@@ -7,8 +7,8 @@ namespace GAMEPLAY;
 /// </summary>
 public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
 {
-    public RectTransform fillRect;
-    public RectTransform handleRect;
+    public RectTransform? fillRect;
+    public RectTransform? handleRect;
     public UIAxisDirection direction = UIAxisDirection.LeftToRight;
     public bool wholeNumbers;
     public readonly UIEvent<float> onValueChanged = new();

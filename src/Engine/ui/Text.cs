@@ -20,7 +20,7 @@ public sealed class Text : Graphic
     public Vector2 shadowOffset = new(3f, -3f);
 
     private readonly TextLayout m_layout = new();
-    private string m_cachedText;
+    private string? m_cachedText;
     private float m_cachedSize, m_cachedMin, m_cachedSpacing;
     private TextAnchor m_cachedAlignment;
     private bool m_bCachedWrap, m_bCachedBestFit, m_bCachedBold, m_bCacheValid;

@@ -145,7 +145,7 @@ public sealed class TextLayout
     }
 
     /// <summary>Width of a run of UTF-16 units at a font size.</summary>
-    public static float measure(string s, int start, int length, float size, ITextMeasurer m = null)
+    public static float measure(string s, int start, int length, float size, ITextMeasurer? m = null)
     {
         m ??= measurer;
         float w = 0f;

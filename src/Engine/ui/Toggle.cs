@@ -6,10 +6,10 @@ namespace GAMEPLAY;
 /// </summary>
 public sealed class Toggle : Selectable, IPointerClickHandler
 {
-    public Graphic graphic;
+    public Graphic? graphic;
     public readonly UIEvent<bool> onValueChanged = new();
     private bool m_bIsOn;
-    private ToggleGroup m_group;
+    private ToggleGroup? m_group;
 
     public bool isOn
     {
@@ -17,7 +17,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         set => setIsOn(value, true);
     }
 
-    public ToggleGroup group
+    public ToggleGroup? group
     {
         get => m_group;
         set
@@ -69,7 +69,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     private bool otherOn()
     {
-        foreach (var t in m_group.toggles) if (t != this && t.exists && t.isOn) return true;
+        foreach (var t in m_group!.toggles) if (t != this && t.exists && t.isOn) return true;
         return false;
     }
 

@@ -31,7 +31,7 @@ public sealed class ToggleGroup : UIBehaviour
         return false;
     }
 
-    public Toggle firstActiveToggle()
+    public Toggle? firstActiveToggle()
     {
         foreach (var t in m_listToggles) if (t.exists && t.isOn) return t;
         return null;

@@ -17,15 +17,15 @@ public static class UIBinder
     private static readonly Dictionary<Type, FieldInfo[]> s_dicFields = new();
 
     /// <summary>Binds what it can; returns null when every widget was found, else the error about the first missing one (also logged).</summary>
-    public static string bind(object screen, GameObject root)
+    public static string? bind(object screen, GameObject root)
     {
         if (screen is null || root == null) return "UIBinder: nothing to bind";
-        string firstError = null;
+        string? firstError = null;
         int missing = 0;
         foreach (var field in fieldsOf(screen.GetType()))
         {
             if (isFilled(field.GetValue(screen))) continue;
-            string error = bindField(screen, field, root);
+            string? error = bindField(screen, field, root);
             if (error is null) continue;
             missing++;
             firstError ??= error;
@@ -39,11 +39,11 @@ public static class UIBinder
     /// <summary>Like <see cref="bind"/>, but a missing widget throws.</summary>
     public static void bindOrThrow(object screen, GameObject root)
     {
-        string error = bind(screen, root);
+        string? error = bind(screen, root);
         if (error is not null) throw new InvalidOperationException(error);
     }
 
-    private static string bindField(object screen, FieldInfo field, GameObject root)
+    private static string? bindField(object screen, FieldInfo field, GameObject root)
     {
         var type = field.FieldType;
         string owner = screen.GetType().Name;
@@ -71,7 +71,7 @@ public static class UIBinder
     }
 
     /// <summary>Set already: a live object, or a non-empty collection of live objects.</summary>
-    private static bool isFilled(object value)
+    private static bool isFilled(object? value)
     {
         if (value is null) return false;
         if (value is SceneEntity e) return !e.m_bDestroyed;
@@ -85,7 +85,7 @@ public static class UIBinder
         return true;
     }
 
-    private static object pick(GameObject go, Type type)
+    private static object? pick(GameObject go, Type type)
     {
         if (type == typeof(GameObject)) return go;
         if (type == typeof(Transform)) return go.transform;
@@ -94,7 +94,7 @@ public static class UIBinder
         return null;
     }
 
-    private static object makeCollection(Type collectionType, Type elementType, List<object> items)
+    private static object? makeCollection(Type collectionType, Type elementType, List<object> items)
     {
         if (collectionType.IsArray)
         {
@@ -102,16 +102,16 @@ public static class UIBinder
             for (int i = 0; i < items.Count; i++) array.SetValue(items[i], i);
             return array;
         }
-        var list = (IList)Activator.CreateInstance(collectionType);
+        var list = (IList)Activator.CreateInstance(collectionType)!;
         foreach (var item in items) list.Add(item);
         return list;
     }
 
     private static bool isWidgetType(Type t) => t == typeof(GameObject) || typeof(Component).IsAssignableFrom(t);
 
-    private static Type elementTypeOf(Type t)
+    private static Type? elementTypeOf(Type t)
     {
-        if (t.IsArray && isWidgetType(t.GetElementType())) return t.GetElementType();
+        if (t.IsArray && isWidgetType(t.GetElementType()!)) return t.GetElementType();
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>) && isWidgetType(t.GetGenericArguments()[0]))
             return t.GetGenericArguments()[0];
         return null;

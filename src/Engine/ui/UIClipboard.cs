@@ -7,9 +7,9 @@ public static class UIClipboard
     private static string s_memory = "";
 
     [KeptAcrossRuns("the window's clipboard, plugged in once per process")]
-    public static Func<string> getHook;
+    public static Func<string>? getHook;
     [KeptAcrossRuns("the window's clipboard, plugged in once per process")]
-    public static Action<string> setHook;
+    public static Action<string>? setHook;
 
     public static string getText()
     {

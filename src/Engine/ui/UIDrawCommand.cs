@@ -9,7 +9,7 @@ namespace GAMEPLAY;
 public sealed class UIDrawCommand
 {
     public UIDrawKind kind;
-    public GameObject source;
+    public GameObject? source;
     public Rect rect;
     public Vector2 origin;
     public float rotation;
@@ -17,17 +17,17 @@ public sealed class UIDrawCommand
     public bool bClipped;
     public Rect clip;
     public Color color;
-    public Sprite sprite;
+    public Sprite? sprite;
     /// <summary>The part of the sprite's own rectangle to show, as fractions (0..1) of its width and height.</summary>
     public Rect spriteUv;
     public float cornerRadius;
     public float outlineWidth;
     public Color outlineColor;
-    public string text;
+    public string? text;
     public int textStart;
     public int textLength;
     public float fontSize;
     public bool bold;
 
-    public string shownText => text is null ? null : text.Substring(textStart, textLength);
+    public string? shownText => text is null ? null : text.Substring(textStart, textLength);
 }

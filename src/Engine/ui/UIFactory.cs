@@ -14,7 +14,7 @@ public static class UIFactory
 
     static UIFactory() => EngineState.register(typeof(UIFactory), () => theme = new UITheme());
 
-    public static Canvas createCanvas(string name, int sortingOrder = 0, Transform parent = null)
+    public static Canvas createCanvas(string name, int sortingOrder = 0, Transform? parent = null)
     {
         var go = new GameObject(name, parent);
         go.addComponent<RectTransform>().stretch();
@@ -92,7 +92,7 @@ public static class UIFactory
 
     /// <summary>A toggle: a rounded box ("Background") with a check mark ("Checkmark") and a label ("Label").</summary>
     public static Toggle createToggle(string name, Transform parent, string label, Vector2 anchor, Vector2 size,
-        Vector2 offset = default, ToggleGroup group = null)
+        Vector2 offset = default, ToggleGroup? group = null)
     {
         var root = createRect(name, parent, anchor, size, offset);
         float box = MathF.Min(size.Y, 110f);

@@ -184,7 +184,7 @@ public sealed class UIRenderList
         if (cmd is not null) cmd.color = field.caretColor;
     }
 
-    private UIDrawCommand emit(UIDrawKind kind, GameObject source, in Matrix3x2 m, Rect local, Rect clip)
+    private UIDrawCommand? emit(UIDrawKind kind, GameObject source, in Matrix3x2 m, Rect local, Rect clip)
     {
         var bounds = RectTransform.transformBounds(local, m);
         if (!bounds.overlaps(clip)) return null;

@@ -16,7 +16,7 @@ public static class ScriptParser
         public readonly Arg[] required;
         public readonly Arg[] optional;
 
-        public Shape(Arg[] mustHave, Arg[] mayHave = null)
+        public Shape(Arg[] mustHave, Arg[]? mayHave = null)
         {
             required = mustHave;
             optional = mayHave ?? Array.Empty<Arg>();

@@ -18,13 +18,13 @@ public sealed class ScriptRunner
     private readonly IReadOnlyList<ScriptCommand> m_listCommands;
     private readonly IFrameDriver m_driver;
     private readonly IEnumerator m_steps;
-    private string m_pendingShot;
+    private string? m_pendingShot;
 
     public int exitCode { get; private set; }
     public bool isFinished { get; private set; }
     /// <summary>The printed failure (line and what was seen), or null.</summary>
-    public string failureMessage { get; private set; }
-    public ScriptCommand current { get; private set; }
+    public string? failureMessage { get; private set; }
+    public ScriptCommand? current { get; private set; }
 
     public ScriptRunner(IReadOnlyList<ScriptCommand> commands, IFrameDriver driver)
     {
@@ -52,9 +52,9 @@ public sealed class ScriptRunner
     }
 
     /// <summary>The picture the script asked for during this frame, once.</summary>
-    public string takeScreenshotRequest()
+    public string? takeScreenshotRequest()
     {
-        string shot = m_pendingShot;
+        string? shot = m_pendingShot;
         m_pendingShot = null;
         return shot;
     }
@@ -222,7 +222,7 @@ public sealed class ScriptRunner
     private static void expectText(string path, string expected)
     {
         var widget = ScriptWidgets.resolve(path);
-        string actual = ScriptWidgets.textOf(widget);
+        string? actual = ScriptWidgets.textOf(widget);
         if (actual is null) throw new ScriptFailure($"{path} shows no text (it has no text widget)");
         if (actual != expected) throw new ScriptFailure($"{path} shows \"{actual}\", expected \"{expected}\"");
     }

@@ -8,10 +8,10 @@ namespace GAMEPLAY;
 public static class ScriptWidgets
 {
     /// <summary>The screen object: one under a UI canvas first, shown before hidden; null when there is none.</summary>
-    public static GameObject findScreen(string screenName)
+    public static GameObject? findScreen(string screenName)
     {
-        GameObject inactive = null;
-        GameObject outsideCanvas = null;
+        GameObject? inactive = null;
+        GameObject? outsideCanvas = null;
         foreach (var root in SceneMgr.roots)
         {
             var found = findNamed(root.transform, screenName, bIncludeSelf: true, ref inactive);
@@ -37,7 +37,7 @@ public static class ScriptWidgets
         if (current is null) throw new ScriptFailure($"no widget {path}: there is no screen {parts[0]} ({describeShown()})");
         for (int i = 1; i < parts.Length; i++)
         {
-            GameObject inactive = null;
+            GameObject? inactive = null;
             var next = findNamed(current.transform, parts[i], bIncludeSelf: false, ref inactive) ?? inactive;
             if (next is null)
                 throw new ScriptFailure($"no widget {path}: nothing named {parts[i]} under {string.Join('/', parts, 0, i)}");
@@ -55,7 +55,7 @@ public static class ScriptWidgets
     }
 
     /// <summary>The depth-first first active object of that name; the first inactive one is kept aside.</summary>
-    private static GameObject findNamed(Transform from, string name, bool bIncludeSelf, ref GameObject inactive)
+    private static GameObject? findNamed(Transform from, string name, bool bIncludeSelf, ref GameObject? inactive)
     {
         if (bIncludeSelf && from.gameObject.name == name && from.exists)
         {
@@ -80,7 +80,7 @@ public static class ScriptWidgets
     }
 
     /// <summary>What a widget shows as text: an input field's value, its own text, or the first text below it (a button's label).</summary>
-    public static string textOf(GameObject widget)
+    public static string? textOf(GameObject widget)
     {
         var field = widget.getComponent<InputField>();
         if (field is not null) return field.text;
