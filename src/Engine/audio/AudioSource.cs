@@ -16,7 +16,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>The most recent one-shot clips, oldest first (tests and headless runs read them).</summary>
     public static readonly List<string> m_listOneShots = new();
 
-    static AudioSource() => EngineState.register(typeof(AudioSource), () => m_listOneShots.Clear());
+    private static readonly bool s_bResetRegistered = EngineState.register(typeof(AudioSource), () => m_listOneShots.Clear());
 
     /// <summary>How many recent one-shots are remembered, so a long run does not grow the list without end.</summary>
     public const int c_maxRememberedOneShots = 64;

@@ -74,7 +74,7 @@ public static class Input
         s_listTouchesRaw.AddRange(touches);
     }
 
-    static Input() => EngineState.register(typeof(Input), reset);
+    private static readonly bool s_bResetRegistered = EngineState.register(typeof(Input), reset);
 
     public static void reset()
     {

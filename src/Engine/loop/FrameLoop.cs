@@ -39,7 +39,7 @@ public static class FrameLoop
     /// <summary>Fixed steps run so far; the play code counts movement in these.</summary>
     public static long fixedStepCount { get; private set; }
 
-    static FrameLoop() => EngineState.register(typeof(FrameLoop), reset);
+    private static readonly bool s_bResetRegistered = EngineState.register(typeof(FrameLoop), reset);
 
     /// <summary>Drops every object, behaviour and pending action: a fresh engine for a new run or test.</summary>
     public static void reset()

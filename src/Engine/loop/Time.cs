@@ -28,7 +28,7 @@ public static class Time
         set => s_timeScale = Math.Max(0f, value);
     }
 
-    static Time() => EngineState.register(typeof(Time), reset);
+    private static readonly bool s_bResetRegistered = EngineState.register(typeof(Time), reset);
 
     internal static void reset()
     {

@@ -6,7 +6,7 @@ public sealed class Rigidbody : Behaviour
     private static readonly Vector3 c_defaultGravity = new(0f, -9.81f, 0f);
     public static Vector3 gravity = c_defaultGravity;
 
-    static Rigidbody() => EngineState.register(typeof(Rigidbody), () => gravity = c_defaultGravity);
+    private static readonly bool s_bResetRegistered = EngineState.register(typeof(Rigidbody), () => gravity = c_defaultGravity);
 
     public float mass = 1f;
     public Vector3 velocity;

@@ -31,7 +31,7 @@ public sealed class Camera : Behaviour
 
     internal override void onDetached() => s_listAll.Remove(this);
 
-    static Camera() => EngineState.register(typeof(Camera), reset);
+    private static readonly bool s_bResetRegistered = EngineState.register(typeof(Camera), reset);
 
     internal static void reset() => s_listAll.Clear();
 }

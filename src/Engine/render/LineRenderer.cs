@@ -32,7 +32,7 @@ public sealed class LineRenderer : Component
 
     internal override void onDetached() => s_listAll.Remove(this);
 
-    static LineRenderer() => EngineState.register(typeof(LineRenderer), reset);
+    private static readonly bool s_bResetRegistered = EngineState.register(typeof(LineRenderer), reset);
 
     internal static void reset() => s_listAll.Clear();
 }

@@ -22,7 +22,7 @@ public sealed class MeshRenderer : Component
 
     internal override void onDetached() => s_listAll.Remove(this);
 
-    static MeshRenderer() => EngineState.register(typeof(MeshRenderer), reset);
+    private static readonly bool s_bResetRegistered = EngineState.register(typeof(MeshRenderer), reset);
 
     internal static void reset() => s_listAll.Clear();
 }

@@ -8,7 +8,7 @@ public static class RenderSettings
     public static Color lightColor = new(1f, 0.97f, 0.92f);
     public static Color ambientColor = new(0.55f, 0.58f, 0.65f);
 
-    static RenderSettings() => EngineState.register(typeof(RenderSettings), reset);
+    private static readonly bool s_bResetRegistered = EngineState.register(typeof(RenderSettings), reset);
 
     internal static void reset()
     {

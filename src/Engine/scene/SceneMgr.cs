@@ -21,7 +21,7 @@ public static class SceneMgr
 
     public static IReadOnlyList<GameObject> roots => s_listRoots;
 
-    static SceneMgr() => EngineState.register(typeof(SceneMgr), reset);
+    private static readonly bool s_bResetRegistered = EngineState.register(typeof(SceneMgr), reset);
 
     internal static void reset()
     {

@@ -14,7 +14,7 @@ public static class Application
     /// <summary>Asks the host to end the game after this frame.</summary>
     public static void quit() => isQuitRequested = true;
 
-    static Application() => EngineState.register(typeof(Application), reset);
+    private static readonly bool s_bResetRegistered = EngineState.register(typeof(Application), reset);
 
     internal static void reset()
     {

@@ -10,7 +10,7 @@ public static class DeviceInfo
 
     public static string deviceUniqueIdentifier => s_id ??= loadOrCreate();
 
-    static DeviceInfo() => EngineState.register(typeof(DeviceInfo), reset);
+    private static readonly bool s_bResetRegistered = EngineState.register(typeof(DeviceInfo), reset);
 
     internal static void reset() => s_id = null;
 

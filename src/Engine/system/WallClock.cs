@@ -23,7 +23,7 @@ public static class WallClock
 
     public static void setTimeZone(TimeZoneInfo zone) => s_zone = zone ?? TimeZoneInfo.Local;
 
-    static WallClock() => EngineState.register(typeof(WallClock), reset);
+    private static readonly bool s_bResetRegistered = EngineState.register(typeof(WallClock), reset);
 
     public static void reset()
     {

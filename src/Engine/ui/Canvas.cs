@@ -78,7 +78,7 @@ public sealed class Canvas : Behaviour
 
     internal static void markHierarchyChanged() => s_bSortDirty = true;
 
-    static Canvas() => EngineState.register(typeof(Canvas), resetAll);
+    private static readonly bool s_bResetRegistered = EngineState.register(typeof(Canvas), resetAll);
 
     internal static void resetAll()
     {

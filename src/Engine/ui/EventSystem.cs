@@ -31,7 +31,7 @@ public static class EventSystem
     /// <summary>True while a text input has the keyboard; game keys should then be left alone.</summary>
     public static bool isEditingText => currentSelectedGameObject?.getComponent<InputField>() is { isFocused: true };
 
-    static EventSystem() => EngineState.register(typeof(EventSystem), reset);
+    private static readonly bool s_bResetRegistered = EngineState.register(typeof(EventSystem), reset);
 
     public static void reset()
     {

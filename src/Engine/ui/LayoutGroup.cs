@@ -20,7 +20,7 @@ public abstract class LayoutGroup : UIBehaviour
 
     internal override void onDetached() => s_listGroups.Remove(this);
 
-    static LayoutGroup() => EngineState.register(typeof(LayoutGroup), resetAll);
+    private static readonly bool s_bResetRegistered = EngineState.register(typeof(LayoutGroup), resetAll);
 
     internal static void resetAll()
     {

@@ -12,7 +12,7 @@ public static class UIFactory
     /// <summary>The colours of the widgets built from now on; each run starts with the engine's own.</summary>
     public static UITheme theme = new();
 
-    static UIFactory() => EngineState.register(typeof(UIFactory), () => theme = new UITheme());
+    private static readonly bool s_bResetRegistered = EngineState.register(typeof(UIFactory), () => theme = new UITheme());
 
     public static Canvas createCanvas(string name, int sortingOrder = 0, Transform? parent = null)
     {
