@@ -5,6 +5,11 @@ public class Button : Selectable, IPointerClickHandler
 {
     public readonly UIEvent onClick = new();
 
+    /// <summary>Runs on every press of any button before its own listeners (the game's click sound); each run sets its own.</summary>
+    public static Action? onAnyPress;
+
+    private static readonly bool s_bResetRegistered = EngineState.register(typeof(Button), () => onAnyPress = null);
+
     public virtual void onPointerClick(PointerEventData eventData) => press();
 
     public override void doSubmit() => press();
@@ -12,6 +17,7 @@ public class Button : Selectable, IPointerClickHandler
     private void press()
     {
         if (!interactable || !isActiveAndEnabled) return;
+        onAnyPress?.Invoke();
         onClick.invoke();
     }
 }
