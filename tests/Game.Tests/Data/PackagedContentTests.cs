@@ -1,3 +1,4 @@
+using Game.Tests.Core;
 using System.Diagnostics;
 using Google.Protobuf;
 using GAMEPLAY;
@@ -17,8 +18,7 @@ public sealed class PackagedContentTests : IDisposable
         byte[] bytes = Resources.loadBytes(ConfigMgr.strPbDataPath);
         Assert.NotNull(bytes);
         m_table = ConfigPB.Table.Parser.ParseFrom(bytes);
-        _ = new CacheData();
-        Assert.True(ConfigMgr.loadConfig(bytes));
+        Assert.True(ManagerRig.loadPackagedConfig(bytes));
     }
 
     public void Dispose() => m_host.Dispose();

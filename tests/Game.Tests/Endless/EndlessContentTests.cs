@@ -1,3 +1,4 @@
+using Game.Tests.Core;
 using Game.Tests.Data;
 using GAMEPLAY;
 using LevelSolver;
@@ -20,8 +21,7 @@ public sealed class EndlessContentTests : IDisposable
     public EndlessContentTests(ITestOutputHelper output)
     {
         m_output = output;
-        _ = new CacheData();
-        Assert.True(ConfigMgr.loadConfig(Resources.loadBytes(ConfigMgr.strPbDataPath)));
+        Assert.True(ManagerRig.loadPackagedConfig());
         PlayTemplates.registerAll();
     }
 

@@ -1,3 +1,4 @@
+using Game.Tests.Core;
 using GAMEPLAY;
 using Google.Protobuf;
 using MsgPB;
@@ -87,21 +88,16 @@ public sealed class EndlessWorld : IDisposable
         Log.lineWritten += (level, line) => m_listLog.Add($"[{level}] {line}");
         GameRandom.initState(seed);
         pieces ??= standardPieces();
-        _ = new CacheData();
-        ConfigMgr.buildConfigs(table(pieces));
+        ManagerRig.buildConfig(table(pieces));
         foreach (var piece in pieces) Resources.putBytes(dataPath(piece.id), map(piece.rows).ToByteArray());
         registerTemplates();
         ScreenTemplates.registerAll();
         foreach (var screen in c_screens)
             ScreenTemplates.register(screen, () => new GameObject(screen).addComponent<EndlessTestScreen>().gameObject);
-        var managers = new GameObject("managers");
-        GameObject.dontDestroyOnLoad(managers);
-        var ui = new GameObject("UIMgr");
-        GameObject.dontDestroyOnLoad(ui);
-        ui.addComponent<UIMgr>();
-        managers.addComponent<HandlerItem>();
-        m_handlerMap = managers.addComponent<HandlerMap>();
-        m_handlerAnimal = managers.addComponent<HandlerAnimal>();
+        var managers = new ManagerRig(bKeepAcrossScenes: true).withScreens();
+        managers.add<HandlerItem>();
+        m_handlerMap = managers.add<HandlerMap>();
+        m_handlerAnimal = managers.add<HandlerAnimal>();
     }
 
     public void Dispose()

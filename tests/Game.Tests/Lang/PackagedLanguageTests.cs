@@ -1,3 +1,4 @@
+using Game.Tests.Core;
 using GAMEPLAY;
 using Xunit;
 
@@ -13,9 +14,8 @@ public sealed class PackagedLanguageTests : IDisposable
 
     public PackagedLanguageTests()
     {
-        _ = new CacheData();
         byte[] bytes = Resources.loadBytes(ConfigMgr.strPbDataPath);
-        Assert.True(ConfigMgr.loadConfig(bytes), "the packaged configuration table does not load");
+        Assert.True(ManagerRig.loadPackagedConfig(bytes), "the packaged configuration table does not load");
         m_table = ConfigMgr.parseTable(bytes);
     }
 

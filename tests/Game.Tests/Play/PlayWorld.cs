@@ -1,3 +1,4 @@
+using Game.Tests.Core;
 using GAMEPLAY;
 using MsgPB;
 
@@ -44,17 +45,10 @@ public sealed class PlayWorld : IDisposable
         registerTestTemplates();
         ScreenTemplates.registerAll();
         foreach (var screen in c_playScreens) ScreenTemplates.register(screen, () => new GameObject(screen).addComponent<TestScreen>().gameObject);
-        var managers = new GameObject("managers");
-        GameObject.dontDestroyOnLoad(managers);
-        managers.addComponent<AudioSource>();
-        new GameObject("EnvAudio", managers.transform).addComponent<AudioSource>();
-        managers.addComponent<SoundMgr>().m_envAudioSource = managers.transform.getChild(0).gameObject.getComponent<AudioSource>();
-        var ui = new GameObject("UIMgr");
-        GameObject.dontDestroyOnLoad(ui);
-        ui.addComponent<UIMgr>();
-        managers.addComponent<HandlerItem>();
-        m_handlerMap = managers.addComponent<HandlerMap>();
-        m_handlerAnimal = managers.addComponent<HandlerAnimal>();
+        var managers = new ManagerRig(bKeepAcrossScenes: true).withSound().withScreens();
+        managers.add<HandlerItem>();
+        m_handlerMap = managers.add<HandlerMap>();
+        m_handlerAnimal = managers.add<HandlerAnimal>();
     }
 
     public void Dispose()
@@ -100,8 +94,7 @@ public sealed class PlayWorld : IDisposable
 
     private static void setUpConfig()
     {
-        _ = new CacheData();
-        ConfigMgr.buildConfigs(table());
+        ManagerRig.buildConfig(table());
         s_listLevel.Clear();
     }
 

@@ -1,3 +1,4 @@
+using Game.Tests.Core;
 using GAMEPLAY;
 using Xunit;
 
@@ -138,9 +139,9 @@ public class MobChaseTests
         try
         {
             TrapTemplates.registerAll();
-            var handler = new GameObject("managers").addComponent<HandlerMap>();
-            var root = new GameObject(HandlerMap.c_mapRootName);
-            handler.m_mapCtrl = bEndless ? root.addComponent<EndlessMapCtrl>() : root.addComponent<LevelMapCtrl>();
+            var rig = new ManagerRig();
+            var handler = bEndless ? rig.withMapRoot<EndlessMapCtrl>() : rig.withMapRoot<LevelMapCtrl>();
+            var root = handler.m_mapCtrl.gameObject;
             var mob = GameObject.instantiate(BuildingTemplates.up(TrapTemplates.MobChase), root.transform).getComponent<BuildingBev_MobChase>();
             Assert.Equal(count, mob.m_currOneMoveCount);
         }

@@ -1,3 +1,4 @@
+using Game.Tests.Core;
 using GAMEPLAY;
 using Game.Tests.Data;
 using Game.Tests.Play;
@@ -20,8 +21,7 @@ public class TrapContentTests
 
     private static void loadGameContent()
     {
-        _ = new CacheData();
-        Assert.True(ConfigMgr.loadConfig(Resources.loadBytes(ConfigMgr.strPbDataPath)));
+        Assert.True(ManagerRig.loadPackagedConfig());
         PlayTemplates.registerAll();
     }
 
@@ -32,9 +32,7 @@ public class TrapContentTests
         try
         {
             loadGameContent();
-            var managers = new GameObject("managers");
-            var handler = managers.addComponent<HandlerMap>();
-            handler.m_mapCtrl = new GameObject(HandlerMap.c_mapRootName).addComponent<LevelMapCtrl>();
+            var handler = new ManagerRig().withMapRoot<LevelMapCtrl>();
             foreach (var (id, kind) in buildingKinds())
             {
                 var type = BuildingConfig.Instance.findBuildingType(id);
