@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using GAMEPLAY;
 
 namespace USERSERVER;
 
@@ -17,7 +18,11 @@ public sealed class UserServerApp : IDisposable
     private readonly Socket m_socket;
     private readonly UserStore m_store;
     private readonly UserServices m_services;
-    private readonly Dictionary<IPEndPoint, PeerSession> m_dicSessions = new();
+    private readonly Dictionary<SocketAddress, PeerSession> m_dicSessions = new();
+    private readonly List<PeerSession> m_listTurnSessions = new();
+    private readonly PendingSources m_pending;
+    private readonly SocketAddress m_fromAddress;
+    private readonly IPEndPoint m_anyEndpoint;
     private readonly byte[] m_buffer = new byte[65536];
     private readonly Action<string> m_log;
     private volatile bool m_bStopping;
@@ -40,12 +45,24 @@ public sealed class UserServerApp : IDisposable
             throw;
         }
         m_services = new UserServices(m_store, settings, m_log);
+        m_pending = new PendingSources(m_log);
+        m_fromAddress = new SocketAddress(settings.m_bindAddress.AddressFamily);
+        m_anyEndpoint = new IPEndPoint(settings.m_bindAddress.AddressFamily == AddressFamily.InterNetworkV6 ? IPAddress.IPv6Any : IPAddress.Any, 0);
         endpoint = (IPEndPoint)m_socket.LocalEndPoint;
     }
 
     public IPEndPoint endpoint { get; }
 
     public UserStore store => m_store;
+
+    /// <summary>Sources that have not logged in and have a record.</summary>
+    public int pendingCount
+    {
+        get
+        {
+            lock (m_dicSessions) return m_pending.count;
+        }
+    }
 
     public int sessionCount
     {
@@ -90,47 +107,73 @@ public sealed class UserServerApp : IDisposable
         if (m_socket.Poll(c_pollMicroseconds, SelectMode.SelectRead)) receiveAll(now);
         lock (m_dicSessions)
         {
-            foreach (var session in m_dicSessions.Values.ToList()) runSession(session, now);
+            m_listTurnSessions.Clear();
+            m_listTurnSessions.AddRange(m_dicSessions.Values);
+            foreach (var session in m_listTurnSessions) runSession(session, now);
         }
     }
 
     private void receiveAll(long now)
     {
         // Read until the socket has nothing more (an empty datagram counts as one too, although the
-        // socket reports no bytes available for it).
-        for (int i = 0; i < c_maxDatagramsPerTurn; i++)
+        // socket reports no bytes available for it). One address object serves every receive.
+        for (int i = 0; i < c_maxDatagramsPerTurn && m_socket.Poll(0, SelectMode.SelectRead); i++)
         {
-            EndPoint from = new IPEndPoint(m_settings.m_bindAddress.AddressFamily == AddressFamily.InterNetworkV6 ? IPAddress.IPv6Any : IPAddress.Any, 0);
             int length;
             try
             {
-                length = m_socket.ReceiveFrom(m_buffer, ref from);
-            }
-            catch (SocketException e) when (e.SocketErrorCode == SocketError.WouldBlock)
-            {
-                return;
+                length = m_socket.ReceiveFrom(m_buffer, SocketFlags.None, m_fromAddress);
             }
             catch (SocketException)
             {
                 // A client that has gone away can make the next receive report it; nothing to do.
                 continue;
             }
-            var session = sessionOf((IPEndPoint)from, now);
-            if (session is null) continue;
-            session.m_lastHeardMs = now;
-            session.m_listInbound.Add(m_buffer.AsSpan(0, length).ToArray());
+            var datagram = m_buffer.AsSpan(0, length);
+            if (m_dicSessions.TryGetValue(m_fromAddress, out var session))
+            {
+                session.m_lastHeardMs = now;
+                session.m_listInbound.Add(datagram.ToArray());
+                continue;
+            }
+            takeFromNewSource(datagram, now);
         }
     }
 
-    private PeerSession sessionOf(IPEndPoint from, long now)
+    /// <summary>A datagram from a source without a session: a login makes one, anything else gets at most a small answer.</summary>
+    private void takeFromNewSource(ReadOnlySpan<byte> datagram, long now)
     {
-        lock (m_dicSessions)
+        switch (m_pending.take(m_fromAddress, datagram, now, out uint nextIndex, out byte[] answer))
         {
-            if (m_dicSessions.TryGetValue(from, out var session)) return session;
-            if (m_dicSessions.Count >= m_settings.m_maxSessions) return null;
-            session = new PeerSession(from, now);
-            m_dicSessions[from] = session;
-            return session;
+            case PendingSources.Verdict.Answer:
+                sendTo(answer, m_fromAddress);
+                return;
+            case PendingSources.Verdict.Login:
+                var message = datagram[UdpDataHandler.c_firstPieceHeadLength..].ToArray();
+                if (m_dicSessions.Count >= m_settings.m_maxSessions)
+                {
+                    m_pending.logLimit("sessions", $"{m_settings.m_maxSessions} players are connected; a login is not answered", now);
+                    return;
+                }
+                var address = PendingSources.copyOf(m_fromAddress);
+                var session = new PeerSession((IPEndPoint)m_anyEndpoint.Create(address), now) { m_address = address };
+                session.m_udpDataHandler.startReceivingAt(nextIndex);
+                m_services.handle(session, message);
+                if (!session.isLoggedIn) return;
+                lock (m_dicSessions) m_dicSessions[address] = session;
+                return;
+        }
+    }
+
+    private void sendTo(byte[] datagram, SocketAddress to)
+    {
+        try
+        {
+            m_socket.SendTo(datagram, SocketFlags.None, to);
+        }
+        catch (SocketException)
+        {
+            // Nothing to do for a source that cannot be reached.
         }
     }
 
@@ -138,8 +181,10 @@ public sealed class UserServerApp : IDisposable
     {
         var layer = session.m_udpDataHandler;
         var inbound = session.m_listInbound;
-        session.m_listInbound = new List<byte[]>();
+        session.m_listInbound = session.m_listSpareInbound;
+        session.m_listSpareInbound = inbound;
         layer.update(now, inbound);
+        inbound.Clear();
         var batch = layer.getExternalWaitHandleData();
         foreach (var line in batch.m_listLog) m_log($"{session.m_endpoint} {line}");
         foreach (var message in batch.m_listRecvData) m_services.handle(session, message);
@@ -147,11 +192,14 @@ public sealed class UserServerApp : IDisposable
         if (bGone)
         {
             m_log($"{session.m_endpoint} forgotten" + (session.isLoggedIn ? $" (player {session.m_playerId})" : ""));
-            m_dicSessions.Remove(session.m_endpoint);
+            m_dicSessions.Remove(session.m_address);
             return;
         }
         send(session, batch);
-        send(session, layer.getExternalWaitHandleData());
+        layer.recycle(batch);
+        var later = layer.getExternalWaitHandleData();
+        send(session, later);
+        layer.recycle(later);
     }
 
     private void send(PeerSession session, GAMEPLAY.ExternalWaitHandleData batch)
@@ -160,7 +208,7 @@ public sealed class UserServerApp : IDisposable
         {
             try
             {
-                m_socket.SendTo(datagram, session.m_endpoint);
+                m_socket.SendTo(datagram, SocketFlags.None, session.m_address);
             }
             catch (SocketException e)
             {

@@ -28,7 +28,6 @@ public sealed class UdpListenLoop
         m_listQueue = queue;
         m_listThreadLog = threadLog;
         m_mutex = mutex;
-        m_socket.ReceiveTimeout = c_receiveTimeoutMs;
     }
 
     public bool isRunning => m_bRunning;
@@ -39,17 +38,21 @@ public sealed class UdpListenLoop
     public void run()
     {
         var buffer = new byte[65536];
-        EndPoint from = new IPEndPoint(m_socket.AddressFamily == AddressFamily.InterNetworkV6 ? IPAddress.IPv6Any : IPAddress.Any, 0);
         while (m_bRunning)
         {
             int length;
             try
             {
-                length = m_socket.ReceiveFrom(buffer, ref from);
-            }
-            catch (SocketException e) when (e.SocketErrorCode == SocketError.TimedOut)
-            {
-                continue;
+                // Wait without an exception when nothing comes; the socket is connected, so every
+                // datagram is from the server and no sender address is made per receive.
+                if (!m_socket.Poll(c_receiveTimeoutMs * 1000, SelectMode.SelectRead))
+                {
+                    // An error the server's side reported (nothing listens there) does not wake the wait.
+                    int error = (int)m_socket.GetSocketOption(SocketOptionLevel.Socket, SocketOptionName.Error);
+                    if (error != 0) throw new SocketException(error);
+                    continue;
+                }
+                length = m_socket.Receive(buffer, SocketFlags.None);
             }
             catch (SocketException e)
             {
@@ -60,7 +63,12 @@ public sealed class UdpListenLoop
             {
                 return;
             }
-            m_groupEP = from;
+            if (m_groupEP is null)
+            {
+                try { m_groupEP = m_socket.RemoteEndPoint; }
+                catch (SocketException) { }
+                catch (ObjectDisposedException) { return; }
+            }
             var datagram = buffer.AsSpan(0, length).ToArray();
             lock (m_mutex)
             {
