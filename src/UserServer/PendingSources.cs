@@ -57,7 +57,6 @@ public sealed class PendingSources
     {
         nextIndex = 0;
         answer = null;
-        sweep(now);
         if (datagram.Length < UdpDataHandler.c_msgIndexByteLength) return Verdict.Drop;
         uint index = BinaryPrimitives.ReadUInt32LittleEndian(datagram);
         if (index == 0)
@@ -158,7 +157,8 @@ public sealed class PendingSources
         }
     }
 
-    private void sweep(long now)
+    /// <summary>Forgets the records that have expired (at most four times a second).</summary>
+    public void sweep(long now)
     {
         if (now - m_lastSweepMs < 250 || m_dicRecords.Count == 0) return;
         m_lastSweepMs = now;

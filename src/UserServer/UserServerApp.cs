@@ -64,6 +64,15 @@ public sealed class UserServerApp : IDisposable
         }
     }
 
+    /// <summary>The most bytes any one session's datagram layer holds.</summary>
+    internal long maxSessionHeldBytes
+    {
+        get
+        {
+            lock (m_dicSessions) return m_dicSessions.Values.Select(session => session.m_udpDataHandler.heldBytes).DefaultIfEmpty(0).Max();
+        }
+    }
+
     public int sessionCount
     {
         get
@@ -107,6 +116,7 @@ public sealed class UserServerApp : IDisposable
         if (m_socket.Poll(c_pollMicroseconds, SelectMode.SelectRead)) receiveAll(now);
         lock (m_dicSessions)
         {
+            m_pending.sweep(now);
             m_listTurnSessions.Clear();
             m_listTurnSessions.AddRange(m_dicSessions.Values);
             foreach (var session in m_listTurnSessions) runSession(session, now);

@@ -31,6 +31,24 @@ internal sealed class TestClient : IDisposable
     /// <summary>A datagram outside the layer.</summary>
     public void sendRaw(byte[] datagram) => m_socket.SendTo(datagram, m_server);
 
+    /// <summary>Bytes of every datagram that arrives within the time, read raw, outside the layer.</summary>
+    public long rawBytesWithin(double seconds)
+    {
+        long total = 0;
+        var buffer = new byte[65536];
+        var end = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < end)
+        {
+            if (!m_socket.Poll(10_000, SelectMode.SelectRead)) continue;
+            EndPoint from = new IPEndPoint(IPAddress.Any, 0);
+            total += m_socket.ReceiveFrom(buffer, ref from);
+        }
+        return total;
+    }
+
+    /// <summary>The client's datagram layer, for tests that look at what it holds.</summary>
+    public UdpDataHandler layer => m_layer;
+
     /// <summary>The next record of type T the server sends, waiting a few seconds at most; null when none came.</summary>
     public T expect<T>(double seconds = 5) where T : IMessage<T>, new()
     {
