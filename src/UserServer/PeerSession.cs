@@ -12,8 +12,6 @@ public sealed class PeerSession
         GameNetWorkConfig.c_lostMsgMaxWaitTime, GameNetWorkConfig.c_msgMaxLostCount, GameNetWorkConfig.c_msgRetryMaxCount);
     /// <summary>The endpoint as the socket reports it, the key of the session.</summary>
     public System.Net.SocketAddress m_address;
-    public List<byte[]> m_listInbound = new();
-    public List<byte[]> m_listSpareInbound = new();
     /// <summary>The logged-in player, 0 before a login.</summary>
     public uint m_playerId;
     public long m_lastHeardMs;

@@ -143,7 +143,8 @@ public sealed class UserServerApp : IDisposable
             if (m_dicSessions.TryGetValue(m_fromAddress, out var session))
             {
                 session.m_lastHeardMs = now;
-                session.m_listInbound.Add(datagram.ToArray());
+                // The layer copies what it keeps, so the receive buffer serves the next datagram at once.
+                session.m_udpDataHandler.receive(datagram);
                 continue;
             }
             takeFromNewSource(datagram, now);
@@ -190,11 +191,7 @@ public sealed class UserServerApp : IDisposable
     private void runSession(PeerSession session, long now)
     {
         var layer = session.m_udpDataHandler;
-        var inbound = session.m_listInbound;
-        session.m_listInbound = session.m_listSpareInbound;
-        session.m_listSpareInbound = inbound;
-        layer.update(now, inbound);
-        inbound.Clear();
+        layer.update(now, null);
         var batch = layer.getExternalWaitHandleData();
         foreach (var line in batch.m_listLog) m_log($"{session.m_endpoint} {line}");
         foreach (var message in batch.m_listRecvData) m_services.handle(session, message);

@@ -28,6 +28,8 @@ public sealed class ClientMsgReceiver : Behaviour
 
     private static readonly List<string> s_listThreadLog = new();
     private static readonly HashSet<string> s_setReported = new();
+    /// <summary>Arrays of the queued datagrams, reused once the layer has taken them; guarded by <see cref="mutex"/>.</summary>
+    private static readonly DatagramPool s_datagramPool = new();
 
     public List<byte[]> m_waitHandleSyncList = new();
     public List<byte[]> m_waitHandleMasterList = new();
@@ -173,7 +175,7 @@ public sealed class ClientMsgReceiver : Behaviour
             return;
         }
         m_listener = socket;
-        m_listenLoop = new UdpListenLoop(socket, m_waitHandleSyncList, s_listThreadLog, mutex);
+        m_listenLoop = new UdpListenLoop(socket, m_waitHandleSyncList, s_listThreadLog, mutex, s_datagramPool);
         m_udpListenThread = new Thread(m_listenLoop.run) { IsBackground = true, Name = "ClientMsgReceiver" };
         m_udpListenThread.Start();
     }
@@ -217,6 +219,14 @@ public sealed class ClientMsgReceiver : Behaviour
         flushThreadLog();
         var layer = m_udpDataHandler;
         layer.update(m_nowTime, m_waitHandleMasterList);
+        if (m_waitHandleMasterList.Count > 0)
+        {
+            lock (mutex)
+            {
+                foreach (var datagram in m_waitHandleMasterList) s_datagramPool.give(datagram);
+            }
+            m_waitHandleMasterList.Clear();
+        }
         bool bConnecting = layer.isConnecting();
         var batch = layer.getExternalWaitHandleData();
         handleExternalWaitHandleData(batch, bConnecting);

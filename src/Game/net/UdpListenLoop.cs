@@ -22,8 +22,12 @@ public sealed class UdpListenLoop
     /// <summary>Sender of the last datagram received.</summary>
     public volatile EndPoint m_groupEP;
 
-    public UdpListenLoop(Socket socket, List<byte[]> queue, List<string> threadLog, object mutex)
+    /// <summary>Arrays for the datagrams queued; the game thread gives them back once the layer has taken them. Guarded by the lock.</summary>
+    private readonly DatagramPool m_pool;
+
+    public UdpListenLoop(Socket socket, List<byte[]> queue, List<string> threadLog, object mutex, DatagramPool pool = null)
     {
+        m_pool = pool ?? new DatagramPool();
         m_socket = socket;
         m_listQueue = queue;
         m_listThreadLog = threadLog;
@@ -69,11 +73,10 @@ public sealed class UdpListenLoop
                 catch (SocketException) { }
                 catch (ObjectDisposedException) { return; }
             }
-            var datagram = buffer.AsSpan(0, length).ToArray();
             lock (m_mutex)
             {
                 if (!m_bRunning) return;
-                m_listQueue.Add(datagram);
+                m_listQueue.Add(m_pool.copyOf(buffer.AsSpan(0, length)));
             }
         }
     }

@@ -92,6 +92,10 @@ public sealed class UdpDataHandler
     private ExternalWaitHandleData m_externalWaitHandleData = new();
     private readonly Stack<ExternalWaitHandleData> m_stackFreeBatches = new();
     private readonly Stack<MsgSendStream> m_stackFreeSendStreams = new();
+    private readonly Stack<MsgRecvStream> m_stackFreeRecvStreams = new();
+    private readonly DatagramPool m_pool = new();
+    /// <summary>Stands handed out in the last batch; their arrays come back at the next pass.</summary>
+    private readonly List<byte[]> m_listStatusOut = new();
 
     private readonly List<uint> m_listDueLost = new();
     private readonly List<uint> m_listLostKeys = new();
@@ -134,7 +138,7 @@ public sealed class UdpDataHandler
     public void onConnectError() => m_bConnecting = false;
 
     /// <summary>Bytes this layer holds for its connection: pieces waiting, pieces kept for the peer, missing-piece records.</summary>
-    public long heldBytes => m_recvCacheBytes + m_sendCacheBytes + 48L * (m_dicMsgLostInfo.Count + m_listCacheRecvMsgStream.Count + m_listCacheSendMsgStream.Count);
+    public long heldBytes => m_recvCacheBytes + m_sendCacheBytes + m_pool.bytesKept + 48L * (m_dicMsgLostInfo.Count + m_listCacheRecvMsgStream.Count + m_listCacheSendMsgStream.Count);
 
     /// <summary>Starts the receive numbering further on, for an end that has already taken the pieces before it.</summary>
     public void startReceivingAt(uint nextRecvIndex)
@@ -155,6 +159,8 @@ public sealed class UdpDataHandler
     {
         if (batch is null || ReferenceEquals(batch, m_externalWaitHandleData) || m_stackFreeBatches.Count >= 4) return;
         batch.m_listLog.Clear();
+        // The owner is done with the delivered messages: their arrays serve the next ones.
+        foreach (var message in batch.m_listRecvData) m_pool.give(message);
         batch.m_listRecvData.Clear();
         batch.m_listSendData.Clear();
         m_stackFreeBatches.Push(batch);
@@ -207,7 +213,7 @@ public sealed class UdpDataHandler
         {
             int size = Math.Min(m_splitSize, message.Length - offset);
             int head = k == 0 ? c_firstPieceHeadLength : c_msgIndexByteLength;
-            var datagram = new byte[head + size];
+            var datagram = m_pool.rent(head + size);
             uint index = ++m_lastSendIndex;
             BinaryPrimitives.WriteUInt32LittleEndian(datagram, index);
             if (k == 0) BinaryPrimitives.WriteUInt16LittleEndian(datagram.AsSpan(c_msgIndexByteLength), (ushort)count);
@@ -246,8 +252,9 @@ public sealed class UdpDataHandler
         {
             var stream = m_listCacheSendMsgStream[i];
             m_sendCacheBytes -= stream.m_data.Length;
+            m_pool.give(stream.m_data);
             stream.m_data = null;
-            if (m_stackFreeSendStreams.Count < 256) m_stackFreeSendStreams.Push(stream);
+            if (m_stackFreeSendStreams.Count < c_maxSendCacheHardCount + c_sendCacheCutStep) m_stackFreeSendStreams.Push(stream);
         }
         m_listCacheSendMsgStream.RemoveRange(0, count);
     }
@@ -259,6 +266,8 @@ public sealed class UdpDataHandler
     {
         stampUnsentTimes(nowTime);
         m_nowTime = nowTime;
+        foreach (var status in m_listStatusOut) m_pool.give(status);
+        m_listStatusOut.Clear();
         handleRecvData(listRecvData);
         if (!m_bConnecting) return;
         handleLostMsg(nowTime);
@@ -292,9 +301,24 @@ public sealed class UdpDataHandler
 
     private void receiveDatagram(byte[] datagram)
     {
-        if (datagram is null || datagram.Length < c_msgIndexByteLength)
+        if (datagram is null)
         {
-            logLimited($"drop datagram of {datagram?.Length ?? 0} bytes: shorter than an index");
+            logLimited("drop datagram of 0 bytes: shorter than an index");
+            return;
+        }
+        receive(datagram);
+    }
+
+    /// <summary>
+    /// Takes one received datagram at once, before the next pass (which serves requests and delivers);
+    /// the layer copies what it keeps, so the caller may reuse the bytes as soon as this returns.
+    /// </summary>
+    public void receive(ReadOnlySpan<byte> datagram)
+    {
+        if (!m_bConnecting) return;
+        if (datagram.Length < c_msgIndexByteLength)
+        {
+            logLimited($"drop datagram of {datagram.Length} bytes: shorter than an index");
             return;
         }
         m_bytesReceived += datagram.Length;
@@ -326,7 +350,10 @@ public sealed class UdpDataHandler
         }
         int position = findRecvPosition(index);
         if (position >= 0) return;
-        m_listCacheRecvMsgStream.Insert(~position, new MsgRecvStream(index, datagram));
+        var stream = m_stackFreeRecvStreams.Count > 0 ? m_stackFreeRecvStreams.Pop() : new MsgRecvStream(0, null);
+        stream.m_index = index;
+        stream.m_data = m_pool.copyOf(datagram);
+        m_listCacheRecvMsgStream.Insert(~position, stream);
         m_recvCacheBytes += datagram.Length;
         m_dicMsgLostInfo.Remove(index);
     }
@@ -346,7 +373,7 @@ public sealed class UdpDataHandler
         return ~lo;
     }
 
-    private void readResendRequest(byte[] datagram)
+    private void readResendRequest(ReadOnlySpan<byte> datagram)
     {
         int bytes = datagram.Length - c_msgIndexByteLength;
         if (bytes % c_msgIndexByteLength != 0)
@@ -358,7 +385,7 @@ public sealed class UdpDataHandler
         int taken = 0;
         for (int at = c_msgIndexByteLength; at < datagram.Length && taken < m_maxLostCount; at += c_msgIndexByteLength)
         {
-            uint index = BinaryPrimitives.ReadUInt32LittleEndian(datagram.AsSpan(at));
+            uint index = BinaryPrimitives.ReadUInt32LittleEndian(datagram[at..]);
             if (!m_setRequested.Add(index)) continue;
             m_listServerNoRecvIndex.Add(index);
             taken++;
@@ -368,9 +395,9 @@ public sealed class UdpDataHandler
     }
 
     /// <summary>The peer says which piece it expects next: everything below is acknowledged.</summary>
-    private void readStatus(byte[] datagram)
+    private void readStatus(ReadOnlySpan<byte> datagram)
     {
-        uint next = BinaryPrimitives.ReadUInt32LittleEndian(datagram.AsSpan(c_msgIndexByteLength));
+        uint next = BinaryPrimitives.ReadUInt32LittleEndian(datagram[c_msgIndexByteLength..]);
         if (next == 0 || next > m_lastSendIndex + 1)
         {
             logLimited($"drop stand {next}: beyond the last piece sent ({m_lastSendIndex})");
@@ -462,7 +489,7 @@ public sealed class UdpDataHandler
             if (cache[count - 1].m_index != m_nextRecvIndex + (uint)(count - 1)) return;
             int length = first.Length - c_firstPieceHeadLength;
             for (int i = 1; i < count; i++) length += cache[i].m_data.Length - c_msgIndexByteLength;
-            var message = new byte[length];
+            var message = m_pool.rent(length);
             int offset = first.Length - c_firstPieceHeadLength;
             Buffer.BlockCopy(first, c_firstPieceHeadLength, message, 0, offset);
             for (int i = 1; i < count; i++)
@@ -480,7 +507,14 @@ public sealed class UdpDataHandler
 
     private void removeRecv(int count)
     {
-        for (int i = 0; i < count; i++) m_recvCacheBytes -= m_listCacheRecvMsgStream[i].m_data.Length;
+        for (int i = 0; i < count; i++)
+        {
+            var stream = m_listCacheRecvMsgStream[i];
+            m_recvCacheBytes -= stream.m_data.Length;
+            m_pool.give(stream.m_data);
+            stream.m_data = null;
+            if (m_stackFreeRecvStreams.Count < 256) m_stackFreeRecvStreams.Push(stream);
+        }
         m_listCacheRecvMsgStream.RemoveRange(0, count);
     }
 
@@ -594,7 +628,12 @@ public sealed class UdpDataHandler
         if (controlAllowance() < c_statusLength) return;
         m_bStatusOwed = false;
         m_lastStatusTime = nowTime;
-        sendControl(statusDatagram(m_nextRecvIndex));
+        var status = m_pool.rent(c_statusLength);
+        Array.Clear(status);
+        BinaryPrimitives.WriteUInt32LittleEndian(status.AsSpan(c_msgIndexByteLength), m_nextRecvIndex);
+        status[c_statusLength - 1] = c_statusTag;
+        m_listStatusOut.Add(status);
+        sendControl(status);
     }
 
     private long controlAllowance() => c_controlFactor * m_bytesReceived + c_controlBaseBytes - m_controlBytesSent;
