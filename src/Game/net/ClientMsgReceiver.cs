@@ -72,6 +72,7 @@ public sealed class ClientMsgReceiver : Behaviour
         {
             Instance = null;
             m_onRevDic = null;
+            ServerOutageLog.reset();
         }
     }
 
@@ -116,7 +117,7 @@ public sealed class ClientMsgReceiver : Behaviour
         var socket = m_listener;
         if (socket is null)
         {
-            Log.info(c_logConnectFail);
+            ServerOutageLog.onFailure(c_logConnectFail);
             return;
         }
         try
@@ -125,12 +126,12 @@ public sealed class ClientMsgReceiver : Behaviour
         }
         catch (SocketException e)
         {
-            Log.info(e.Message);
+            ServerOutageLog.onFailure(e.Message);
             if (e.SocketErrorCode == SocketError.NotConnected) reConnectServer();
         }
         catch (ObjectDisposedException)
         {
-            Log.info(c_logConnectFail);
+            ServerOutageLog.onFailure(c_logConnectFail);
         }
     }
 
@@ -140,7 +141,7 @@ public sealed class ClientMsgReceiver : Behaviour
     public void reConnectServer()
     {
         if (m_bRetired) return;
-        Log.info(c_logReconnect);
+        ServerOutageLog.onConnectionLine(c_logReconnect);
         m_bRetired = true;
         clearUdp();
         var go = gameObject;
@@ -169,8 +170,7 @@ public sealed class ClientMsgReceiver : Behaviour
         }
         catch (SocketException e)
         {
-            Log.info(e.Message);
-            Log.info(c_logConnectFail);
+            ServerOutageLog.onFailure($"{e.Message}: {c_logConnectFail}");
             socket?.Dispose();
             return;
         }
@@ -197,7 +197,7 @@ public sealed class ClientMsgReceiver : Behaviour
             string local;
             try { local = m_listener.LocalEndPoint?.ToString(); }
             catch (ObjectDisposedException) { local = "closed"; }
-            Log.info($"retire socket {local}");
+            ServerOutageLog.onConnectionLine($"retire socket {local}");
             m_listener.Dispose();
             m_listener = null;
         }
@@ -216,6 +216,7 @@ public sealed class ClientMsgReceiver : Behaviour
             m_waitHandleMasterList.AddRange(m_waitHandleSyncList);
             m_waitHandleSyncList.Clear();
         }
+        if (m_waitHandleMasterList.Count > 0) ServerOutageLog.onServerAnswered();
         flushThreadLog();
         var layer = m_udpDataHandler;
         layer.update(m_nowTime, m_waitHandleMasterList);
@@ -248,7 +249,12 @@ public sealed class ClientMsgReceiver : Behaviour
             }
         }
         if (lines is null) return;
-        foreach (var line in lines) Log.info(line);
+        // The receive thread leaves a socket error and then the connect-fail line.
+        foreach (var line in lines)
+        {
+            if (line == c_logConnectFail) ServerOutageLog.onConnectionLine(line);
+            else ServerOutageLog.onFailure(line);
+        }
     }
 
     /// <summary>Logs the batch's lines, dispatches its messages and, while connected, sends its datagrams.</summary>
