@@ -20,24 +20,25 @@ public class LossyLinkTests
         return map;
     }
 
-    /// <summary>A login, the board, a page of maps, an upload of a map of several pieces, its download and a heartbeat; false when any answer is missing.</summary>
-    private static bool session(TestClient client, int number)
+    /// <summary>A login, the board, a page of maps, an upload of a map of several pieces, its download and a heartbeat; the step whose answer is missing, or null.</summary>
+    private static string session(TestClient client, int number)
     {
         const double wait = 30;
         var map = mapOf(400);
         map.MapName = "L" + number;
         client.send(new MsgPlayerLoginC2S { MUuID = "lossy-" + number, MPlatformType = 1 });
-        if (client.expect<MsgPlayerLoginS2C>(wait) is null) return false;
+        if (client.expect<MsgPlayerLoginS2C>(wait) is null) return "login";
         client.send(new MsgRequestEndlessLeaderboardC2S());
         client.send(new MsgQueryMapListC2S());
         client.send(new MsgMapdataUpLoadC2S { MMapData = map, MPassThroughTime = 1000 });
-        if (client.expect<MsgRequestEndlessLeaderboardS2C>(wait) is null || client.expect<MsgQueryMapListS2C>(wait) is null) return false;
+        if (client.expect<MsgRequestEndlessLeaderboardS2C>(wait) is null) return "board";
+        if (client.expect<MsgQueryMapListS2C>(wait) is null) return "map list";
         var upload = client.expect<MsgMapdataUpLoadS2C>(wait);
-        if (upload?.MMapNetInfo is null) return false;
+        if (upload?.MMapNetInfo is null) return $"upload ({upload?.MResult.ToString() ?? "no answer"})";
         client.send(new MsgMapdataDownLoadC2S { MMapID = upload.MMapNetInfo.MMapID });
         var download = client.expect<MsgMapdataDownLoadS2C>(wait);
-        if (download is null || !download.MMapData.Equals(map)) return false;
-        return client.ask<MsgUserHeartBeatS2C>(new MsgUserHeartBeatC2S()) is not null;
+        if (download is null || !download.MMapData.Equals(map)) return "download";
+        return client.ask<MsgUserHeartBeatS2C>(new MsgUserHeartBeatC2S()) is null ? "heartbeat" : null;
     }
 
     private List<double> runSessions(ServerRun server, double loss, double duplication, double reorder, int maxDelayMs, int seedBase)
@@ -48,9 +49,13 @@ public class LossyLinkTests
             using var relay = new LossyRelay(server.m_app.endpoint, seedBase + i, loss, duplication, reorder, maxDelayMs);
             using var client = new TestClient(relay.endpoint);
             var watch = Stopwatch.StartNew();
-            bool bDone = session(client, seedBase + i);
-            if (bDone) times.Add(watch.Elapsed.TotalSeconds);
-            else m_output.WriteLine($"session {seedBase + i} did not complete");
+            string missing = session(client, seedBase + i);
+            if (missing is null) times.Add(watch.Elapsed.TotalSeconds);
+            else
+            {
+                m_output.WriteLine($"session {seedBase + i} did not complete: no answer to its {missing}; layer connecting {client.layer.isConnecting()}");
+                lock (server.m_listLog) foreach (var line in server.m_listLog.TakeLast(30)) m_output.WriteLine(line);
+            }
         }
         return times;
     }

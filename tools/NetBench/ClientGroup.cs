@@ -3,7 +3,7 @@ namespace NETBENCH;
 /// <summary>Clients that each keep one message on its way to the echo server, all run from the calling thread.</summary>
 public abstract class ClientGroup : IDisposable
 {
-    protected readonly byte[] m_payload = new byte[BenchSettings.c_messageBytes];
+    protected readonly byte[] m_payload = new byte[BenchSettings.s_messageBytes];
     /// <summary>Echoes received by all clients.</summary>
     public long m_received;
     public bool m_bSending = true;

@@ -16,7 +16,10 @@ public sealed class LiteNetLibClients : ClientGroup
         for (int i = 0; i < clients; i++)
         {
             var listener = new EventBasedNetListener();
-            listener.PeerConnectedEvent += peer => peer.Send(m_payload, DeliveryMethod.ReliableOrdered);
+            listener.PeerConnectedEvent += peer =>
+            {
+                for (int k = 0; k < BenchSettings.s_window; k++) peer.Send(m_payload, DeliveryMethod.ReliableOrdered);
+            };
             listener.NetworkReceiveEvent += (peer, reader, channel, method) =>
             {
                 m_received++;

@@ -25,7 +25,7 @@ public sealed class OursClients : ClientGroup
             socket.Blocking = false;
             var layer = new UdpDataHandler(512, 256, 2000, 100, 4);
             m_listClients.Add((socket, layer));
-            layer.sendData(m_payload);
+            for (int k = 0; k < BenchSettings.s_window; k++) layer.sendData(m_payload);
             flush(socket, layer);
         }
     }

@@ -7,7 +7,7 @@ namespace NETBENCH;
 /// in child processes, clients here, each client keeping one message on its way. Runs are interleaved
 /// (the order of the two alternates from round to round) and repeated; the summary gives the ratio of
 /// ours to LiteNetLib with its minimum and median.
-/// <para>NetBench [--clients 1,100,500] [--rounds 3] [--seconds 3]</para>
+/// <para>NetBench [--clients 1,100,500] [--rounds 3] [--seconds 3] [--window 1] [--bytes 32]</para>
 /// </summary>
 public static class Program
 {
@@ -24,8 +24,11 @@ public static class Program
                 case "--clients": clientCounts = args[i + 1].Split(',').Select(int.Parse).ToArray(); break;
                 case "--rounds": rounds = int.Parse(args[i + 1]); break;
                 case "--seconds": seconds = double.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture); break;
+                case "--window": BenchSettings.s_window = int.Parse(args[i + 1]); break;
+                case "--bytes": BenchSettings.s_messageBytes = int.Parse(args[i + 1]); break;
             }
         }
+        Console.WriteLine($"{BenchSettings.s_messageBytes}-byte messages, {BenchSettings.s_window} on their way per client, {seconds} s measured per run, {rounds} rounds");
         var results = new List<RunResult>();
         foreach (int clients in clientCounts)
             for (int round = 0; round < rounds; round++)

@@ -216,7 +216,6 @@ public sealed class ClientMsgReceiver : Behaviour
             m_waitHandleMasterList.AddRange(m_waitHandleSyncList);
             m_waitHandleSyncList.Clear();
         }
-        if (m_waitHandleMasterList.Count > 0) ServerOutageLog.onServerAnswered();
         flushThreadLog();
         var layer = m_udpDataHandler;
         layer.update(m_nowTime, m_waitHandleMasterList);
@@ -230,6 +229,8 @@ public sealed class ClientMsgReceiver : Behaviour
         }
         bool bConnecting = layer.isConnecting();
         var batch = layer.getExternalWaitHandleData();
+        // Only a message counts as an answer: the layer of a server that answers nothing still says where it stands.
+        if (batch.m_listRecvData.Count > 0) ServerOutageLog.onServerAnswered();
         handleExternalWaitHandleData(batch, bConnecting);
         layer.recycle(batch);
         // A layer that gave up has lost messages the server may never have answered: connect and log in

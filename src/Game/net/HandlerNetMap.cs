@@ -173,7 +173,7 @@ public sealed class HandlerNetMap : HandlerBase
     public void onMapdataDownLoadS2C(byte[] body)
     {
         var reply = MsgMapdataDownLoadS2C.Parser.ParseFrom(body);
-        if (!m_setRequestedMapID.Remove(reply.MMapID))
+        if (!m_setRequestedMapID.Contains(reply.MMapID))
         {
             Log.warn($"onMapdataDownLoadS2C mapid{reply.MMapID} was not asked for; not stored ({body.Length} bytes)");
             return;
@@ -196,6 +196,8 @@ public sealed class HandlerNetMap : HandlerBase
             return;
         }
         Log.info($"onMapdataDownLoadS2C DownSuccess mapid{reply.MMapID}");
+        // The ask is answered; one that found nothing stays open, so a later answer may still come.
+        m_setRequestedMapID.Remove(reply.MMapID);
         PlayerPrefs.setString(netMapKey(reply.MMapID), Convert.ToBase64String(reply.MMapData.ToByteArray()));
         NetScreens.call("UINetMapLoading", "onDataDownloadSuccess", reply.MMapID);
     }
