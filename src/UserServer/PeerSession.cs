@@ -15,11 +15,13 @@ public sealed class PeerSession
     /// <summary>The logged-in player, 0 before a login.</summary>
     public uint m_playerId;
     public long m_lastHeardMs;
+    public readonly long m_createdMs;
 
     public PeerSession(IPEndPoint endpoint, long nowMs)
     {
         m_endpoint = endpoint;
         m_lastHeardMs = nowMs;
+        m_createdMs = nowMs;
     }
 
     public bool isLoggedIn => m_playerId != 0;

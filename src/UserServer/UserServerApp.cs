@@ -140,7 +140,15 @@ public sealed class UserServerApp : IDisposable
                 continue;
             }
             var datagram = m_buffer.AsSpan(0, length);
-            if (m_dicSessions.TryGetValue(m_fromAddress, out var session))
+            if (m_dicSessions.TryGetValue(m_fromAddress, out var session) && isNewConnection(session, datagram, now))
+            {
+                // A new client on a port an earlier one used (a port the system handed out again): the
+                // earlier session is over, and the login starts a session of its own.
+                m_log($"{session.m_endpoint} logs in again on a fresh numbering; the earlier session is forgotten" + (session.isLoggedIn ? $" (player {session.m_playerId})" : ""));
+                lock (m_dicSessions) m_dicSessions.Remove(session.m_address);
+                session = null;
+            }
+            if (session is not null)
             {
                 session.m_lastHeardMs = now;
                 // The layer copies what it keeps, so the receive buffer serves the next datagram at once.
@@ -150,6 +158,23 @@ public sealed class UserServerApp : IDisposable
             takeFromNewSource(datagram, now);
         }
     }
+
+    public const long c_newConnectionAfterMs = 2_000;
+
+    /// <summary>
+    /// Whether a datagram on a session's port is the login that opens a new connection: a whole login
+    /// message as piece 1, past the session's first pieces, and later than a late copy of its own login can come.
+    /// </summary>
+    private static bool isNewConnection(PeerSession session, ReadOnlySpan<byte> datagram, long now)
+    {
+        if (datagram.Length < UdpDataHandler.c_firstPieceHeadLength + MsgPacker.c_msgIDByteLength) return false;
+        if (System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(datagram) != 1) return false;
+        if (System.Buffers.Binary.BinaryPrimitives.ReadUInt16LittleEndian(datagram[4..]) != 1) return false;
+        if (System.Buffers.Binary.BinaryPrimitives.ReadUInt16LittleEndian(datagram[UdpDataHandler.c_firstPieceHeadLength..]) != s_loginId) return false;
+        return session.m_udpDataHandler.m_nextRecvIndex > 2 && now - session.m_createdMs > c_newConnectionAfterMs;
+    }
+
+    private static readonly ushort s_loginId = MsgType.getTypeId<MsgPB.MsgPlayerLoginC2S>();
 
     /// <summary>A datagram from a source without a session: a login makes one, anything else gets at most a small answer.</summary>
     private void takeFromNewSource(ReadOnlySpan<byte> datagram, long now)

@@ -143,6 +143,26 @@ public class StrangerTests
         lock (server.m_listLog) Assert.InRange(server.m_listLog.Count - logLines, 0, 5);
     }
 
+    [Fact]
+    public void aNewClientOnAPortAnEarlierOneUsedGetsASessionOfItsOwn()
+    {
+        using var server = new ServerRun();
+        int port;
+        using (var first = new TestClient(server.m_app.endpoint))
+        {
+            port = first.localPort;
+            Assert.NotNull(first.ask<MsgPlayerLoginS2C>(new MsgPlayerLoginC2S { MUuID = "first", MPlatformType = 1 }));
+            Assert.NotNull(first.ask<MsgUserHeartBeatS2C>(new MsgUserHeartBeatC2S()));
+        }
+        Thread.Sleep((int)UserServerApp.c_newConnectionAfterMs + 200);
+
+        using var second = new TestClient(server.m_app.endpoint, port);
+        var login = second.ask<MsgPlayerLoginS2C>(new MsgPlayerLoginC2S { MUuID = "second", MPlatformType = 1 });
+        Assert.NotNull(login);
+        Assert.NotNull(second.ask<MsgUserHeartBeatS2C>(new MsgUserHeartBeatC2S()));
+        Assert.Equal(1, server.m_app.sessionCount);
+    }
+
     public static TheoryData<string> pinningAttempts() => new() { "pieces ahead", "an announcement of 65,535 pieces", "a long message never finished" };
 
     [Theory]
@@ -170,6 +190,7 @@ public class StrangerTests
         m_output.WriteLine($"{kind}: {held} bytes held, {server.m_app.sessionCount} sessions");
         lock (server.m_listLog) foreach (var line in server.m_listLog) m_output.WriteLine(line);
         Assert.InRange(held, 0, 1024 * 1024);
-        Assert.True(client.ask<MsgUserHeartBeatS2C>(new MsgUserHeartBeatC2S()) is not null || kind != "pieces ahead");
+        // The server goes on serving: a new player logs in.
+        Assert.NotNull(server.logIn("after " + kind).login);
     }
 }

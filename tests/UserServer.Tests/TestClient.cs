@@ -13,12 +13,14 @@ internal sealed class TestClient : IDisposable
     private readonly UdpDataHandler m_layer = new(512, 256, 2000, 100, 4);
     private readonly List<(ushort id, byte[] body)> m_listInbox = new();
 
-    public TestClient(IPEndPoint server)
+    public TestClient(IPEndPoint server, int localPort = 0)
     {
         m_server = server;
         m_socket = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
-        m_socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        m_socket.Bind(new IPEndPoint(IPAddress.Loopback, localPort));
     }
+
+    public int localPort => ((IPEndPoint)m_socket.LocalEndPoint).Port;
 
     public void send(IMessage message) => sendApp(MsgPacker.pack(message));
 

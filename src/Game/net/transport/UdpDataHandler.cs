@@ -398,9 +398,13 @@ public sealed class UdpDataHandler
     private void readStatus(ReadOnlySpan<byte> datagram)
     {
         uint next = BinaryPrimitives.ReadUInt32LittleEndian(datagram[c_msgIndexByteLength..]);
-        if (next == 0 || next > m_lastSendIndex + 1)
+        if (next == 0) return;
+        if (next > m_lastSendIndex + 1)
         {
-            logLimited($"drop stand {next}: beyond the last piece sent ({m_lastSendIndex})");
+            // No copy of a stand of this connection can be ahead of what was sent: the peer takes this end
+            // for another connection (one on the same port before), and the numbering cannot be mended.
+            m_externalWaitHandleData.m_listLog.Add($"the peer expects piece {next}, beyond the last sent ({m_lastSendIndex}): it takes this end for another connection");
+            m_bConnecting = false;
             return;
         }
         m_bPeerSaysWhereItStands = true;
