@@ -6,8 +6,10 @@ namespace USERSERVER;
 
 /// <summary>
 /// The user server's loop on one thread: it takes the datagrams that arrived, keeps one session (and one
-/// datagram layer) per client port, runs each layer, answers the delivered messages and sends what the
-/// layers queued. Sessions that go quiet or whose layer gives up are forgotten.
+/// datagram layer) per logged-in client port, runs each layer, answers the delivered messages and sends
+/// what the layers queued. A port gets a session only with its login; before that it has at most a small
+/// expiring record (<see cref="PendingSources"/>), so traffic without a login never pushes a player out.
+/// Sessions that go quiet or whose layer gives up are forgotten.
 /// </summary>
 public sealed class UserServerApp : IDisposable
 {
