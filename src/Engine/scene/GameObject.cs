@@ -245,8 +245,19 @@ public sealed class GameObject : SceneEntity
         }
         m_bDestroyed = true;
         m_bActiveInHierarchy = false;
-        if (transform.m_parent is not null) transform.m_parent.m_listChildren.Remove(transform);
+        if (transform.m_parent is not null) removeFromParent(transform);
         else SceneMgr.removeRoot(this);
+    }
+
+    /// <summary>
+    /// Takes the object out of its parent's children, looking from the end: children are torn down last
+    /// first, so taking a whole map of them down stays linear in their number.
+    /// </summary>
+    private static void removeFromParent(Transform child)
+    {
+        var siblings = child.m_parent!.m_listChildren;
+        int at = siblings.LastIndexOf(child);
+        if (at >= 0) siblings.RemoveAt(at);
     }
 
     public override string ToString() => name;

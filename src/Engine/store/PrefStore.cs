@@ -133,17 +133,20 @@ public sealed class PrefStore : IDisposable
                 Pooling = false,
             }.ToString());
             m_connection.Open();
-            execute("PRAGMA journal_mode=WAL");
-            execute("PRAGMA synchronous=FULL");
             string? check = scalar("PRAGMA quick_check") as string;
             if (check != "ok") throw new SqliteException($"quick_check says {check}", c_sqliteCorrupt);
+            // Looked at before anything is written, so that a store moved aside stays as it was found.
+            string columns = tableColumns();
+            if (columns.Length > 0 && columns != c_columns) throw new InvalidDataException($"the prefs table has the columns ({columns}), not ({c_columns})");
+            execute("PRAGMA journal_mode=WAL");
+            execute("PRAGMA synchronous=FULL");
             execute("CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY NOT NULL, text TEXT, num INTEGER)");
             loadAll();
             return true;
         }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidCastException)
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidCastException or InvalidDataException)
         {
-            bDamaged = e is InvalidCastException || (e is SqliteException sql && sql.SqliteErrorCode is c_sqliteCorrupt or c_sqliteNotADatabase);
+            bDamaged = e is InvalidCastException or InvalidDataException || (e is SqliteException sql && sql.SqliteErrorCode is c_sqliteCorrupt or c_sqliteNotADatabase);
             Log.warn($"preference store {path} cannot be opened ({e.Message})");
             m_connection?.Dispose();
             m_connection = null;
@@ -151,6 +154,19 @@ public sealed class PrefStore : IDisposable
             m_dicValues.Clear();
             return false;
         }
+    }
+
+    private const string c_columns = "key,text,num";
+
+    /// <summary>The prefs table's column names in order, joined by commas.</summary>
+    private string tableColumns()
+    {
+        using var cmd = m_connection!.CreateCommand();
+        cmd.CommandText = "SELECT name FROM pragma_table_info('prefs') ORDER BY cid";
+        using var reader = cmd.ExecuteReader();
+        var names = new List<string>();
+        while (reader.Read()) names.Add(reader.GetString(0));
+        return string.Join(",", names);
     }
 
     private void loadAll()

@@ -32,6 +32,23 @@ public static class DataDirs
     {
         s_dataDir = Path.GetFullPath(dir);
         Directory.CreateDirectory(s_dataDir);
+        makePrivate(s_dataDir);
+    }
+
+    public const UnixFileMode c_privateDirMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+
+    /// <summary>The data folder holds the player's progress and login key: it is the user's alone.</summary>
+    private static void makePrivate(string dir)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        try
+        {
+            if ((File.GetUnixFileMode(dir) & ~c_privateDirMode) != 0) File.SetUnixFileMode(dir, c_privateDirMode);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.warn($"cannot make the data folder {dir} private: {e.Message}");
+        }
     }
 
     public static string defaultDataDir()

@@ -22,7 +22,11 @@ public static class DeviceInfo
             if (File.Exists(path))
             {
                 string text = File.ReadAllText(path).Trim();
-                if (text.Length == 32 && text.All(Uri.IsHexDigit)) return text;
+                if (text.Length == 32 && text.All(Uri.IsHexDigit))
+                {
+                    makePrivate(path);
+                    return text;
+                }
                 Log.warn("device id file is damaged; making a new id");
             }
         }
@@ -31,7 +35,22 @@ public static class DeviceInfo
             Log.warn($"cannot read device id: {e.Message}");
         }
         string id = Guid.NewGuid().ToString("N");
-        FileIO.writeAllTextAtomic(path, id);
+        // The id is the player's login key when no other is set: only the user may read it.
+        FileIO.writeAllTextAtomic(path, id, bPrivate: true);
         return id;
+    }
+
+    /// <summary>An id file left readable by others from an older run is made the user's alone.</summary>
+    private static void makePrivate(string path)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        try
+        {
+            if ((File.GetUnixFileMode(path) & ~FileIO.c_privateFileMode) != 0) File.SetUnixFileMode(path, FileIO.c_privateFileMode);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.warn($"cannot make the device id private: {e.Message}");
+        }
     }
 }

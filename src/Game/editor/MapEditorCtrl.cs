@@ -116,6 +116,12 @@ public sealed class MapEditorCtrl : Behaviour
 
     public MapPosInfo getMapPosInfo(GridPos pos) => m_dicMapPosInfo.GetValueOrDefault(pos);
 
+    public int buildingCount => m_dicMapPosInfo.Count;
+
+    /// <summary>Whether a building may go on the cell within the shared maps' limits: near enough, and a free place for it.</summary>
+    public bool canPlaceWithinLimits(GridPos pos) =>
+        SharedMapLimits.isCellWithin(pos) && (m_dicMapPosInfo.ContainsKey(pos) || m_dicMapPosInfo.Count < SharedMapLimits.c_maxMapBuildings);
+
     public void putBuilding(GridPos pos, int buildingID) => putBuilding(pos, buildingID, m_nowPutDir);
 
     public void putBuilding(GridPos pos, int buildingID, int dir)
@@ -447,7 +453,7 @@ public sealed class MapEditorCtrl : Behaviour
                 mapData.EndPos = c_newMapEndPos.toVecInt2();
             }
             mapData.EndPos ??= c_newMapEndPos.toVecInt2();
-            problem = MapDataChecker.check(mapData);
+            problem = MapDataChecker.check(mapData) ?? SharedMapLimits.problem(mapData);
         }
         if (problem is not null)
         {

@@ -108,10 +108,22 @@ public sealed class PrefStoreTests : IDisposable
         Assert.Equal("2", readFromFile("b"));
     }
 
-    public static TheoryData<string> DamagedFiles => new() { "text", "random bytes", "truncated", "garbled pages", "garbled first page" };
+    public static TheoryData<string> DamagedFiles => new() { "text", "random bytes", "truncated", "garbled pages", "garbled first page", "wrong columns" };
 
     private void writeDamagedStore(string kind)
     {
+        if (kind is "wrong columns")
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(storePath));
+            using (var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={storePath};Pooling=False"))
+            {
+                connection.Open();
+                using var cmd = connection.CreateCommand();
+                cmd.CommandText = "CREATE TABLE prefs(key TEXT PRIMARY KEY, value TEXT); INSERT INTO prefs VALUES ('key1', 'kept')";
+                cmd.ExecuteNonQuery();
+            }
+            return;
+        }
         if (kind is "text")
         {
             File.WriteAllText(storePath, "these are not the preferences you are looking for\n");

@@ -21,6 +21,24 @@ public sealed class SystemServicesTests : IDisposable
     }
 
     [Fact]
+    public void TheDeviceIdentifierAndTheDataFolderAreTheUsersAlone()
+    {
+        Directory.CreateDirectory(m_dataDir);
+        File.SetUnixFileMode(m_dataDir, (UnixFileMode)0b111_101_101);
+        startGame();
+        string path = Path.Combine(m_dataDir, "device_id");
+        _ = DeviceInfo.deviceUniqueIdentifier;
+        Assert.Equal((UnixFileMode)0b111_000_000, File.GetUnixFileMode(m_dataDir));
+        Assert.Equal((UnixFileMode)0b110_000_000, File.GetUnixFileMode(path));
+
+        // An id file left readable by others is made private when it is read.
+        File.SetUnixFileMode(path, (UnixFileMode)0b110_100_100);
+        startGame();
+        _ = DeviceInfo.deviceUniqueIdentifier;
+        Assert.Equal((UnixFileMode)0b110_000_000, File.GetUnixFileMode(path));
+    }
+
+    [Fact]
     public void TheDeviceIdentifierIsMadeOnceAndKeptInTheDataDirectory()
     {
         startGame();

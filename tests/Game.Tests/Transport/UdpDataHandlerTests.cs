@@ -125,18 +125,22 @@ public class UdpDataHandlerTests
     }
 
     [Fact]
-    public void aMissingPieceIsAskedForThreeTimesAndBreaksTheConnectionAtTheFourthExpiry()
+    public void aMissingPieceIsAskedForSoonThenLessOftenAndBreaksTheConnectionAfterEightSeconds()
     {
         var pieces = piecesOf(bytes(1), bytes(1));
         var layer = client();
         pass(layer, c_t0, pieces[1]);
 
         var requests = new List<(long time, byte[] datagram)>();
-        for (long t = c_t0; t <= c_t0 + 9000 && layer.isConnecting(); t += 100)
+        long brokenAt = 0;
+        for (long t = c_t0 + 100; t <= c_t0 + 9000 && layer.isConnecting(); t += 100)
+        {
             foreach (var datagram in pass(layer, t).m_listSendData) requests.Add((t, datagram));
+            if (!layer.isConnecting()) brokenAt = t;
+        }
 
-        Assert.False(layer.isConnecting());
-        Assert.Equal(new long[] { c_t0 + 2100, c_t0 + 4200, c_t0 + 6300 }, requests.Select(r => r.time));
+        Assert.Equal(c_t0 + 8100, brokenAt);
+        Assert.Equal(new long[] { 100, 400, 1000, 2100, 4200, 6300 }, requests.Select(r => r.time - c_t0));
         Assert.All(requests, r => Assert.Equal(resendRequest(1), r.datagram));
     }
 
@@ -159,19 +163,70 @@ public class UdpDataHandlerTests
     }
 
     [Theory]
-    [InlineData(100, true)]
-    [InlineData(101, false)]
-    public void moreThanAHundredPiecesDueAtOnceBreakTheConnection(int missing, bool bStillConnecting)
+    [InlineData(100)]
+    [InlineData(255)]
+    public void manyMissingPiecesAreAskedForAHundredAtATimeWithoutBreakingTheConnection(int missing)
     {
-        var pieces = piecesOf(Enumerable.Range(0, missing + 1).Select(i => bytes(1)).ToArray());
+        var pieces = piecesOf(Enumerable.Range(0, missing + 1).Select(i => bytes(400, i)).ToArray());
         var layer = client();
-        pass(layer, c_t0, pieces[missing]);
+        // Enough real traffic that the requests stay within what the layer may send back.
+        pass(layer, c_t0, pieces.Skip(missing).ToArray());
 
-        var batch = pass(layer, c_t0 + 2001);
+        var asked = new List<uint>();
+        for (long t = c_t0 + 100; t <= c_t0 + 300; t += 100)
+            foreach (var request in pass(layer, t).m_listSendData.Where(d => BinaryPrimitives.ReadUInt32LittleEndian(d) == 0 && d.Length % 4 == 0))
+            {
+                Assert.InRange(request.Length, 8, 4 + 4 * 100);
+                for (int at = 4; at < request.Length; at += 4) asked.Add(BinaryPrimitives.ReadUInt32LittleEndian(request.AsSpan(at)));
+            }
 
-        Assert.Equal(bStillConnecting, layer.isConnecting());
-        if (bStillConnecting) Assert.Equal(4 + 4 * missing, Assert.Single(batch.m_listSendData).Length);
-        else Assert.Empty(batch.m_listSendData);
+        Assert.True(layer.isConnecting());
+        Assert.Equal(Enumerable.Range(1, missing).Select(i => (uint)i), asked.Order());
+    }
+
+    public static TheoryData<string, uint> piecesFarAhead() => new()
+    {
+        { "just past the window", UdpDataHandler.c_maxRecvAheadCount + 1 },
+        { "sixteen thousand ahead", 16_001 },
+        { "highest index", uint.MaxValue },
+    };
+
+    [Theory]
+    [MemberData(nameof(piecesFarAhead))]
+    public void aForgedPieceFarAheadIsDroppedAndTheConnectionGoesOn(string name, uint index)
+    {
+        var layer = client();
+        var forged = new byte[10];
+        BinaryPrimitives.WriteUInt32LittleEndian(forged, index);
+        forged[4] = 1;
+        var message = bytes(30);
+        var real = piecesOf(message);
+
+        pass(layer, c_t0, forged);
+        var batch = pass(layer, c_t0 + 3000, real[0]);
+
+        Assert.True(layer.isConnecting(), name);
+        Assert.Equal(message, Assert.Single(batch.m_listRecvData));
+        Assert.Empty(layer.m_dicMsgLostInfo);
+        Assert.Empty(layer.m_listCacheRecvMsgStream);
+    }
+
+    [Fact]
+    public void whatALayerSendsOnItsOwnNeverExceedsFourTimesWhatItReceived()
+    {
+        // Pieces that leave gaps everywhere, each as short as a piece can be.
+        var layer = client();
+        long received = 0, sent = 0;
+        var random = new Random(4);
+        for (long t = c_t0; t < c_t0 + 20_000; t += 50)
+        {
+            var piece = new byte[4];
+            BinaryPrimitives.WriteUInt32LittleEndian(piece, (uint)random.Next(2, 250));
+            received += piece.Length;
+            sent += pass(layer, t, piece).m_listSendData.Sum(d => d.Length);
+            if (!layer.isConnecting()) break;
+        }
+        Assert.InRange(sent, 1, 4 * received + UdpDataHandler.c_controlBaseBytes);
     }
 
     // ---- serving the peer's requests ----
@@ -200,6 +255,47 @@ public class UdpDataHandlerTests
         Assert.Equal(256, layer.m_listCacheSendMsgStream.Count);
         Assert.Equal(45u, layer.m_listCacheSendMsgStream[0].m_index);
         Assert.Equal(300u, layer.m_listCacheSendMsgStream[^1].m_index);
+    }
+
+    public static TheoryData<string, uint[], int> resendRequests() => new()
+    {
+        // name, indices asked for, datagrams sent back
+        { "one piece named 16,000 times", Enumerable.Repeat(20u, 16_000).ToArray(), 1 },
+        { "two pieces named in turn", Enumerable.Range(0, 2000).Select(i => 20u + (uint)(i % 2)).ToArray(), 2 },
+        { "two hundred pieces", Enumerable.Range(10, 200).Select(i => (uint)i).ToArray(), 100 },
+    };
+
+    [Theory]
+    [MemberData(nameof(resendRequests))]
+    public void aResendRequestIsDeduplicatedCappedAndLoggedOnce(string name, uint[] indices, int expected)
+    {
+        var layer = senderWithCache(300, 10);
+        var batch = pass(layer, c_t0, resendRequest(indices));
+        Assert.True(layer.isConnecting(), name);
+        Assert.Equal(expected, batch.m_listSendData.Count);
+        Assert.Equal(expected, batch.m_listSendData.Distinct().Count());
+        Assert.Single(batch.m_listLog, l => l.StartsWith(UdpDataHandler.c_logResend));
+        Assert.True(batch.m_listLog.Count <= 2, string.Join(" | ", batch.m_listLog));
+    }
+
+    [Fact]
+    public void reSentBytesNeverExceedTwiceTheBytesSentFirstTime()
+    {
+        var layer = client();
+        long firstTime = 0;
+        for (int i = 0; i < 20; i++)
+        {
+            layer.sendData(bytes(500, i));
+            firstTime += layer.getExternalWaitHandleData().m_listSendData.Sum(d => d.Length);
+        }
+        long again = 0;
+        for (int round = 0; round < 200; round++)
+        {
+            var batch = pass(layer, c_t0 + round, resendRequest(Enumerable.Range(1, 20).Select(i => (uint)i).ToArray()));
+            again += batch.m_listSendData.Sum(d => d.Length);
+            Assert.True(layer.isConnecting());
+        }
+        Assert.InRange(again, firstTime, UdpDataHandler.c_resendBudgetFactor * firstTime);
     }
 
     [Theory]
@@ -246,7 +342,9 @@ public class UdpDataHandlerTests
         { "highest index", new byte[] { 255, 255, 255, 255, 1, 0 }, 1 },
         { "resend request of odd length", new byte[] { 0, 0, 0, 0, 5 }, 1 },
         { "empty resend request", new byte[] { 0, 0, 0, 0 }, 1 },
-        { "count beyond what follows", new byte[] { 1, 0, 0, 0, 255, 255, 1 }, 0 },
+        { "count beyond the longest message", new byte[] { 1, 0, 0, 0, 255, 255, 1 }, 2 },
+        { "count of one piece past the longest message", new byte[] { 1, 0, 0, 0, 0, 1, 1 }.Select((b, i) => i == 5 ? (byte)((UdpDataHandler.c_maxMessageBytes / 512 + 2) >> 8) : i == 4 ? (byte)((UdpDataHandler.c_maxMessageBytes / 512 + 2) & 0xFF) : b).ToArray(), 2 },
+        { "count a long message may have", new byte[] { 1, 0, 0, 0, 2, 0, 1 }, 0 },
     };
 
     [Theory]
@@ -260,8 +358,8 @@ public class UdpDataHandlerTests
 
         if (nextValidIndex == 0)
         {
-            // A first piece that claims more pieces than ever come only holds up what follows it: it cannot
-            // be told from a long message still on its way.
+            // A first piece that claims more pieces than follow, within what a message may have, only
+            // holds up what follows it: it cannot be told from a long message still on its way.
             return;
         }
         var sender = client();

@@ -1,3 +1,4 @@
+using Google.Protobuf;
 using GAMEPLAY;
 using MsgPB;
 using Xunit;
@@ -221,6 +222,8 @@ public class MapEditorFlowTests
     [InlineData("Level 7 – Forêt", "Level 7 – Forêt")]
     [InlineData("森の地図", "森の地図")]
     [InlineData("what?*<>|\"", "what")]
+    [InlineData("map\u202Etxt.exe", "maptxt.exe")]
+    [InlineData("\u200Bzero\u2066width\uFEFF", "zerowidth")]
     public void anExportNameCanNeverLeaveTheExportFolder(string typed, string fileName)
     {
         string folder = Path.Combine(Path.GetTempPath(), "critter-slide-export-" + Guid.NewGuid().ToString("N"));
@@ -229,12 +232,35 @@ public class MapEditorFlowTests
         Assert.Equal(Path.GetFullPath(folder), Path.GetDirectoryName(path));
     }
 
+    [Fact]
+    public void twoExportNamesThatCleanToTheSameFileDoNotOverwriteEachOther()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "critter-slide-export-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            string first = MapExportFile.exportPathFor(folder, "a/b");
+            Assert.True(FileIO.writeAllBytes(first, new MapData { MapName = "a/b" }.ToByteArray()));
+            // The same map exported again goes to its own file; another name cleaning to "ab" gets a file of its own.
+            Assert.Equal(first, MapExportFile.exportPathFor(folder, "a/b"));
+            string second = MapExportFile.exportPathFor(folder, "a:b");
+            Assert.Equal(Path.Combine(Path.GetFullPath(folder), "ab (2).bytes"), second);
+            Assert.True(FileIO.writeAllBytes(second, new MapData { MapName = "a:b" }.ToByteArray()));
+            Assert.Equal(Path.Combine(Path.GetFullPath(folder), "ab (3).bytes"), MapExportFile.exportPathFor(folder, "ab"));
+            Assert.Equal("a/b", MapData.Parser.ParseFrom(File.ReadAllBytes(first)).MapName);
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("   ")]
     [InlineData("..")]
     [InlineData("/../..")]
     [InlineData("\u0001\u0002")]
+    [InlineData("\u202E\u200B")]
     public void anExportNameWithNothingUsableIsRefused(string typed)
     {
         Assert.Null(MapExportFile.exportPath(Path.GetTempPath(), typed));

@@ -91,6 +91,40 @@ public class MapEditorHistoryTests
         Assert.Equal(c_tree, world.idAt(3, 2));
     }
 
+    public static TheoryData<string, int, int> cellsPastTheSharedMapLimits() => new()
+    {
+        { "a building beyond 1,000 to the right", SharedMapLimits.c_maxMapCoordinate + 1, 0 },
+        { "a building beyond 1,000 downwards", 0, -SharedMapLimits.c_maxMapCoordinate - 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(cellsPastTheSharedMapLimits))]
+    public void aBuildingOrTheStartBeyondTheSharedMapLimitsIsRefused(string name, int x, int y)
+    {
+        using var world = newMapWorld();
+        world.editor.doCommand(new MapEditorCommand_PutBuilding(at(x, y), c_grass));
+        world.editor.doCommand(new MapEditorCommand_SetStartEndPos(true, at(x, y)));
+        Assert.Null(world.idAt(x, y));
+        Assert.NotEqual(at(x, y), world.editor.StartPos);
+        Assert.False(world.editor.canUndo(), name);
+        world.editor.doCommand(new MapEditorCommand_PutBuilding(at(SharedMapLimits.c_maxMapCoordinate, -SharedMapLimits.c_maxMapCoordinate), c_grass));
+        Assert.Equal(c_grass, world.idAt(SharedMapLimits.c_maxMapCoordinate, -SharedMapLimits.c_maxMapCoordinate));
+    }
+
+    [Fact]
+    public void noBuildingGoesOnANewCellPastTheMostASharedMapHolds()
+    {
+        using var world = newMapWorld();
+        for (int i = 0; world.editor.buildingCount < SharedMapLimits.c_maxMapBuildings; i++)
+            world.editor.putBuilding(at(10 + i % 64, 10 + i / 64), c_grass, 0);
+        world.editor.doCommand(new MapEditorCommand_PutBuilding(at(-20, -20), c_grass));
+        Assert.Null(world.idAt(-20, -20));
+        // Replacing what stands on a cell is still allowed.
+        world.editor.doCommand(new MapEditorCommand_PutBuilding(at(10, 10), c_rock));
+        Assert.Equal(c_rock, world.idAt(10, 10));
+        Assert.Equal(SharedMapLimits.c_maxMapBuildings, world.editor.buildingCount);
+    }
+
     [Fact]
     public void aNewCommandAfterAnUndoDropsTheUndoneOne()
     {

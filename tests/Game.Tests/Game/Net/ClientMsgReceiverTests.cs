@@ -35,7 +35,8 @@ public class ClientMsgReceiverTests
         Assert.Single(beats.Select(b => b.from).Distinct());
         Assert.Same(first, ClientMsgReceiver.Instance);
         Assert.False(net.logged(HandlerHeartBeat.c_logLostConnection));
-        var indices = net.m_peer.m_listDatagrams.Select(d => indexOf(d.datagram)).ToList();
+        // Data pieces only: the stands the client sends after each reply carry index 0.
+        var indices = net.m_peer.m_listDatagrams.Select(d => indexOf(d.datagram)).Where(i => i != 0).ToList();
         Assert.Equal(Enumerable.Range(1, indices.Count).Select(i => (uint)i), indices);
     }
 
@@ -78,8 +79,15 @@ public class ClientMsgReceiverTests
         Assert.Equal(1u, indexOf(fromNewPort[0].datagram));
     }
 
-    [Fact]
-    public void aLayerThatBreaksIsReplacedOnANewPortWithoutANewLogin()
+    public static TheoryData<string, byte[]> datagramsThatEndTheConnection() => new()
+    {
+        { "a request for a piece never sent", new byte[] { 0, 0, 0, 0, 0xE7, 0x03, 0, 0 } },
+        { "a reset from a server that started again", UdpDataHandler.resetDatagram() },
+    };
+
+    [Theory]
+    [MemberData(nameof(datagramsThatEndTheConnection))]
+    public void aLayerThatGivesUpBringsAFullReconnectAndALoginAtOnce(string name, byte[] datagram)
     {
         using var net = new NetRun();
         var probe = addProbe();
@@ -87,17 +95,16 @@ public class ClientMsgReceiverTests
         Assert.True(net.runUntil(() => net.m_peer.messages(c_heartBeatC2S).Any(), 10));
         var oldPort = net.m_peer.messages(c_heartBeatC2S).First().from;
 
-        // Ask for a piece the client never sent: the client's layer gives the connection up.
-        var request = new byte[8];
-        BinaryPrimitives.WriteUInt32LittleEndian(request.AsSpan(4), 999);
-        net.m_peer.sendRaw(oldPort, request);
-        Assert.True(net.runUntil(() => net.m_peer.messages(c_heartBeatC2S).Any(b => !b.from.Equals(oldPort)), 10));
+        net.m_peer.sendRaw(oldPort, datagram);
+        Assert.True(net.runUntil(() => !ReferenceEquals(receiver, ClientMsgReceiver.Instance), 2), name);
+        net.frames(2);
 
-        Assert.Same(receiver, ClientMsgReceiver.Instance);
-        Assert.Equal(1, probe.m_connectCount);
-        var newPort = net.m_peer.messages(c_heartBeatC2S).Last().from;
+        // Every handler hears of the new connection, so the login goes out again without waiting for the heartbeat.
+        Assert.Equal(2, probe.m_connectCount);
+        Assert.True(net.runUntil(() => net.m_peer.m_listDatagrams.Any(d => !d.from.Equals(oldPort)), 2));
+        var newPort = net.m_peer.m_listDatagrams.First(d => !d.from.Equals(oldPort)).from;
         Assert.Equal(1u, indexOf(net.m_peer.m_listDatagrams.First(d => d.from.Equals(newPort)).datagram));
-        Assert.True(receiver.m_udpDataHandler.isConnecting());
+        Assert.True(ClientMsgReceiver.Instance.m_udpDataHandler.isConnecting());
     }
 
     [Fact]

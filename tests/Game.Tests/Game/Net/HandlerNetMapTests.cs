@@ -206,6 +206,7 @@ public class HandlerNetMapTests
     public void aMapTheServerCannotFindIsLoggedAndNothingIsStored()
     {
         using var net = new NetRun();
+        foreach (int id in new[] { 22, 23, 24 }) service.requestMapdataDownLoadC2S(id);
         net.reply(new MsgMapdataDownLoadS2C { MResult = MapDataDownLoadResult.NotFindData, MMapID = 22, MMapData = NetSamples.map("x") },
             () => net.logged("onMapdataDownLoadS2C NotFindData mapid22"));
         net.reply(new MsgMapdataDownLoadS2C { MResult = (MapDataDownLoadResult)5, MMapID = 23, MMapData = NetSamples.map("x") });
@@ -213,6 +214,45 @@ public class HandlerNetMapTests
         Assert.False(service.checkHasNetMap(22));
         Assert.False(service.checkHasNetMap(23));
         Assert.False(service.checkHasNetMap(24));
+    }
+
+    public static TheoryData<string, MapData> mapsPastTheLimits()
+    {
+        var tooMany = NetSamples.map("Many");
+        for (int i = tooMany.ListPosInfo.Count; i <= SharedMapLimits.c_maxMapBuildings; i++)
+            tooMany.ListPosInfo.Add(new PosInfo { Pos = new VecInt2 { X = 10 + i % 60, Y = 10 + i / 60 }, BuildingID = NetSamples.map("x").ListPosInfo[0].BuildingID });
+        var far = NetSamples.map("Far");
+        far.ListPosInfo[0].Pos = new VecInt2 { X = SharedMapLimits.c_maxMapCoordinate + 1, Y = 0 };
+        var large = NetSamples.map("Large");
+        large.MapName = new string('x', SharedMapLimits.c_maxMapBytes);
+        return new() { { "4,097 buildings", tooMany }, { "a building at 1,001", far }, { "more than 64 KB", large } };
+    }
+
+    [Theory]
+    [MemberData(nameof(mapsPastTheLimits))]
+    public void aDownloadedMapPastTheServersLimitsIsNotStored(string name, MapData map)
+    {
+        using var net = new NetRun();
+        service.requestMapdataDownLoadC2S(31);
+        net.reply(new MsgMapdataDownLoadS2C { MResult = MapDataDownLoadResult.DownSuccess, MMapID = 31, MMapData = map },
+            () => net.m_listLog.Any(l => l.Contains("past the limits")));
+        Assert.False(service.checkHasNetMap(31), name);
+    }
+
+    [Fact]
+    public void aMapThatWasNotAskedForIsNotStored()
+    {
+        using var net = new NetRun();
+        service.requestMapdataDownLoadC2S(41);
+        net.reply(new MsgMapdataDownLoadS2C { MResult = MapDataDownLoadResult.DownSuccess, MMapID = 42, MMapData = NetSamples.map("Pushed") },
+            () => net.m_listLog.Any(l => l.Contains("mapid42 was not asked for")));
+        net.reply(new MsgMapdataDownLoadS2C { MResult = MapDataDownLoadResult.DownSuccess, MMapID = 41, MMapData = NetSamples.map("Asked") }, () => service.checkHasNetMap(41));
+        // Once answered, the same map pushed again is not stored a second time.
+        PlayerPrefs.deleteKey("net_map_41");
+        net.reply(new MsgMapdataDownLoadS2C { MResult = MapDataDownLoadResult.DownSuccess, MMapID = 41, MMapData = NetSamples.map("Again") },
+            () => net.m_listLog.Any(l => l.Contains("mapid41 was not asked for")));
+        Assert.False(service.checkHasNetMap(42));
+        Assert.False(service.checkHasNetMap(41));
     }
 
     [Theory]

@@ -140,6 +140,20 @@ public class CacheDataTests
     }
 
     [Fact]
+    public void aKindStoredAsANumberIsKeptAsideAsDamaged()
+    {
+        using var host = HeadlessHost.createTemp();
+        using var log = new LogCapture();
+        PlayerPrefs.setInt("MsgPB.LstStrData", 77);
+
+        var cache = new CacheData();
+
+        Assert.Equal("", cache.getString("HandlerItem", ""));
+        Assert.Equal("77", PlayerPrefs.getString("MsgPB.LstStrData.damaged"));
+        Assert.True(log.has("MsgPB.LstStrData is stored as the number 77"));
+    }
+
+    [Fact]
     public void aSecondDamageDoesNotOverwriteTheFirstBackup()
     {
         using var host = HeadlessHost.createTemp();

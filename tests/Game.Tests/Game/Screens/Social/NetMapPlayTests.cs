@@ -64,8 +64,9 @@ public class NetMapPlayTests
         GameMgr.Instance.doPlayNetMap(7);
         run.waitFor<MsgMapdataDownLoadC2S>();
         if (bServerCannotFindIt) run.reply(new MsgMapdataDownLoadS2C { MResult = MapDataDownLoadResult.NotFindData, MMapID = 7 });
-        // Another map's download does not end this wait.
-        run.reply(downloaded(8), () => HandlerNetMap.Instance.checkHasNetMap(8));
+        // Another map's download, never asked for, does not end this wait and is not stored.
+        run.reply(downloaded(8), () => { lock (run.m_listLog) return run.m_listLog.Any(l => l.StartsWith("onMapdataDownLoadS2C mapid8 was not asked for")); });
+        Assert.False(HandlerNetMap.Instance.checkHasNetMap(8));
 
         run.seconds(4.5f - (Time.time - loading.m_openTime));
         Assert.False(loading.m_btnCancel.gameObject.activeSelf);
