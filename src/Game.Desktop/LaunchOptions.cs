@@ -23,6 +23,8 @@ public sealed class LaunchOptions
           --demo                show the renderer's demo scene instead of the game
           --ui-demo             show the UI's sample screen (every widget, every language) instead of the game
           --no-vsync            do not wait for the display between frames (benchmarks)
+          --dev                 turn on the developer keys (F1 editor, F2 first level, F3 endless run,
+                                A and S give and use a shield in play)
           --help                show this text
 
         In the window: F11 toggles fullscreen; the mouse wheel stands in for a two-finger pinch.
@@ -33,6 +35,7 @@ public sealed class LaunchOptions
     public bool m_bUiDemo;
     public bool m_bHelp;
     public bool m_bVsync = true;
+    public bool m_bDev;
     public string dataDir;
     public string scriptFile;
     public string screenshotFile;
@@ -56,6 +59,7 @@ public sealed class LaunchOptions
                 case "--demo": o.m_bDemo = true; break;
                 case "--ui-demo": o.m_bUiDemo = true; break;
                 case "--no-vsync": o.m_bVsync = false; break;
+                case "--dev": o.m_bDev = true; break;
                 case "--help" or "-h": o.m_bHelp = true; break;
                 case "--data-dir": o.dataDir = value(args, ref i); break;
                 case "--script": o.scriptFile = value(args, ref i); break;

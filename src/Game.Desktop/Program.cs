@@ -42,6 +42,7 @@ public static class Program
 
     private static int run(LaunchOptions options, List<ScriptCommand> script)
     {
+        GameMgr.m_bDevKeys = options.m_bDev;
         var hostOptions = new HostOptions
         {
             dataDir = options.dataDir,

@@ -37,7 +37,7 @@ public class EndlessFlowTests
     [Fact]
     public void developerKeyF3StartsARunAndAReplayStartsAFreshOne()
     {
-        using var run = new GameRun();
+        using var run = new GameRun(bDevKeys: true);
         run.host.runFrames(2);
         run.host.pressKey(KeyCode.F3);
         assertRunUnderWay(run);

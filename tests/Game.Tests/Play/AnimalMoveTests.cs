@@ -253,6 +253,36 @@ public class AnimalMoveTests
         Assert.Equal(new[] { "bump" }, wall.m_listCalls);
     }
 
+    /// <summary>Any integer is a direction modulo 4, however large, negative or past what a float holds exactly.</summary>
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(2, -1)]
+    [InlineData(-1, -1)]
+    [InlineData(-3, 1)]
+    [InlineData(372827, -1)]
+    [InlineData(372829, 1)]
+    [InlineData(-372829, -1)]
+    [InlineData(16777217, 1)]
+    [InlineData(int.MaxValue, -1)]
+    [InlineData(int.MinValue, 1)]
+    public void aCatapultTurnsByItsDirectionModuloFour(int dir, int turnedY)
+    {
+        using var world = new PlayWorld();
+        var data = PlayWorld.map(
+            "#####",
+            "#...#",
+            "#Sc.#",
+            "#...#",
+            "#####");
+        PlayWorld.setDir(data, 2, 2, dir);
+        var move = world.play(data);
+        world.m_handlerAnimal.doMove(GridPos.right);
+        world.steps(PlayWorld.c_moveCount);
+        Assert.Equal(P(2, 2), move.m_lastPos);
+        Assert.Equal(new GridPos(0, turnedY), move.MoveDir);
+        Assert.Equal(BuildingType.normalizeDir(dir) * 90f, world.at(2, 2).m_gb.transform.localEulerAngles.Z);
+    }
+
     [Fact]
     public void aPushedBoxMovesOneCellAheadUntilTheCellBeyondItBlocks()
     {
