@@ -176,7 +176,8 @@ public class AnimalMoveBev : Behaviour
                 {
                     if (blocksAt(m_lastPos + m_moveDir)) endSlide(true);
                 }
-                else if (box.nextIsBlock())
+                // A catapult's request replaces the direction at once, so only a direction kept is compared with the box's.
+                else if (box.nextIsBlock() || ((!bCatapult || m_nextDir.isZero) && !isAhead(box)))
                 {
                     box.onStopPush();
                     m_nowPushBox = null;
@@ -193,6 +194,19 @@ public class AnimalMoveBev : Behaviour
             refreshEulerAngles();
             interactiveBuilding();
         }
+    }
+
+    /// <summary>
+    /// Whether the pushed box is where the animal arrives next: the cell ahead, or the exit of a portal there
+    /// that will send the animal on. When it is not, the two have parted (a catapult turned the box, but not
+    /// the animal, whose slide began on it): the push ends there, as at a blocking cell, since the animal
+    /// that pushes tests only the cell beyond the box and would otherwise walk on through walls.
+    /// </summary>
+    private bool isAhead(BuildingBev_Box box)
+    {
+        var next = m_lastPos + m_moveDir;
+        if (next != m_moveStartPos && behaviourAt(next) is BuildingBev_Portal portal && portal.canPortal()) next = portal.OtherPos;
+        return box.m_lastPos == next;
     }
 
     private void endSlide(bool bMaySetSafe)
