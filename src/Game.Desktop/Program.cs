@@ -6,6 +6,7 @@ public static class Program
 {
     public const int c_exitUsage = 2;
     public const int c_exitCrash = 3;
+    public const int c_exitNoDisplay = 4;
 
     public static int Main(string[] args)
     {
@@ -23,6 +24,11 @@ public static class Program
         {
             Console.WriteLine(LaunchOptions.c_usage);
             return 0;
+        }
+        if (!options.m_bHeadless && DisplayProbe.whyNoDisplay() is string noDisplay)
+        {
+            Console.Error.WriteLine($"cannot open the game's window: {noDisplay}; {DisplayProbe.c_advice}");
+            return c_exitNoDisplay;
         }
         List<ScriptCommand> script = null;
         if (options.scriptFile is not null)
