@@ -55,6 +55,29 @@ public class GameFlowTests
         Assert.False(SoundMgr.Instance.m_envAudioSource.enabled);
     }
 
+    /// <summary>The start scene's sky: its clouds are there from the first frame, drift, and come back once with the scene.</summary>
+    [Fact]
+    public void theStartSceneHasDriftingClouds()
+    {
+        using var run = new GameRun();
+        run.host.runFrames(2);
+        MainBGCloud sky() => SceneMgr.roots.Select(r => r.getComponent<MainBGCloud>()).Single(c => c != null);
+        var clouds = sky();
+        Assert.Equal(clouds.m_cloudCount, clouds.m_listCloundInfo.Count);
+        var before = clouds.m_listCloundInfo.Select(c => c.m_gb.transform.localPosition.X).ToList();
+        run.host.runSeconds(1f);
+        var after = clouds.m_listCloundInfo.Take(before.Count).Select(c => c.m_gb.transform.localPosition.X).ToList();
+        Assert.Contains(Enumerable.Range(0, after.Count), i => MathF.Abs(after[i] - before[i]) > 0.2f);
+
+        GameMgr.Instance.doPlayLevel(101, 1);
+        Assert.True(run.host.runUntil(() => SceneMgr.activeSceneIndex == GameMgr.c_playSceneIndex, 10));
+        Assert.DoesNotContain(SceneMgr.roots, r => r.getComponent<MainBGCloud>() != null);
+        GameMgr.Instance.loadStartScene(true);
+        Assert.True(run.host.runUntil(() => SceneMgr.activeSceneIndex == GameMgr.c_startSceneIndex, 10));
+        run.host.runFrames(2);
+        Assert.Equal(clouds.m_cloudCount, sky().m_listCloundInfo.Count);
+    }
+
     [Fact]
     public void developerKeyF1OpensTheEditorSceneAtOnce()
     {
