@@ -25,6 +25,8 @@ public sealed class LaunchOptions
           --no-vsync            do not wait for the display between frames (benchmarks)
           --dev                 turn on the developer keys (F1 editor, F2 first level, F3 endless run,
                                 A and S give and use a shield in play)
+          --dump-sounds DIR     write every sound as a WAV file at its playing volume into DIR, then exit
+          --verbose             show every log line in the terminal, not only warnings and errors
           --help                show this text
 
         In the window: F11 toggles fullscreen; the mouse wheel stands in for a two-finger pinch.
@@ -36,12 +38,15 @@ public sealed class LaunchOptions
     public bool m_bHelp;
     public bool m_bVsync = true;
     public bool m_bDev;
+    public bool m_bVerbose;
+    public bool m_bWindowSizeGiven;
     public string dataDir;
     public string scriptFile;
     public string screenshotFile;
     public int atFrame = 1;
     public float quitAfterSeconds;
     public string logFile;
+    public string dumpSoundsDir;
     public int width = 540;
     public int height = 960;
 
@@ -60,11 +65,13 @@ public sealed class LaunchOptions
                 case "--ui-demo": o.m_bUiDemo = true; break;
                 case "--no-vsync": o.m_bVsync = false; break;
                 case "--dev": o.m_bDev = true; break;
+                case "--verbose": o.m_bVerbose = true; break;
                 case "--help" or "-h": o.m_bHelp = true; break;
                 case "--data-dir": o.dataDir = value(args, ref i); break;
                 case "--script": o.scriptFile = value(args, ref i); break;
                 case "--screenshot": o.screenshotFile = value(args, ref i); break;
                 case "--log": o.logFile = value(args, ref i); break;
+                case "--dump-sounds": o.dumpSoundsDir = value(args, ref i); break;
                 case "--at-frame":
                     o.atFrame = positiveInt(a, value(args, ref i));
                     bAtFrameGiven = true;
@@ -74,6 +81,7 @@ public sealed class LaunchOptions
                     break;
                 case "--window":
                     (o.width, o.height) = windowSize(value(args, ref i));
+                    o.m_bWindowSizeGiven = true;
                     break;
                 default:
                     throw new ArgumentException($"unknown option '{a}' (see --help)");
@@ -83,6 +91,9 @@ public sealed class LaunchOptions
         if (bAtFrameGiven && o.screenshotFile is null) throw new ArgumentException("--at-frame needs --screenshot FILE");
         return o;
     }
+
+    /// <summary>A plain play run opens where the last one closed; scripted runs, pictures and a given size do not.</summary>
+    public bool remembersWindow => !m_bHeadless && !m_bWindowSizeGiven && scriptFile is null && screenshotFile is null && !m_bDemo && !m_bUiDemo;
 
     private static string value(IReadOnlyList<string> args, ref int i)
     {
