@@ -402,4 +402,37 @@ public class AnimalMoveTests
         Assert.Equal(ani != AnimationEnum.IDLE, world.animal.m_animator.getBool("move"));
         Assert.Equal(ani == AnimationEnum.AIR, world.animal.m_animator.getBool("air"));
     }
+
+    /// <summary>
+    /// Stopped under a block the animal turns its feet to the surface it clings to: the floor under it, else
+    /// a wall beside it; it hangs from the block above, feet up, only where there is nothing else.
+    /// </summary>
+    [Theory]
+    [InlineData("floor", 0f)]
+    [InlineData("right", 90f)]
+    [InlineData("left", 270f)]
+    [InlineData("floor and right", 0f)]
+    [InlineData("", 180f)]
+    public void stoppedUnderABlockTheAnimalKeepsItsFeetOnTheSurfaceItClingsTo(string around, float z)
+    {
+        using var world = new PlayWorld();
+        // The animal starts at (3, 3) of an open room with a block right above it.
+        var data = PlayWorld.map(
+            "#######",
+            "#.....#",
+            "#..#..#",
+            "#..S..#",
+            "#.....#",
+            "#.....#",
+            "#######");
+        void wall(int x, int y) => data.ListPosInfo.Add(new MsgPB.PosInfo { Pos = new MsgPB.VecInt2 { X = x, Y = y }, BuildingID = PlayWorld.c_block });
+        if (around.Contains("floor")) wall(3, 2);
+        if (around.Contains("right")) wall(4, 3);
+        if (around.Contains("left")) wall(2, 3);
+        var move = world.play(data);
+        world.m_handlerAnimal.doMove(GridPos.up);
+        Assert.True(move.MoveDir.isZero);
+        Assert.Equal(GridPos.up, move.m_lastMoveDir);
+        Assert.Equal(z, move.transform.localEulerAngles.Z);
+    }
 }
