@@ -6,6 +6,7 @@ public static class Program
 {
     public const int c_exitUsage = 2;
     public const int c_exitCrash = 3;
+    public const int c_exitNoDisplay = 4;
 
     public static int Main(string[] args)
     {
@@ -26,6 +27,11 @@ public static class Program
         }
         Log.consoleLevel = options.m_bVerbose ? LogLevel.Info : LogLevel.Warning;
         if (options.dumpSoundsDir is not null) return dumpSounds(options.dumpSoundsDir);
+        if (!options.m_bHeadless && DisplayProbe.whyNoDisplay() is string noDisplay)
+        {
+            Console.Error.WriteLine($"cannot open the game's window: {noDisplay}; {DisplayProbe.c_advice}");
+            return c_exitNoDisplay;
+        }
         List<ScriptCommand> script = null;
         if (options.scriptFile is not null)
         {
@@ -44,6 +50,7 @@ public static class Program
 
     private static int run(LaunchOptions options, List<ScriptCommand> script)
     {
+        GameMgr.m_bDevKeys = options.m_bDev;
         var hostOptions = new HostOptions
         {
             dataDir = options.dataDir,
