@@ -23,6 +23,8 @@ public sealed class LaunchOptions
           --demo                show the renderer's demo scene instead of the game
           --ui-demo             show the UI's sample screen (every widget, every language) instead of the game
           --no-vsync            do not wait for the display between frames (benchmarks)
+          --frame-log FILE      write one line per shown frame to FILE: its update, draw and present times in ms
+          --edge-smoothing M    4x multisampling: auto (on unless OpenGL draws in software), on or off
           --help                show this text
 
         In the window: F11 toggles fullscreen; the mouse wheel stands in for a two-finger pinch.
@@ -39,6 +41,8 @@ public sealed class LaunchOptions
     public int atFrame = 1;
     public float quitAfterSeconds;
     public string logFile;
+    public string frameLogFile;
+    public EdgeSmoothing edgeSmoothing = EdgeSmoothing.Auto;
     public int width = 540;
     public int height = 960;
 
@@ -61,6 +65,8 @@ public sealed class LaunchOptions
                 case "--script": o.scriptFile = value(args, ref i); break;
                 case "--screenshot": o.screenshotFile = value(args, ref i); break;
                 case "--log": o.logFile = value(args, ref i); break;
+                case "--frame-log": o.frameLogFile = value(args, ref i); break;
+                case "--edge-smoothing": o.edgeSmoothing = smoothing(value(args, ref i)); break;
                 case "--at-frame":
                     o.atFrame = positiveInt(a, value(args, ref i));
                     bAtFrameGiven = true;
@@ -100,6 +106,14 @@ public sealed class LaunchOptions
             throw new ArgumentException($"{option} wants a number of seconds above 0, not '{text}'");
         return s;
     }
+
+    private static EdgeSmoothing smoothing(string text) => text.ToLowerInvariant() switch
+    {
+        "auto" => EdgeSmoothing.Auto,
+        "on" => EdgeSmoothing.On,
+        "off" => EdgeSmoothing.Off,
+        _ => throw new ArgumentException($"--edge-smoothing wants auto, on or off, not '{text}'"),
+    };
 
     private static (int, int) windowSize(string text)
     {

@@ -63,9 +63,10 @@ public static class Program
             }
             else
             {
-                window = new WindowDriver(options.width, options.height, options.m_bVsync);
+                window = new WindowDriver(options.width, options.height, options.m_bVsync, options.edgeSmoothing, openFrameLog(options.frameLogFile));
                 driver = window;
                 host = new GameHost(hostOptions);
+                Log.info(window.describeDrawing());
             }
             Console.CancelKeyPress += (_, e) =>
             {
@@ -95,6 +96,20 @@ public static class Program
         {
             host?.Dispose();
             window?.Dispose();
+        }
+    }
+
+    private static FrameLog openFrameLog(string path)
+    {
+        if (path is null) return null;
+        try
+        {
+            return new FrameLog(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"cannot write the frame log {path}: {e.Message}");
+            return null;
         }
     }
 

@@ -51,7 +51,7 @@ public static unsafe class Program
     private static void measureFrames()
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "critter-slide-bench-" + Guid.NewGuid().ToString("N"));
-        var window = new WindowDriver(s_width, s_height, bVsync: false, bSmoothEdges: s_bMsaa);
+        var window = new WindowDriver(s_width, s_height, bVsync: false, s_bMsaa ? EdgeSmoothing.On : EdgeSmoothing.Off);
         var host = new GameHost(new HostOptions { dataDir = dataDir, logFile = "", bootstrap = s_bLevel ? GameEntry.bootstrap : BenchScene.bootstrap, randomSeed = 7 });
         try
         {
