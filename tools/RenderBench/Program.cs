@@ -12,7 +12,9 @@ namespace GAMEPLAY.Tools;
 /// Measures, in one run in a window (under Xvfb here): the milliseconds per frame of a scene of mesh
 /// renderers drawn through the engine and its renderer, against the same meshes, colours and matrices
 /// drawn by raylib directly with the same shader; and the time from process start to the first shown
-/// frame of the game. Run: xvfb-run -a dotnet run -c Release --project tools/RenderBench
+/// frame of the game. Run: xvfb-run -a dotnet run -c Release --project tools/RenderBench; with
+/// `--play level|endless|both [--seconds 60] [--rounds 3] [--edges auto|on|off]` it plays level 212 and the
+/// endless run instead (<see cref="PlayBenchRuns"/>).
 /// </summary>
 public static unsafe class Program
 {
@@ -22,6 +24,9 @@ public static unsafe class Program
     private static int s_width = 540, s_height = 960;
     private static bool s_bMsaa = true;
     private static bool s_bLevel;
+    private static string s_play;
+    private static double s_seconds = 60;
+    private static EdgeSmoothing s_edges = EdgeSmoothing.Auto;
 
     public static int Main(string[] args)
     {
@@ -30,6 +35,9 @@ public static unsafe class Program
         args = list.ToArray();
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
+            if (args[i] == "--play") { s_play = args[i + 1]; continue; }
+            if (args[i] == "--edges") { s_edges = Enum.Parse<EdgeSmoothing>(args[i + 1], true); continue; }
+            if (args[i] == "--seconds") { s_seconds = double.Parse(args[i + 1], CultureInfo.InvariantCulture); continue; }
             int v = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
             switch (args[i])
             {
@@ -43,6 +51,7 @@ public static unsafe class Program
                 default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
             }
         }
+        if (s_play is not null) return PlayBenchRuns.run(s_play, s_seconds, s_rounds, s_width, s_height, s_edges);
         measureFrames();
         if (s_startRuns > 0) measureStartUp();
         return 0;
@@ -56,7 +65,7 @@ public static unsafe class Program
         try
         {
             string what = s_bLevel ? openBusiestLevel(window, host) : $"{BenchScene.s_count} mesh renderers";
-            var direct = new DirectDraw(window.renderer);
+            var direct = new DirectDraw(window.renderer, MeshRenderer.all.Where(r => r.isVisible));
             var engineFrame = new List<double>();
             var engineDraw = new List<double>();
             var raylibDirect = new List<double>();
@@ -124,55 +133,6 @@ public static unsafe class Program
             Raylib.EndDrawing();
         }
         return clock.Elapsed.TotalMilliseconds / frames;
-    }
-
-    /// <summary>The same meshes, matrices and colours, handed straight to raylib with the same shader.</summary>
-    private sealed class DirectDraw
-    {
-        private readonly Raylib_cs.Mesh[] m_meshes;
-        private readonly Matrix4x4[] m_matrices;
-        private readonly Raylib_cs.Color[] m_colours;
-        private readonly Camera3D m_camera;
-        private readonly Raylib_cs.Color m_background;
-        private RlMaterial m_material;
-
-        public DirectDraw(SceneRenderer renderer)
-        {
-            var all = MeshRenderer.all.Where(r => r.isVisible && GpuMesh.of(r.mesh) is not null).ToList();
-            m_meshes = new Raylib_cs.Mesh[all.Count];
-            m_matrices = new Matrix4x4[all.Count];
-            m_colours = new Raylib_cs.Color[all.Count];
-            for (int i = 0; i < all.Count; i++)
-            {
-                m_meshes[i] = GpuMesh.of(all[i].mesh).mesh;
-                m_matrices[i] = RaylibSpace.modelMatrix(all[i].transform.localToWorldMatrix);
-                m_colours[i] = RaylibSpace.color(all[i].finalColor);
-            }
-            var camera = Camera.main;
-            m_camera = RaylibSpace.camera(camera);
-            m_background = RaylibSpace.color(camera.backgroundColor);
-            m_material = Raylib.LoadMaterialDefault();
-            m_material.Shader = renderer.shader.shader;
-        }
-
-        public double draw(int frames)
-        {
-            var clock = Stopwatch.StartNew();
-            for (int f = 0; f < frames; f++)
-            {
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(m_background);
-                Raylib.BeginMode3D(m_camera);
-                for (int i = 0; i < m_meshes.Length; i++)
-                {
-                    m_material.Maps[0].Color = m_colours[i];
-                    Raylib.DrawMesh(m_meshes[i], m_material, m_matrices[i]);
-                }
-                Raylib.EndMode3D();
-                Raylib.EndDrawing();
-            }
-            return clock.Elapsed.TotalMilliseconds / frames;
-        }
     }
 
     /// <summary>Starts the game several times, each on a fresh data directory, and reads its "first frame shown" line.</summary>
