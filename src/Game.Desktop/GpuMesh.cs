@@ -72,9 +72,14 @@ public sealed unsafe class GpuMesh
         }
     }
 
+    /// <summary>Frees every upload and lets go of it on the engine side too, so a mesh that outlives the window (the shared ones do) is uploaded again to the next.</summary>
     public static void unloadAll()
     {
-        foreach (var gpu in s_listLive) gpu.unload();
+        foreach (var gpu in s_listLive)
+        {
+            gpu.unload();
+            if (gpu.m_owner.TryGetTarget(out var owner) && ReferenceEquals(owner.m_backendHandle, gpu)) owner.m_backendHandle = null;
+        }
         s_listLive.Clear();
     }
 

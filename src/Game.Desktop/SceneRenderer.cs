@@ -109,7 +109,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     {
         var gpu = GpuMesh.of(r.mesh);
         if (gpu is null) return;
-        var model = RaylibSpace.modelMatrix(r.transform.localToWorldMatrix);
+        var model = RaylibSpace.modelMatrix(ViewSpin.worldMatrixOf(r));
         if (!isInView(gpu, model))
         {
             culledLastFrame++;

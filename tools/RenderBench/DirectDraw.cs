@@ -35,7 +35,7 @@ public sealed unsafe class DirectDraw : IDisposable
         for (int i = 0; i < all.Count; i++)
         {
             m_meshes[i] = GpuMesh.of(all[i].mesh).mesh;
-            m_matrices[i] = RaylibSpace.modelMatrix(all[i].transform.localToWorldMatrix);
+            m_matrices[i] = RaylibSpace.modelMatrix(ViewSpin.worldMatrixOf(all[i]));
             m_colours[i] = RaylibSpace.color(all[i].finalColor);
             var picture = all[i].material.mainTexture;
             m_textures[i] = picture is null ? m_white : GpuTexture.of(picture);

@@ -18,6 +18,23 @@ public sealed class MeshRenderer : Component
 
     public Color finalColor => material.color * tint;
 
+    private ViewSpin m_spinner;
+    private bool m_bSpinnerFound;
+
+    /// <summary>The <see cref="ViewSpin"/> at or above this renderer, looked up on first use (the place of a spinning part does not change).</summary>
+    public ViewSpin spinner
+    {
+        get
+        {
+            if (!m_bSpinnerFound)
+            {
+                m_spinner = ViewSpin.above(transform);
+                m_bSpinnerFound = true;
+            }
+            return m_spinner;
+        }
+    }
+
     /// <summary>Where the renderer stands in <see cref="all"/> (-1 when not there), so leaving is O(1).</summary>
     private int m_allIndex = -1;
 
