@@ -61,7 +61,7 @@ public static class UIFonts
         }
         foreach (var (start, end) in s_commonRanges)
             for (int cp = start; cp <= end; cp++) assign(cp);
-        foreach (int cp in localisationCodePoints()) assign(cp);
+        foreach (int cp in startCodePoints()) assign(cp);
         rebuildDirty();
         Log.info($"UI fonts ready in {sw.ElapsedMilliseconds} ms: " +
                  string.Join(", ", s_listFaces.Select(f => $"{f.name} {f.codePointCount}")));
@@ -144,6 +144,29 @@ public static class UIFonts
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
             candidates.Add(Path.Combine(d.FullName, "content", "fonts"));
         return candidates.FirstOrDefault(c => File.Exists(Path.Combine(c, s_fontFiles[0].file)));
+    }
+
+    /// <summary>
+    /// The characters the atlases start with: those of the current language's texts when the texts are
+    /// loaded (the others join the atlases the frame they are first drawn in, see <see cref="tryGetGlyph"/>),
+    /// otherwise every character of the localisation sources.
+    /// </summary>
+    private static IEnumerable<int> startCodePoints()
+    {
+        if (MultiLanguage.m_languageKeyValues.Count == 0) return localisationCodePoints();
+        int index = MultiLanguage.m_currLanguageIndex;
+        var set = new HashSet<int>();
+        foreach (var texts in MultiLanguage.m_languageKeyValues.Values)
+        {
+            if ((uint)index >= (uint)texts.Length || texts[index] is not { } text) continue;
+            for (int i = 0; i < text.Length;)
+            {
+                int cp = TextLayout.codePointAt(text, i, out int units);
+                i += units;
+                if (cp >= 0x80 && cp != 0xFFFD) set.Add(cp);
+            }
+        }
+        return set;
     }
 
     /// <summary>Every character of the localisation texts that can be found.</summary>
