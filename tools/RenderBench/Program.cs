@@ -25,18 +25,22 @@ public static unsafe class Program
     private static bool s_bMsaa = true;
     private static bool s_bLevel;
     private static string s_play;
+    private static string s_published;
     private static double s_seconds = 60;
     private static EdgeSmoothing s_edges = EdgeSmoothing.Auto;
 
     public static int Main(string[] args)
     {
         var list = args.ToList();
+        if (list.Remove("--bare-window")) return bareWindow();
         s_bLevel = list.Remove("--level");
         args = list.ToArray();
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
             if (args[i] == "--play") { s_play = args[i + 1]; continue; }
             if (args[i] == "--edges") { s_edges = Enum.Parse<EdgeSmoothing>(args[i + 1], true); continue; }
+            if (args[i] == "--published") { s_published = args[i + 1]; continue; }
+            if (args[i] == "--start-only") { s_frames = 0; s_startRuns = int.Parse(args[i + 1], CultureInfo.InvariantCulture); continue; }
             if (args[i] == "--seconds") { s_seconds = double.Parse(args[i + 1], CultureInfo.InvariantCulture); continue; }
             int v = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
             switch (args[i])
@@ -52,7 +56,7 @@ public static unsafe class Program
             }
         }
         if (s_play is not null) return PlayBenchRuns.run(s_play, s_seconds, s_rounds, s_width, s_height, s_edges);
-        measureFrames();
+        if (s_frames > 0) measureFrames();
         if (s_startRuns > 0) measureStartUp();
         return 0;
     }
@@ -135,31 +139,73 @@ public static unsafe class Program
         return clock.Elapsed.TotalMilliseconds / frames;
     }
 
-    /// <summary>Starts the game several times, each on a fresh data directory, and reads its "first frame shown" line.</summary>
+    /// <summary>
+    /// Starts, in turn, a bare Raylib-cs window (this program with --bare-window), the game as built here
+    /// and, when --published DIR names one, the game as published there (ReadyToRun), each on a fresh data
+    /// directory, and reads each one's "first frame shown" line: min and median of each, and the ratio of
+    /// the game's to the bare window's.
+    /// </summary>
     private static void measureStartUp()
     {
-        string game = Path.Combine(AppContext.BaseDirectory, "CritterSlide.dll");
-        var times = new List<double>();
-        for (int i = 0; i < s_startRuns; i++)
+        var runs = new List<(string name, string dll, List<double> times)>
         {
-            string dataDir = Path.Combine(Path.GetTempPath(), "critter-slide-bench-start-" + Guid.NewGuid().ToString("N"));
+            ("bare Raylib-cs window", Path.Combine(AppContext.BaseDirectory, "RenderBench.dll"), new()),
+            ("game (this build)", Path.Combine(AppContext.BaseDirectory, "CritterSlide.dll"), new()),
+        };
+        if (s_published is not null) runs.Add(("game (published, ReadyToRun)", Path.Combine(s_published, "CritterSlide.dll"), new()));
+        for (int i = 0; i < s_startRuns; i++)
+            foreach (var run in runs)
+            {
+                double? ms = startOnce(run.dll, run.dll.EndsWith("RenderBench.dll", StringComparison.Ordinal));
+                if (ms is double t) run.times.Add(t);
+            }
+        double bare = runs[0].times.Count == 0 ? double.NaN : median(runs[0].times);
+        foreach (var (name, _, times) in runs)
+        {
+            if (times.Count == 0)
+            {
+                Console.WriteLine($"start-up, {name}: no first frame reported");
+                continue;
+            }
+            Console.WriteLine($"start-up to the first shown frame, {name}: min {times.Min():0} ms, median {median(times):0} ms, ratio to the bare window {times.Min() / runs[0].times.Min():0.00} (min) {median(times) / bare:0.00} (median); runs {string.Join(", ", times.Select(t => t.ToString("0", CultureInfo.InvariantCulture)))}");
+        }
+    }
+
+    private static double? startOnce(string dll, bool bBare)
+    {
+        string dataDir = Path.Combine(Path.GetTempPath(), "critter-slide-bench-start-" + Guid.NewGuid().ToString("N"));
+        try
+        {
             var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { game, "--quit-after", "0.2", "--data-dir", dataDir }) start.ArgumentList.Add(a);
+            start.ArgumentList.Add(dll);
+            foreach (var a in bBare ? new[] { "--bare-window" } : new[] { "--quit-after", "0.2", "--data-dir", dataDir }) start.ArgumentList.Add(a);
             using var process = Process.Start(start);
             process.ErrorDataReceived += (_, _) => { };
             process.BeginErrorReadLine();
             string output = process.StandardOutput.ReadToEnd();
             process.WaitForExit();
             var match = Regex.Match(output, @"first frame shown (\d+) ms");
-            if (match.Success) times.Add(double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture));
-            try { Directory.Delete(dataDir, true); } catch (IOException) { }
+            return match.Success ? double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture) : null;
         }
-        if (times.Count == 0)
+        finally
         {
-            Console.WriteLine("start-up: the game did not report its first frame");
-            return;
+            try { if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true); } catch (IOException) { }
         }
-        Console.WriteLine($"start-up to the first shown frame (game, fresh data dir): first run {times[0]:0} ms, median {median(times):0} ms, runs {string.Join(", ", times.Select(t => t.ToString("0", CultureInfo.InvariantCulture)))} ms");
+    }
+
+    /// <summary>The anchor of the start-up: a Raylib-cs window that shows one cleared frame and ends.</summary>
+    private static int bareWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(s_width, s_height, "bare");
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+        Raylib.EndDrawing();
+        double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        Console.WriteLine($"first frame shown {ms:0} ms after the process started");
+        Raylib.CloseWindow();
+        return 0;
     }
 
     private static double median(List<double> values)

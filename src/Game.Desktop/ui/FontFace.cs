@@ -13,7 +13,10 @@ public sealed class FontFace
     public readonly int designSize;
     /// <summary>Pixel size the atlas is made at: the design size times the current size tier.</summary>
     public int baseSize { get; private set; }
-    public readonly FontCoverage coverage;
+    private FontCoverage m_coverage;
+
+    /// <summary>Which characters the file has, read the first time a character is asked about (the fallback files are large).</summary>
+    public FontCoverage coverage => m_coverage ??= FontCoverage.read(File.ReadAllBytes(path));
     private readonly List<int> m_listCodePoints = new();
     private readonly HashSet<int> m_setCodePoints = new();
     private readonly Dictionary<int, GlyphMetrics> m_dicGlyphs = new();
@@ -31,7 +34,6 @@ public sealed class FontFace
         name = Path.GetFileNameWithoutExtension(fontPath);
         designSize = size;
         baseSize = size;
-        coverage = FontCoverage.read(File.ReadAllBytes(fontPath));
     }
 
     public void add(int codePoint)
