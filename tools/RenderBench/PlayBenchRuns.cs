@@ -15,6 +15,9 @@ public static class PlayBenchRuns
 
     private sealed record Figures(double median, double p99, double over, double anchorMedian, double anchorP99, double updateMedian, double drawMedian, double presentMedian, double layMedian, double layP99, double layMax, double bytesPerStep);
 
+    /// <summary>Left out of the scene while measuring (see <see cref="PlayRun.m_leaveOut"/>), or null.</summary>
+    public static string s_leaveOut;
+
     public static int run(string what, double seconds, int rounds, int width, int height, EdgeSmoothing edges)
     {
         Log.m_bConsole = false;
@@ -39,7 +42,7 @@ public static class PlayBenchRuns
         var host = new GameHost(new HostOptions { dataDir = dataDir, logFile = "", bootstrap = GameEntry.bootstrap, randomSeed = 7 });
         try
         {
-            var play = new PlayRun(window, host, bEndless) { m_shotPath = Environment.GetEnvironmentVariable("CRITTER_BENCH_SHOTS") is { } dir ? Path.Combine(dir, $"{(bEndless ? "endless" : "level")}-{round + 1}.png") : null };
+            var play = new PlayRun(window, host, bEndless) { m_leaveOut = s_leaveOut, m_shotPath = Environment.GetEnvironmentVariable("CRITTER_BENCH_SHOTS") is { } dir ? Path.Combine(dir, $"{(bEndless ? "endless" : "level")}-{round + 1}.png") : null };
             play.run(seconds);
             var fig = new Figures(percentile(play.m_listFrame, 0.5), percentile(play.m_listFrame, 0.99), shareOver(play.m_listFrame, c_frameBudgetMs),
                 percentile(play.m_listAnchor, 0.5), percentile(play.m_listAnchor, 0.99),

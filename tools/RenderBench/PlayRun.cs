@@ -56,6 +56,7 @@ public sealed class PlayRun
         // Settle: let the JIT and the pools warm up before anything counts.
         var warm = Stopwatch.StartNew();
         while (warm.Elapsed.TotalSeconds < 5) playFrame(false);
+        leaveOut();
         m_what = describe();
         long steps0 = FrameLoop.fixedStepCount;
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
@@ -84,6 +85,17 @@ public sealed class PlayRun
     /// <summary>Where to save a picture of the last frame (none when null).</summary>
     public string m_shotPath;
 
+    /// <summary>What to leave out of the scene while measuring, to tell its cost: "backdrop" (the area's scenery behind the map) or "transparent" (every see-through mesh).</summary>
+    public string m_leaveOut;
+
+    private void leaveOut()
+    {
+        if (m_leaveOut == "backdrop" && MapBGCtrl.Instance != null && MapBGCtrl.Instance.m_currBG != null) MapBGCtrl.Instance.m_currBG.setActive(false);
+        if (m_leaveOut == "transparent")
+            foreach (var r in MeshRenderer.all)
+                if (r.isVisible && r.finalColor.a < 0.999f) r.enabled = false;
+    }
+
     private void start()
     {
         if (m_bEndless) GameMgr.Instance.doPlayEndless(1);
@@ -98,7 +110,7 @@ public sealed class PlayRun
     {
         int renderers = MeshRenderer.all.Count(r => r.isVisible);
         string map = m_bEndless ? "the endless run" : $"level {c_level} ({HandlerMap.Instance.MapCtrl.m_dicMapPosInfo.Count} map cells)";
-        return $"{map}, {renderers} visible mesh renderers, edge smoothing {(m_window.isEdgeSmoothed ? "on" : "off")}";
+        return $"{map}, {renderers} visible mesh renderers, edge smoothing {(m_window.isEdgeSmoothed ? "on" : "off")}{(m_leaveOut is null ? "" : $", without the {m_leaveOut}")}";
     }
 
     private void playFrame(bool bRecord)

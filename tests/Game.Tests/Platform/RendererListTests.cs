@@ -54,8 +54,9 @@ public sealed class RendererListTests : IDisposable
         Assert.Equal(new Vector3(0.5f, 0f, 0f), face.transform.localPosition);
         Assert.Equal(Quaternion.Identity, root.transform.localRotation);
 
-        // A quarter turn a second about the spinner's own up axis, about the spinner's place.
-        var turned = Vector3.Transform(new Vector3(0.5f, 0f, 0f), Matrix4x4.CreateRotationY(t * MathF.PI / 2f)) + root.transform.localPosition;
+        // A quarter turn a second about the spinner's own up axis, about the spinner's place, from the angle its place gives.
+        float start = (3f * 37f + 4f * 71f) * MathF.PI / 180f;
+        var turned = Vector3.Transform(new Vector3(0.5f, 0f, 0f), Matrix4x4.CreateRotationY(t * MathF.PI / 2f + start)) + root.transform.localPosition;
         var drawnAt = ViewSpin.worldMatrixOf(face).Translation;
         Assert.True(Vector3.Distance(turned, drawnAt) < 1e-4f, $"drawn at {drawnAt}, expected {turned}");
         Assert.Same(spin, face.spinner);
