@@ -205,6 +205,7 @@ public static unsafe class Program
         Raylib.EndDrawing();
         double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         Console.WriteLine($"first frame shown {ms:0} ms after the process started");
+        using (var process = Process.GetCurrentProcess()) Console.WriteLine($"resident {process.WorkingSet64 / 1048576.0:0.0} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB");
         Raylib.CloseWindow();
         return 0;
     }
