@@ -24,6 +24,8 @@ public static class Program
             Console.WriteLine(LaunchOptions.c_usage);
             return 0;
         }
+        Log.consoleLevel = options.m_bVerbose ? LogLevel.Info : LogLevel.Warning;
+        if (options.dumpSoundsDir is not null) return dumpSounds(options.dumpSoundsDir);
         List<ScriptCommand> script = null;
         if (options.scriptFile is not null)
         {
@@ -67,6 +69,7 @@ public static class Program
                 driver = window;
                 host = new GameHost(hostOptions);
                 Log.info(window.describeDrawing());
+                if (options.remembersWindow && WindowPlacement.load() is WindowPlacement placement) window.restorePlacement(placement);
             }
             Console.CancelKeyPress += (_, e) =>
             {
@@ -94,6 +97,7 @@ public static class Program
         }
         finally
         {
+            if (window is not null && host is not null && options.remembersWindow) window.currentPlacement().save();
             host?.Dispose();
             window?.Dispose();
         }
@@ -110,6 +114,21 @@ public static class Program
         {
             Console.Error.WriteLine($"cannot write the frame log {path}: {e.Message}");
             return null;
+        }
+    }
+
+    private static int dumpSounds(string directory)
+    {
+        try
+        {
+            int count = SoundDump.write(directory);
+            Console.WriteLine($"{count} sounds written to {directory}");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"cannot write the sounds: {e.Message}");
+            return c_exitUsage;
         }
     }
 

@@ -179,7 +179,7 @@ public static unsafe class Program
         {
             var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             start.ArgumentList.Add(dll);
-            foreach (var a in bBare ? new[] { "--bare-window" } : new[] { "--quit-after", "0.2", "--data-dir", dataDir }) start.ArgumentList.Add(a);
+            foreach (var a in bBare ? new[] { "--bare-window" } : new[] { "--verbose", "--quit-after", "0.2", "--data-dir", dataDir }) start.ArgumentList.Add(a);
             using var process = Process.Start(start);
             process.ErrorDataReceived += (_, _) => { };
             process.BeginErrorReadLine();
