@@ -85,12 +85,15 @@ public sealed class PlayRun
     /// <summary>Where to save a picture of the last frame (none when null).</summary>
     public string m_shotPath;
 
-    /// <summary>What to leave out of the scene while measuring, to tell its cost: "backdrop" (the area's scenery behind the map) or "transparent" (every see-through mesh).</summary>
+    /// <summary>What to leave out of the scene while measuring, to tell its cost: "backdrop" (the area's scenery behind the map) or "transparent" (every see-through mesh); "list" leaves nothing out but prints what is drawn, by material.</summary>
     public string m_leaveOut;
 
     private void leaveOut()
     {
         if (m_leaveOut == "backdrop" && MapBGCtrl.Instance != null && MapBGCtrl.Instance.m_currBG != null) MapBGCtrl.Instance.m_currBG.setActive(false);
+        if (m_leaveOut == "list")
+            foreach (var g in MeshRenderer.all.Where(r => r.isVisible).GroupBy(r => (r.material.name, r.finalColor.a < 0.999f)).OrderByDescending(g => g.Count()))
+                Console.WriteLine($"  {g.Count(),4} x {g.Key.name}{(g.Key.Item2 ? " (see-through)" : "")}, {g.First().mesh.triangles.Length / 3} triangles each");
         if (m_leaveOut == "transparent")
             foreach (var r in MeshRenderer.all)
                 if (r.isVisible && r.finalColor.a < 0.999f) r.enabled = false;

@@ -13,7 +13,7 @@ namespace GAMEPLAY.Tools;
 /// renderers drawn through the engine and its renderer, against the same meshes, colours and matrices
 /// drawn by raylib directly with the same shader; and the time from process start to the first shown
 /// frame of the game. Run: xvfb-run -a dotnet run -c Release --project tools/RenderBench; with
-/// `--play level|endless|both [--seconds 60] [--rounds 3] [--edges auto|on|off] [--without backdrop|transparent]` it plays level 212 and the
+/// `--play level|endless|both [--seconds 60] [--rounds 3] [--edges auto|on|off] [--without backdrop|transparent|list]` it plays level 212 and the
 /// endless run instead (<see cref="PlayBenchRuns"/>).
 /// </summary>
 public static unsafe class Program
