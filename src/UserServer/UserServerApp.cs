@@ -26,7 +26,9 @@ public sealed class UserServerApp : IDisposable
     public UserServerApp(ServerSettings settings, Action<string> log = null)
     {
         m_settings = settings;
+#pragma warning disable RS0030 // log lines carry the real time
         m_log = log ?? (line => Console.WriteLine($"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss} {line}"));
+#pragma warning restore RS0030
         m_socket = new Socket(settings.m_bindAddress.AddressFamily, SocketType.Dgram, ProtocolType.Udp);
         try
         {

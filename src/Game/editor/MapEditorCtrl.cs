@@ -71,6 +71,7 @@ public sealed class MapEditorCtrl : Behaviour
     protected override void awake()
     {
         Instance = this;
+        TrapRules.m_openMapEditor = this;
         // The cursor helps where a mouse points; a finger covers the cell it touches.
         if (m_gbPosPreview != null && Input.touchSupported) m_gbPosPreview.setActive(false);
     }
@@ -87,6 +88,7 @@ public sealed class MapEditorCtrl : Behaviour
     protected override void onDestroy()
     {
         if (ReferenceEquals(Instance, this)) Instance = null;
+        if (ReferenceEquals(TrapRules.m_openMapEditor, this)) TrapRules.m_openMapEditor = null;
     }
 
     private GameObject createMarker(int buildingID, int siblingIndex)

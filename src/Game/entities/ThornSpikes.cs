@@ -3,8 +3,9 @@ namespace GAMEPLAY;
 /// <summary>
 /// The small spikes of a thorn block, by neighbour pattern (which of its four sides rest against a blocking
 /// neighbour): where each spike stands and how it is turned, and the spikes of one pattern merged into one
-/// mesh per material, made once and shared by every thorn dressed for that pattern. A pattern's lattice
-/// draw comes from its own seed, so a pattern looks the same whichever thorn asks for it first.
+/// mesh per material, made once and shared by every thorn dressed for that pattern. Whether a lattice spot
+/// holds a spike is a fixed hash of the spot and the pattern (not a draw from the game's random numbers),
+/// so a pattern looks the same whichever thorn asks for it first and dressing takes no draw from the play.
 /// </summary>
 public static class ThornSpikes
 {
@@ -51,7 +52,7 @@ public static class ThornSpikes
     {
         bool bLeft = (pattern & c_left) != 0, bRight = (pattern & c_right) != 0, bUp = (pattern & c_up) != 0, bDown = (pattern & c_down) != 0;
         int min = smallSize - 1, max = length - smallSize;
-        var random = new Random(c_seed + pattern * 131 + length);
+        uint seed = (uint)(c_seed + pattern * 131 + length);
         var list = new List<Placement>();
         for (int i = min; i <= max; i++)
         {
@@ -62,17 +63,17 @@ public static class ThornSpikes
                 bool bOnI = i == min || i == max;
                 bool bOnJ = j == min || j == max;
                 if (bOnI && bOnJ) continue;
-                if (!bOnI && !bOnJ) trySpike(list, random, length, min, max, bAdjust, i, j, min, true);
+                if (!bOnI && !bOnJ) trySpike(list, seed, length, min, max, bAdjust, i, j, min, true);
                 else
-                    for (int k = min + 1; k <= max - 1; k++) trySpike(list, random, length, min, max, bAdjust, i, j, k, false);
+                    for (int k = min + 1; k <= max - 1; k++) trySpike(list, seed, length, min, max, bAdjust, i, j, k, false);
             }
         }
         return list.ToArray();
     }
 
-    private static void trySpike(List<Placement> list, Random random, int length, int min, int max, bool bAdjust, int i, int j, int k, bool bFront)
+    private static void trySpike(List<Placement> list, uint seed, int length, int min, int max, bool bAdjust, int i, int j, int k, bool bFront)
     {
-        if (random.NextSingle() >= BuildingBev_Thorn.c_spikeChance) return;
+        if (spotValue(seed, i, j, k) >= BuildingBev_Thorn.c_spikeChance) return;
         float l = length;
         var position = new Vector3((i + 0.5f) / l - 0.5f, (j + 0.5f) / l - 0.5f, (k + 0.5f) / l - 0.5f);
         if (!bAdjust)
@@ -83,6 +84,18 @@ public static class ThornSpikes
         float x = bFront ? -90f : 0f;
         float z = j == min ? -180f : i == max ? -90f : i == min ? 90f : 0f;
         list.Add(new Placement(position, new Vector3(x, 0f, z)));
+    }
+
+    /// <summary>A value in [0, 1) fixed by the seed and the lattice spot (an integer mix, evenly spread).</summary>
+    private static float spotValue(uint seed, int i, int j, int k)
+    {
+        uint h = seed ^ (uint)i * 0x9E3779B1u ^ (uint)j * 0x85EBCA77u ^ (uint)k * 0xC2B2AE3Du;
+        h ^= h >> 16;
+        h *= 0x7FEB352Du;
+        h ^= h >> 15;
+        h *= 0x846CA68Bu;
+        h ^= h >> 16;
+        return (h >> 8) * (1f / 16777216f);
     }
 
     /// <summary>One spike is made, placed at every spot in turn and its meshes added; then it goes again.</summary>

@@ -201,7 +201,7 @@ public sealed class HandlerNetMap : HandlerBase
         }
         Log.info($"onMapdataDownLoadS2C DownSuccess mapid{reply.MMapID}");
         PlayerPrefs.setString(netMapKey(reply.MMapID), Convert.ToBase64String(reply.MMapData.ToByteArray()));
-        NetScreens.call("UINetMapLoading", "onDataDownloadSuccess", reply.MMapID);
+        if (NetScreens.find("UINetMapLoading") is UINetMapLoading loading) loading.onDataDownloadSuccess(reply.MMapID);
     }
 
     /// <summary>Reports a play of the map, then reads the stored map; null (logged) when it is missing or unreadable.</summary>
@@ -266,6 +266,6 @@ public sealed class HandlerNetMap : HandlerBase
         }
         int gold = count * c_goldPerLike;
         if (HandlerItem.Instance != null) HandlerItem.Instance.addItem((int)ItemCurrency2ItemId.Glod, gold);
-        NetScreens.showAndCall("UINewLike", "initInfo", count, gold);
+        if (NetScreens.show("UINewLike") is UINewLike newLike) newLike.initInfo(count, gold);
     }
 }

@@ -89,7 +89,7 @@ public sealed class HandlerPlayer : HandlerBase
         }
         m_dicOtherPlayerInfo[info.MPlayerId] = info;
         var screen = NetScreens.find("UINetLevelInfo");
-        if (NetScreens.isVisible(screen)) ServiceCalls.call(screen, "onGetOtherPlayerInfo", info);
+        if (NetScreens.isVisible(screen) && screen is UINetLevelInfo levelInfo) levelInfo.onGetOtherPlayerInfo(info);
     }
 
     // ---- avatar ----
