@@ -18,6 +18,7 @@ public class HandlerAnimal : HandlerBase
     protected override void onDestroy()
     {
         if (ReferenceEquals(Instance, this)) Instance = null;
+        if (m_animalBev != null && ReferenceEquals(MapBGEffectCtrl.m_followedAnimal, m_animalBev.transform)) MapBGEffectCtrl.m_followedAnimal = null;
     }
 
     public void createAnimal(int animalID)
@@ -33,6 +34,7 @@ public class HandlerAnimal : HandlerBase
         if (type is null) return;
         var gb = GameObject.instantiate(type.m_templatePath, map.transform);
         m_animalBev = gb.getComponent<AnimalBev>();
+        MapBGEffectCtrl.m_followedAnimal = m_animalBev == null ? null : m_animalBev.transform;
         if (m_animalBev == null)
         {
             Log.error($"HandlerAnimal animal {type.m_id} template '{type.m_templatePath}' has no AnimalBev");
@@ -62,8 +64,10 @@ public class HandlerAnimal : HandlerBase
         return fallback;
     }
 
+    /// <summary>A direction request of the player; none is taken while the game is paused (a key pressed in pause could kill).</summary>
     public void doMove(GridPos dir)
     {
+        if (Time.timeScale <= 0f) return;
         if (!m_bReplayDriven) takeMove(dir);
     }
 
@@ -103,12 +107,8 @@ public class HandlerAnimal : HandlerBase
         switch (handlerMap.m_mapModeType)
         {
             case HandlerMap.MapModeType.NET:
-                if (UIMgr.Instance.showUI("UINetMapFail") is UINetMapFail netFail)
-                    netFail.refreshFailReason(UINetMapFail.FailReason.NO_ARRIVE_END);
-                break;
             case HandlerMap.MapModeType.SELF_MADE:
-                if (UIMgr.Instance.showUI("UISelfCreateSettlementFail") is UISelfCreateSettlementFail selfFail)
-                    selfFail.refreshFailReason(UISelfCreateSettlementFail.FailReason.NO_ARRIVE_END);
+                handlerMap.onNotReachTheEnd();
                 break;
             default:
                 if (bReviced) handlerMap.onFail();

@@ -34,14 +34,14 @@ public class UINetMapSettlement : UIBevBase
         uint passTime = ctrl.m_passTime;
         m_tPlayTime.text = PlayTexts.formatKey(c_passTimeKey, PlayTexts.formatPassTime(passTime));
         // A watched best run is not the player's own pass.
-        if (HandlerAnimal.Instance == null || !HandlerAnimal.Instance.m_bReplayDriven) PlayServices.requestMsgNetMapNewPassThroughTimeC2S(ctrl.m_mapID, passTime);
+        if (HandlerAnimal.Instance == null || !HandlerAnimal.Instance.m_bReplayDriven) live(HandlerNetMap.Instance)?.requestMsgNetMapNewPassThroughTimeC2S(ctrl.m_mapID, passTime);
     }
 
     private void onBtnFeelClick(Button button, MapPlayerFeelType feelType)
     {
         if (PlayTexts.currentMapCtrl() is not NetMapCtrl ctrl) return;
-        PlayServices.requestSetMapSelfFeelC2S(ctrl.m_mapID, feelType);
-        PlayServices.playEvaluationEffect(button.gameObject);
+        live(HandlerNetMap.Instance)?.requestSetMapSelfFeelC2S(ctrl.m_mapID, feelType);
+        button.gameObject.getComponent<UINetMapEvaluationEffect>()?.playEffect();
         showVote(button);
     }
 
@@ -56,7 +56,7 @@ public class UINetMapSettlement : UIBevBase
     private void onBtnAgainClick()
     {
         doHide();
-        if (PlayTexts.currentMapCtrl() is NetMapCtrl ctrl) PlayServices.doPlayNetMap(ctrl.m_mapID);
+        if (PlayTexts.currentMapCtrl() is NetMapCtrl ctrl) live(GameMgr.Instance)?.doPlayNetMap(ctrl.m_mapID);
     }
 
     private void onBtnHomeClick()

@@ -1,0 +1,207 @@
+using GAMEPLAY;
+using Xunit;
+
+namespace Game.Tests.Endless;
+
+/// <summary>What becomes of a piece's building objects when it is taken down, and how they are laid again.</summary>
+public class EndlessPoolTests
+{
+    /// <summary>Only upward pieces after the start: the turn, then the piece with a breakable block, again and again.</summary>
+    private static List<EndlessWorld.Piece> breakablePieces() => new()
+    {
+        new EndlessWorld.Piece(1, 2, 1, 0, EndlessWorld.c_start),
+        new EndlessWorld.Piece(2, 1, 0, 1, EndlessWorld.c_right),
+        new EndlessWorld.Piece(4, 1, 1, 1, EndlessWorld.c_up2),
+    };
+
+    [Fact]
+    public void aBreakableBlockOfAPieceTakenDownIsDestroyedWhileGoldIsPooledAndLaidAgainAsNew()
+    {
+        using var world = new EndlessWorld(breakablePieces());
+        var ctrl = world.start(bAnimal: false);
+        var turnGoldCell = ctrl.m_listLaidPiece[1].offset + EndlessWorld.cellOf(EndlessWorld.c_right, 'g');
+        var gold = world.at(turnGoldCell).m_gb;
+        world.bevAt<BuildingBev_Gold>(turnGoldCell).onAnimalEnter();
+        Assert.False(gold.activeSelf);
+        Assert.Null(world.at(turnGoldCell));
+        var breakableCell = ctrl.m_listLaidPiece[2].offset + EndlessWorld.cellOf(EndlessWorld.c_up2, 'x');
+        var breakable = world.at(breakableCell).m_gb;
+
+        // Loads 2, 3 and 4 take down the start, the turn and the first piece with a breakable block.
+        for (int i = 0; i < 4; i++) ctrl.loadNext();
+        world.m_host.runFrames(1);
+        Assert.True(breakable == null, "the breakable block was destroyed with its piece");
+        Assert.False(ctrl.m_listDicBuildingPool[0].ContainsKey(EndlessWorld.c_breakable));
+        Assert.Null(world.at(breakableCell));
+
+        // No piece laid since needs a coin, so the turn's gold still waits in the pool.
+        Assert.Contains(gold, ctrl.m_listDicBuildingPool[0][101]);
+        Assert.Equal(turnGoldCell, gold.getComponent<BuildingBev_Gold>().m_pos);
+    }
+
+    [Fact]
+    public void aPooledCoinIsActiveAgainOnItsNewCellAndIndexedThere()
+    {
+        var pieces = new List<EndlessWorld.Piece>
+        {
+            new(1, 2, 1, 1, new[] { "#G#", "#g#", "#S#", "###" }),
+            new(3, 1, 1, 1, EndlessWorld.c_up1),
+        };
+        using var world = new EndlessWorld(pieces);
+        var ctrl = world.start(bAnimal: false);
+        var firstGoldCell = ctrl.m_listLaidPiece[0].offset + new GridPos(0, 1);
+        var gold = world.at(firstGoldCell).m_gb;
+        world.bevAt<BuildingBev_Gold>(firstGoldCell).onAnimalEnter();
+        ctrl.loadNext();
+        int built = world.built("E/gold");
+
+        // The second load takes the first piece down and lays a piece with a coin: the pooled one.
+        ctrl.loadNext();
+
+        var newCell = ctrl.m_listLaidPiece[^1].offset + EndlessWorld.cellOf(EndlessWorld.c_up1, 'g');
+        Assert.Same(gold, world.at(newCell).m_gb);
+        Assert.True(gold.activeSelf);
+        Assert.Equal(newCell.toWorld(), gold.transform.localPosition);
+        Assert.Equal(newCell, gold.getComponent<BuildingBev_Gold>().m_pos);
+        Assert.Equal(built, world.built("E/gold"));
+        Assert.Empty(ctrl.m_listDicBuildingPool[0][101]);
+    }
+
+    [Fact]
+    public void aPooledBoxPushesFromItsNewCell()
+    {
+        var pieces = new List<EndlessWorld.Piece>
+        {
+            new(1, 2, 1, 1, new[] { "#G#", "#b#", "#S#", "###" }),
+            new(5, 1, 1, 1, EndlessWorld.c_up3),
+        };
+        using var world = new EndlessWorld(pieces);
+        var ctrl = world.start(bAnimal: false);
+        var box = ctrl.m_dicMapBoxs[ctrl.m_listLaidPiece[0].offset + new GridPos(0, 1)].m_gb;
+        world.m_host.runFrames(1);
+        ctrl.loadNext();
+        ctrl.loadNext();
+
+        var newCell = ctrl.m_listLaidPiece[^1].offset + EndlessWorld.cellOf(EndlessWorld.c_up3, 'b');
+        Assert.Same(box, ctrl.m_dicMapBoxs[newCell].m_gb);
+        var bev = box.getComponent<BuildingBev_Box>();
+        Assert.Equal(newCell, bev.m_lastPos);
+        Assert.True(bev.MoveDir.isZero);
+    }
+
+    /// <summary>
+    /// A building that roamed (its cell now inside a later piece) leaves the later piece's record on that
+    /// cell alone when its own piece is taken down.
+    /// </summary>
+    [Fact]
+    public void takingDownAPieceRemovesOnlyItsOwnRecords()
+    {
+        using var world = new EndlessWorld();
+        var ctrl = world.start(bAnimal: false);
+        var laterGoldCell = ctrl.m_listLaidPiece[1].offset + EndlessWorld.cellOf(EndlessWorld.c_right, 'g');
+        var laterGold = world.at(laterGoldCell);
+        var roamer = ctrl.m_listMapInfo[0].First(i => i.m_buildingBev is BuildingBev_Gold).m_buildingBev;
+        roamer.m_pos = laterGoldCell;
+
+        ctrl.loadNext();
+        ctrl.loadNext();
+        Assert.Equal(2, ctrl.m_listLaidPiece[0].preset.m_id);
+        Assert.Same(laterGold, world.at(laterGoldCell));
+    }
+
+    [Fact]
+    public void aPooledArrowTowerPutsAwayTheArrowsItHadInFlight()
+    {
+        // A tower shooting up a long corridor: its arrow is still flying when the piece is taken down.
+        var tower = new[] { "#G#", "#.#", "#.#", "#.#", "#.#", "#.#", "#a#", "#S#", "###" };
+        var pieces = new List<EndlessWorld.Piece> { new(1, 2, 1, 1, tower), new(3, 1, 1, 1, new[] { "#G#", "#.#", "#a#", "#S#" }) };
+        using var world = new EndlessWorld(pieces);
+        var ctrl = world.start(bAnimal: false);
+        var towerCell = ctrl.m_listLaidPiece[0].offset + new GridPos(0, 1);
+        var bev = world.bevAt<BuildingBev_ArrowTower>(towerCell);
+        world.m_host.runFrames(1);
+        bev.emission();
+        world.m_host.runFrames(3);
+        var arrow = Assert.Single(bev.m_listArrow);
+        Assert.True(arrow.activeSelf);
+
+        ctrl.loadNext();
+        ctrl.loadNext();
+        Assert.NotEqual(towerCell, bev.m_pos);
+        Assert.True(bev.gameObject.activeSelf, "the tower was laid again in the newest piece");
+        Assert.False(arrow.activeSelf);
+        bev.emission();
+        Assert.Single(bev.m_listArrow);
+    }
+
+    /// <summary>
+    /// A long run reuses what it made: once warm it builds (almost) nothing new but breakable blocks, which
+    /// go with their piece, and every object under the map is in a loaded piece or a pool.
+    /// </summary>
+    [Fact]
+    public void aLongRunBuildsHardlyAnyNewObjectOnceWarmAndLosesTrackOfNone()
+    {
+        using var world = new EndlessWorld();
+        var ctrl = world.start(bAnimal: false);
+        void run(int pieces)
+        {
+            for (int i = 0; i < pieces; i++)
+            {
+                ctrl.loadNext();
+                takeEverything(ctrl);
+                world.m_host.runFrames(1);
+            }
+        }
+        run(60);
+        int builtWarm = world.builtTotal - world.built("E/breakable");
+        int childrenWarm = ctrl.transform.childCount;
+        int breakablesWarm = world.built("E/breakable");
+
+        run(300);
+        // A rare crowd of one form may still need an object more; a leak would need some for every piece.
+        Assert.InRange(world.builtTotal - world.built("E/breakable") - builtWarm, 0, 5);
+        Assert.True(world.built("E/breakable") > breakablesWarm, "breakable blocks are made anew, not pooled");
+        Assert.InRange(ctrl.transform.childCount, 0, childrenWarm + 8);
+        Assert.Equal(4, ctrl.m_listMapInfo.Count);
+        int live = ctrl.m_listMapInfo.Sum(l => l.Count);
+        Assert.InRange(ctrl.m_dicMapPosInfo.Count + ctrl.m_dicMapBoxs.Count, 0, live);
+        // Every object under the map belongs to a loaded piece or waits in a pool: none is lost track of.
+        int objects = ctrl.m_listMapInfo.SelectMany(l => l).Count(i => i.m_gb != null);
+        Assert.Equal(objects + ctrl.pooledCount(), ctrl.transform.childCount);
+    }
+
+    /// <summary>The cell records of a piece taken down are handed to the buildings of the next: a warm run makes hardly any anew.</summary>
+    [Fact]
+    public void cellRecordsAreReusedOncePiecesGo()
+    {
+        using var world = new EndlessWorld();
+        var ctrl = world.start(bAnimal: false);
+        for (int i = 0; i < 60; i++) ctrl.loadNext();
+        world.m_host.runFrames(1);
+        var records = new HashSet<MapPosInfo>(ReferenceEqualityComparer.Instance);
+        for (int i = 0; i < 200; i++)
+        {
+            ctrl.loadNext();
+            foreach (var info in ctrl.m_listMapInfo[^1]) records.Add(info);
+        }
+        int live = ctrl.m_listMapInfo.Sum(l => l.Count);
+        // Made anew each time, 200 pieces would need some ten times as many as the four loaded ones hold.
+        Assert.True(records.Count <= 2 * live, $"{records.Count} cell records for 200 pieces ({live} live)");
+        foreach (var info in ctrl.m_listMapInfo.SelectMany(l => l)) Assert.NotNull(info.m_buildingType);
+    }
+
+    /// <summary>The animal's part in a long run: every coin and cell of the newest piece taken, every breakable crushed.</summary>
+    private static void takeEverything(EndlessMapCtrl ctrl)
+    {
+        foreach (var info in ctrl.m_listMapInfo[^1].ToList())
+        {
+            if (info.m_gb == null || !info.m_gb.activeSelf) continue;
+            switch (info.m_buildingBev)
+            {
+                case BuildingBev_Gold or BuildingBev_Power or BuildingBev_DisposableBlock:
+                    info.m_buildingBev.onAnimalEnter();
+                    break;
+            }
+        }
+    }
+}
