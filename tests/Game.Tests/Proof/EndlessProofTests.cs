@@ -10,7 +10,7 @@ public class EndlessProofTests
     private static ProofCheckResult check(PlayReplay replay) =>
         ReplayProof.check(new ProofCheckRequest { MReplay = replay, MBEndless = true });
 
-    public static TheoryData<bool, int> runs() => new() { { false, 3 }, { false, 11 }, { true, 5 }, { true, 8 } };
+    public static TheoryData<bool, int> runs() => new() { { false, 3 }, { false, 11 }, { false, 17 }, { true, 5 }, { true, 8 }, { true, 13 }, { true, 21 } };
 
     [Theory]
     [MemberData(nameof(runs))]

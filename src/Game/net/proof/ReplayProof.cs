@@ -113,15 +113,16 @@ public static class ReplayProof
         while (true)
         {
             uint step = handler.replayStep;
-            while (next < moves.Count && moves[next].MStep <= step)
-            {
-                handler.doMove(new GridPos(moves[next].MDirX, moves[next].MDirY));
-                next++;
-            }
+            // A revival first: a request recorded at the revival's step was taken by the animal back on its feet.
             if (nextRevival < revivals.Count && revivals[nextRevival] <= step && !animal.isAlive() && UIMgr.Instance.findUI("UIRevice") is UIRevice { gameObject.activeSelf: true } revice)
             {
                 nextRevival++;
                 revice.doRevival();
+            }
+            while (next < moves.Count && moves[next].MStep <= step)
+            {
+                handler.doMove(new GridPos(moves[next].MDirX, moves[next].MDirY));
+                next++;
             }
             bool bAllTaken = next == moves.Count && nextRevival == revivals.Count;
             deadSteps = animal.isAlive() ? 0 : deadSteps + 1;
