@@ -34,6 +34,11 @@ public static class Program
             {
                 result = new ProofCheckResult { MVerdict = ProofVerdict.CheckFailed, MDetail = "request cannot be read: " + e.Message };
             }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // A hostile map or run that breaks the game is refused; the checker goes on with the next one.
+                result = new ProofCheckResult { MVerdict = ProofVerdict.CheckFailed, MDetail = $"the replay failed: {e.GetType().Name}" };
+            }
             writeFrame(output, result.ToByteArray());
         }
     }

@@ -23,6 +23,8 @@ public sealed class ServerSettings
     public int m_maxQueuedChecks = 64;
     /// <summary>The longest proof the checker plays, in fixed steps of 0.02 s.</summary>
     public uint m_maxProofSteps = 30_000;
+    /// <summary>The longest endless run the checker plays (half an hour).</summary>
+    public uint m_maxEndlessSteps = 90_000;
     /// <summary>Makes what plays the proofs; the pool of checker processes unless a test stands in for it.</summary>
     public Func<ServerSettings, Action<string>, IProofChecker> m_makeProofChecker = (settings, log) => new ProofCheckPool(settings, log);
 

@@ -304,7 +304,7 @@ public sealed class UserServices
     /// </summary>
     private void checkProof(MapData map, PlayReplay replay, bool bEndless, PeerSession session, string what, Action<ProofCheckResult> onChecked)
     {
-        var request = new ProofCheckRequest { MMapData = map, MReplay = replay, MMaxSteps = m_settings.m_maxProofSteps, MBEndless = bEndless };
+        var request = new ProofCheckRequest { MMapData = map, MReplay = replay, MMaxSteps = bEndless ? m_settings.m_maxEndlessSteps : m_settings.m_maxProofSteps, MBEndless = bEndless };
         var pending = m_proofs?.check(request);
         if (pending is null)
         {

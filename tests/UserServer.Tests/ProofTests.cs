@@ -147,6 +147,21 @@ public class ProofTests
         Assert.True(answered - asked < TimeSpan.FromSeconds(8), "the other player's answers waited for the check");
     }
 
+    public static TheoryData<string> brokenCheckers() => new() { "/bin/true", "/nonexistent/ReplayCheck.dll", "/nonexistent/checker" };
+
+    /// <summary>A checker that ends at once, or cannot start at all (as one killed by its memory limit would): the upload is refused, the server goes on.</summary>
+    [Theory]
+    [MemberData(nameof(brokenCheckers))]
+    public void aCheckerThatDiesRefusesTheProofAndTheServerGoesOn(string checker)
+    {
+        using var server = new ServerRun(configure: s => s.m_checkerPath = checker);
+        var (author, _) = server.logIn("author");
+        Assert.Equal(MapDataUpLoadResult.ProofNotFinished, send(author, Proofs.upload(starMap(), perfectProof())).MResult);
+        Assert.Equal(MapDataUpLoadResult.ProofNotFinished, send(author, Proofs.upload(starMap("Again"), perfectProof())).MResult);
+        Assert.NotNull(server.logIn("other").login);
+        Assert.True(server.logged(l => l.Contains("proof checker 0 failed") || l.Contains("proof checker 1 failed")));
+    }
+
     [Fact]
     public void theCommandLineNamesTheCheckerAndItsWorkers()
     {

@@ -117,4 +117,30 @@ public class ReplayProofTests
         Assert.True(result.MVerdict is ProofVerdict.Finished or ProofVerdict.MissedPickups, $"level {levelId}: {result.MVerdict} {result.MDetail}");
         Assert.Equal(exitStep, result.MSteps);
     }
+
+    /// <summary>Hostile maps and runs (unknown buildings, crowded cells, wild directions and steps) end in a verdict, never an exception.</summary>
+    [Fact]
+    public void randomMapsAndRunsEndInAVerdict()
+    {
+        var random = new Random(20);
+        int[] ids = { 11, 21, 22, 23, 41, 42, 43, 44, 45, 51, 52, 101, 102, 115, 16, 0, 7, 9999, -3 };
+        var verdicts = new HashSet<ProofVerdict>();
+        for (int round = 0; round < 40; round++)
+        {
+            var map = new MapData { MapName = "R", Area = random.Next(0, 4), StartPos = new VecInt2 { X = 0, Y = 0 }, EndPos = new VecInt2 { X = random.Next(-6, 7), Y = random.Next(-6, 7) } };
+            for (int i = random.Next(0, 60); i > 0; i--)
+                map.ListPosInfo.Add(new PosInfo { Pos = new VecInt2 { X = random.Next(-8, 9), Y = random.Next(-8, 9) }, BuildingID = ids[random.Next(ids.Length)], Dir = random.Next(-5, 70000) });
+            var replay = new PlayReplay { MAnimalId = random.Next(-2, 30) };
+            uint step = 0;
+            for (int i = random.Next(0, 30); i > 0; i--)
+            {
+                step += (uint)random.Next(0, 80);
+                bool bWild = random.Next(10) == 0;
+                var dir = bWild ? (random.Next(-9, 9), random.Next(-9, 9)) : new[] { (1, 0), (-1, 0), (0, 1), (0, -1) }[random.Next(4)];
+                replay.MListMove.Add(new ReplayMove { MStep = step, MDirX = dir.Item1, MDirY = dir.Item2 });
+            }
+            verdicts.Add(check(map, replay, maxSteps: 3000).MVerdict);
+        }
+        Assert.True(verdicts.Count >= 2, string.Join(", ", verdicts));
+    }
 }
