@@ -4,7 +4,11 @@ using Google.Protobuf;
 
 namespace USERSERVER;
 
-/// <summary>One client port the server talks to: its datagram layer, the player logged in on it, and when it was last heard.</summary>
+/// <summary>
+/// One client port the server talks to: its datagram layer, the player logged in on it, and when it was
+/// last heard. The network loop runs the layer; a store worker answers from another thread, so the layer
+/// is only touched under the session's lock, and an answer goes out as soon as it is made.
+/// </summary>
 public sealed class PeerSession
 {
     public readonly IPEndPoint m_endpoint;
@@ -12,16 +16,32 @@ public sealed class PeerSession
         GameNetWorkConfig.c_lostMsgMaxWaitTime, GameNetWorkConfig.c_msgMaxLostCount, GameNetWorkConfig.c_msgRetryMaxCount);
     public List<byte[]> m_listInbound = new();
     /// <summary>The logged-in player, 0 before a login.</summary>
-    public uint m_playerId;
+    public volatile uint m_playerId;
     public long m_lastHeardMs;
+    /// <summary>True once the client's first piece (index 1) arrived: the connection began with this server.</summary>
+    public bool m_bStarted;
+    /// <summary>When the client of an earlier server was last told to log in again, or 0.</summary>
+    public long m_staleToldMs;
+    /// <summary>Sends the datagrams of a batch the layer made.</summary>
+    private readonly Action<PeerSession, ExternalWaitHandleData> m_doSend;
 
-    public PeerSession(IPEndPoint endpoint, long nowMs)
+    public PeerSession(IPEndPoint endpoint, long nowMs, Action<PeerSession, ExternalWaitHandleData> doSend = null)
     {
         m_endpoint = endpoint;
         m_lastHeardMs = nowMs;
+        m_doSend = doSend;
     }
 
     public bool isLoggedIn => m_playerId != 0;
 
-    public void send(IMessage message) => m_udpDataHandler.sendData(MsgPacker.pack(message));
+    public void send(IMessage message)
+    {
+        ExternalWaitHandleData batch;
+        lock (m_udpDataHandler)
+        {
+            m_udpDataHandler.sendData(MsgPacker.pack(message));
+            batch = m_udpDataHandler.getExternalWaitHandleData();
+        }
+        m_doSend?.Invoke(this, batch);
+    }
 }

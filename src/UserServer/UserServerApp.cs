@@ -4,9 +4,12 @@ using System.Net.Sockets;
 namespace USERSERVER;
 
 /// <summary>
-/// The user server's loop on one thread: it takes the datagrams that arrived, keeps one session (and one
-/// datagram layer) per client port, runs each layer, answers the delivered messages and sends what the
-/// layers queued. Sessions that go quiet or whose layer gives up are forgotten.
+/// The user server's network loop on one thread: it takes the datagrams that arrived, keeps one session
+/// (and one datagram layer) per client port, runs each layer, hands the delivered messages to the store
+/// workers and sends what the layers queued. Sessions that go quiet or whose layer gives up are
+/// forgotten. A port whose first datagrams belong to a connection begun with an earlier server (one
+/// that restarted, or another instance) is never asked for its old pieces: it is told to connect again,
+/// and its client logs in anew.
 /// </summary>
 public sealed class UserServerApp : IDisposable
 {
@@ -15,8 +18,12 @@ public sealed class UserServerApp : IDisposable
 
     private readonly ServerSettings m_settings;
     private readonly Socket m_socket;
-    private readonly UserStore m_store;
-    private readonly UserServices m_services;
+    /// <summary>How often a client of an earlier server is told again to connect anew, while it keeps sending.</summary>
+    public const long c_staleTellIntervalMs = 1000;
+
+    private readonly IUserStore m_store;
+    private readonly IWeeklyBoard m_board;
+    private readonly StoreWorkers m_workers;
     private readonly Dictionary<IPEndPoint, PeerSession> m_dicSessions = new();
     private readonly byte[] m_buffer = new byte[65536];
     private readonly Action<string> m_log;
@@ -32,20 +39,38 @@ public sealed class UserServerApp : IDisposable
         {
             m_socket.Bind(new IPEndPoint(settings.m_bindAddress, settings.m_port));
             m_socket.Blocking = false;
-            m_store = new UserStore(settings.m_databasePath);
+            var dialect = StoreDialect.fromSetting(settings.m_databasePath);
+            m_store = new UserStore(dialect);
+            m_board = openBoard(settings);
+            long week = UserServices.weekOf(settings.m_clock());
+            m_log($"store: {dialect.description}; board: {(settings.m_boardUrl is null ? "in this process" : "Redis at " + RedisWeeklyBoard.addressOf(settings.m_boardUrl))}, {m_board.count(week)} scores this week");
+            m_workers = new StoreWorkers(settings.m_storeWorkers, () => new UserServices(new UserStore(dialect), m_board, settings, m_log), m_log);
         }
         catch
         {
             m_socket.Dispose();
+            m_board?.Dispose();
+            m_store?.Dispose();
             throw;
         }
-        m_services = new UserServices(m_store, settings, m_log);
         endpoint = (IPEndPoint)m_socket.LocalEndPoint;
+    }
+
+    private IWeeklyBoard openBoard(ServerSettings settings)
+    {
+        List<BoardEntry> loadWeek(long week)
+        {
+            lock (m_store) return m_store.weeklyScores(week);
+        }
+        return settings.m_boardUrl is null ? new MemoryWeeklyBoard(loadWeek) : new RedisWeeklyBoard(RedisWeeklyBoard.addressOf(settings.m_boardUrl), loadWeek);
     }
 
     public IPEndPoint endpoint { get; }
 
-    public UserStore store => m_store;
+    /// <summary>The server's own store connection (its workers have theirs); lock it to use it.</summary>
+    public IUserStore store => m_store;
+
+    public IWeeklyBoard board => m_board;
 
     public int sessionCount
     {
@@ -128,7 +153,7 @@ public sealed class UserServerApp : IDisposable
         {
             if (m_dicSessions.TryGetValue(from, out var session)) return session;
             if (m_dicSessions.Count >= m_settings.m_maxSessions) return null;
-            session = new PeerSession(from, now);
+            session = new PeerSession(from, now, sendAnswer);
             m_dicSessions[from] = session;
             return session;
         }
@@ -139,10 +164,15 @@ public sealed class UserServerApp : IDisposable
         var layer = session.m_udpDataHandler;
         var inbound = session.m_listInbound;
         session.m_listInbound = new List<byte[]>();
-        layer.update(now, inbound);
-        var batch = layer.getExternalWaitHandleData();
+        if (!session.m_bStarted && !startsHere(session, inbound, now)) return;
+        GAMEPLAY.ExternalWaitHandleData batch;
+        lock (layer)
+        {
+            layer.update(now, inbound);
+            batch = layer.getExternalWaitHandleData();
+        }
         foreach (var line in batch.m_listLog) m_log($"{session.m_endpoint} {line}");
-        foreach (var message in batch.m_listRecvData) m_services.handle(session, message);
+        foreach (var message in batch.m_listRecvData) m_workers.post(session, message);
         bool bGone = !layer.isConnecting() || now - session.m_lastHeardMs > m_settings.m_sessionIdleMs;
         if (bGone)
         {
@@ -151,7 +181,50 @@ public sealed class UserServerApp : IDisposable
             return;
         }
         send(session, batch);
-        send(session, layer.getExternalWaitHandleData());
+        lock (layer) batch = layer.getExternalWaitHandleData();
+        send(session, batch);
+    }
+
+    /// <summary>
+    /// Whether a session that has not begun yet begins with these datagrams: a new connection's first
+    /// piece has index 1. Pieces numbered further on, or requests for pieces, with no piece 1 come from a
+    /// client that was talking to an earlier server; asking it for its old pieces would replay its whole
+    /// session as new requests (a second login, plays and usage counted twice). Instead it is asked for a
+    /// piece it cannot have sent, which its layer takes as a broken connection: it connects again and
+    /// logs in. Its datagrams are dropped until then.
+    /// </summary>
+    private bool startsHere(PeerSession session, List<byte[]> inbound, long now)
+    {
+        bool bStale = false;
+        foreach (var datagram in inbound)
+        {
+            if (datagram.Length < 4) continue;
+            uint index = System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(datagram);
+            if (index == 1)
+            {
+                session.m_bStarted = true;
+                return true;
+            }
+            bStale = true;
+        }
+        if (bStale && now - session.m_staleToldMs >= c_staleTellIntervalMs)
+        {
+            if (session.m_staleToldMs == 0) m_log($"{session.m_endpoint} speaks a connection begun with an earlier server; told to connect again");
+            session.m_staleToldMs = now;
+            var request = new byte[8];
+            System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(request.AsSpan(4), uint.MaxValue);
+            send(session, new GAMEPLAY.ExternalWaitHandleData { m_listSendData = { request } });
+        }
+        if (now - session.m_lastHeardMs > m_settings.m_sessionIdleMs)
+            lock (m_dicSessions) m_dicSessions.Remove(session.m_endpoint);
+        return false;
+    }
+
+    /// <summary>Sends what a worker's answer made, at once, from the worker's thread.</summary>
+    private void sendAnswer(PeerSession session, GAMEPLAY.ExternalWaitHandleData batch)
+    {
+        foreach (var line in batch.m_listLog) m_log($"{session.m_endpoint} {line}");
+        send(session, batch);
     }
 
     private void send(PeerSession session, GAMEPLAY.ExternalWaitHandleData batch)
@@ -174,6 +247,8 @@ public sealed class UserServerApp : IDisposable
         m_bStopping = true;
         m_socket.Dispose();
         m_thread?.Join(TimeSpan.FromSeconds(5));
+        m_workers.Dispose();
+        m_board.Dispose();
         m_store.Dispose();
     }
 }
