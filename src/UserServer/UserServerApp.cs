@@ -62,7 +62,7 @@ public sealed class UserServerApp : IDisposable
         {
             lock (m_store) return m_store.weeklyScores(week);
         }
-        return settings.m_boardUrl is null ? new MemoryWeeklyBoard(loadWeek) : new RedisWeeklyBoard(RedisWeeklyBoard.addressOf(settings.m_boardUrl), loadWeek);
+        return settings.m_boardUrl is null ? new MemoryWeeklyBoard(loadWeek) : new RedisWeeklyBoard(RedisWeeklyBoard.addressOf(settings.m_boardUrl), loadWeek, settings.m_clock);
     }
 
     public IPEndPoint endpoint { get; }

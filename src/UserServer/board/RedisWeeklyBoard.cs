@@ -7,7 +7,7 @@ namespace USERSERVER;
 /// The weekly boards in Redis, shared by every server process that names the same Redis. A week is one
 /// sorted set (score: the run's score; member: the time and the player id, written so that Redis's own
 /// order of equal scores puts the earlier time and then the lower id first) beside a hash from player id
-/// to member. Both expire a day after their week ends. The few steps of a submit run as one script, so
+/// to member. Both expire a day after their week ends (by the server's clock). The few steps of a submit run as one script, so
 /// two servers submitting for one player at once keep the better line.
 /// </summary>
 public sealed class RedisWeeklyBoard : IWeeklyBoard
@@ -25,8 +25,8 @@ public sealed class RedisWeeklyBoard : IWeeklyBoard
         end
         redis.call('ZADD', KEYS[1], ARGV[2], ARGV[3])
         redis.call('HSET', KEYS[2], ARGV[1], ARGV[3])
-        redis.call('EXPIREAT', KEYS[1], ARGV[4])
-        redis.call('EXPIREAT', KEYS[2], ARGV[4])
+        redis.call('EXPIRE', KEYS[1], ARGV[4])
+        redis.call('EXPIRE', KEYS[2], ARGV[4])
         return 1
         """;
 
@@ -42,11 +42,14 @@ public sealed class RedisWeeklyBoard : IWeeklyBoard
     private readonly IDatabase m_db;
     private readonly Func<long, List<BoardEntry>> m_loadWeek;
     private readonly HashSet<long> m_setCheckedWeeks = new();
+    private readonly Func<DateTimeOffset> m_clock;
 
     /// <param name="address">host:port of the Redis server.</param>
     /// <param name="loadWeek">Reads every score of a week from the store, for a week Redis does not have (a Redis that restarted empty).</param>
-    public RedisWeeklyBoard(string address, Func<long, List<BoardEntry>> loadWeek)
+    /// <param name="clock">The clock of the rules, which says how long a week's keys still have to live.</param>
+    public RedisWeeklyBoard(string address, Func<long, List<BoardEntry>> loadWeek, Func<DateTimeOffset> clock = null)
     {
+        m_clock = clock ?? (() => DateTimeOffset.UtcNow);
         m_redis = ConnectionMultiplexer.Connect(new ConfigurationOptions { EndPoints = { address }, AbortOnConnectFail = true, ConnectTimeout = 5000 });
         m_db = m_redis.GetDatabase();
         m_loadWeek = loadWeek;
@@ -79,9 +82,15 @@ public sealed class RedisWeeklyBoard : IWeeklyBoard
 
     private void submitNow(long week, BoardEntry entry)
     {
-        long expireAt = UserServices.c_firstMondaySeconds + (week + 1) * UserServices.c_weekSeconds + c_keepAfterWeekSeconds;
         m_db.ScriptEvaluate(c_submitScript, new[] { setKey(week), whoKey(week) },
-            new RedisValue[] { entry.playerId, entry.fraction, memberOf(entry), expireAt });
+            new RedisValue[] { entry.playerId, entry.fraction, memberOf(entry), secondsToKeep(week) });
+    }
+
+    /// <summary>Seconds from now to a day after the week's end, and never less than that day.</summary>
+    private long secondsToKeep(long week)
+    {
+        long weekEnd = UserServices.c_firstMondaySeconds + (week + 1) * UserServices.c_weekSeconds;
+        return Math.Max(c_keepAfterWeekSeconds, weekEnd - m_clock().ToUnixTimeSeconds() + c_keepAfterWeekSeconds);
     }
 
     public BoardEntry? entry(long week, uint playerId)
@@ -125,10 +134,10 @@ public sealed class RedisWeeklyBoard : IWeeklyBoard
             if (m_db.KeyExists(setKey(week))) return;
             var batch = m_db.CreateBatch();
             var tasks = new List<Task>();
-            long expireAt = UserServices.c_firstMondaySeconds + (week + 1) * UserServices.c_weekSeconds + c_keepAfterWeekSeconds;
+            long keep = secondsToKeep(week);
             foreach (var line in m_loadWeek(week))
                 tasks.Add(batch.ScriptEvaluateAsync(c_submitScript, new[] { setKey(week), whoKey(week) },
-                    new RedisValue[] { line.playerId, line.fraction, memberOf(line), expireAt }));
+                    new RedisValue[] { line.playerId, line.fraction, memberOf(line), keep }));
             batch.Execute();
             Task.WaitAll(tasks.ToArray());
         }
