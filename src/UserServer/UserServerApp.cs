@@ -29,6 +29,8 @@ public sealed class UserServerApp : IDisposable
     private readonly Action<string> m_log;
     private volatile bool m_bStopping;
     private Thread m_thread;
+    private readonly Thread m_maintenanceThread;
+    public const int c_maintenanceIntervalMs = 500;
 
     public UserServerApp(ServerSettings settings, Action<string> log = null)
     {
@@ -54,6 +56,24 @@ public sealed class UserServerApp : IDisposable
             throw;
         }
         endpoint = (IPEndPoint)m_socket.LocalEndPoint;
+        m_maintenanceThread = new Thread(maintainStore) { IsBackground = true, Name = "UserServer maintenance" };
+        m_maintenanceThread.Start();
+    }
+
+    private void maintainStore()
+    {
+        while (!m_bStopping)
+        {
+            Thread.Sleep(c_maintenanceIntervalMs);
+            try
+            {
+                lock (m_store) m_store.maintain();
+            }
+            catch (Exception e) when (e is System.Data.Common.DbException or InvalidOperationException or ObjectDisposedException)
+            {
+                if (!m_bStopping) m_log($"store maintenance failed: {e.Message}");
+            }
+        }
     }
 
     private IWeeklyBoard openBoard(ServerSettings settings)
@@ -67,8 +87,11 @@ public sealed class UserServerApp : IDisposable
 
     public IPEndPoint endpoint { get; }
 
-    /// <summary>The server's own store connection (its workers have theirs); lock it to use it.</summary>
-    public IUserStore store => m_store;
+    /// <summary>Runs work on the server's own store connection (its workers have theirs).</summary>
+    public T withStore<T>(Func<IUserStore, T> work)
+    {
+        lock (m_store) return work(m_store);
+    }
 
     public IWeeklyBoard board => m_board;
 
@@ -249,6 +272,7 @@ public sealed class UserServerApp : IDisposable
         m_thread?.Join(TimeSpan.FromSeconds(5));
         m_workers.Dispose();
         m_board.Dispose();
-        m_store.Dispose();
+        m_maintenanceThread.Join(TimeSpan.FromSeconds(5));
+        lock (m_store) m_store.Dispose();
     }
 }

@@ -32,7 +32,7 @@ public class RestartTests
         again.send(new MsgPlayerActionLogC2S { MActionType = PlayerActionLogType.PassLevel, MIntData = 7 });
         var card = again.ask<MsgQueryMapListS2C>(new MsgQueryMapListC2S { MSortType = QueryMapSortType.Recent }).MListInfo.Single();
         Assert.Equal(1u, card.MPlayCount);
-        Assert.Equal(new[] { (playerId, PlayerActionLogType.PlayLevel, 7), (playerId, PlayerActionLogType.PassLevel, 7) }, server.m_app.store.actions());
+        Assert.Equal(new[] { (playerId, PlayerActionLogType.PlayLevel, 7), (playerId, PlayerActionLogType.PassLevel, 7) }, server.m_app.withStore(s => s.actions()));
         Assert.Single(server.m_listLog, l => l.Contains($"player {playerId} logged in"));
     }
 }

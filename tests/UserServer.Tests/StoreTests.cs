@@ -65,7 +65,7 @@ public sealed class StoreTests : IDisposable
             }
         }
         using var store = open(path);
-        Assert.Equal(2, store.schemaVersion());
+        Assert.Equal(new SqliteDialect(path).migrations().Count, store.schemaVersion());
         Assert.Equal(9, store.listedMapCount());
         Assert.True(store.insertMap(1, MapServiceTests.map("Tenth"), 0, c_now, out _) > 0);
         Assert.Equal(0, store.insertMap(1, MapServiceTests.map("Eleventh"), 0, c_now, out var refusal));

@@ -25,6 +25,19 @@ public static class BoardBench
         int count = board.count(week);
         Console.WriteLine($"index of {count} scores built from the store in {build.Elapsed.TotalSeconds:F1} s; managed heap {GC.GetTotalMemory(true) / 1e6:F0} MB");
 
+        // As the server does: the WAL goes back into the file on a thread of its own.
+        using var housekeeping = new UserStore(path);
+        bool bDone = false;
+        var maintenance = new Thread(() =>
+        {
+            while (!Volatile.Read(ref bDone))
+            {
+                Thread.Sleep(UserServerApp.c_maintenanceIntervalMs);
+                housekeeping.maintain();
+            }
+        }) { IsBackground = true };
+        maintenance.Start();
+
         using var redisProcess = new RedisProcess();
         using var redis = ConnectionMultiplexer.Connect(redisProcess.m_address);
         var db = redis.GetDatabase();
@@ -107,6 +120,8 @@ public static class BoardBench
                 $"Redis mean {theirsAll.Average(),7:F1} us p50 {Stats.percentile(theirsAll, 50),7:F1} p99 {Stats.percentile(theirsAll, 99),7:F1} | " +
                 $"Redis time / embedded time over {c_rounds} rounds: min {ratios.Min():F2} median {Stats.median(ratios):F2}");
         }
+        Volatile.Write(ref bDone, true);
+        maintenance.Join();
     }
 
     private static void fillRedis(IDatabase db, RedisKey key)

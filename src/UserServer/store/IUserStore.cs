@@ -41,6 +41,9 @@ public interface IUserStore : IDisposable
     void addPlay(int mapId);
     bool offerPassTime(int mapId, uint playerId, uint passTime);
 
+    /// <summary>The engine's housekeeping (SQLite: copying the WAL back into the file), meant to run now and then off the request path.</summary>
+    void maintain();
+
     void logAction(uint playerId, PlayerActionLogType action, int data, long nowSeconds);
     List<(uint playerId, PlayerActionLogType action, int data)> actions();
 }

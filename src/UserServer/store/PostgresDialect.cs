@@ -53,6 +53,7 @@ public sealed class PostgresDialect : StoreDialect
     public override IReadOnlyList<string> c_listSessionSetup { get; } = Array.Empty<string>();
     public override string c_forUpdate => " FOR UPDATE";
     public override string c_migrationLock => "SELECT pg_advisory_xact_lock(1917001)";
+    public override string c_maintenance => null;
     /// <summary>Where the data is, without the password.</summary>
     public override string description => m_description;
 
@@ -127,5 +128,6 @@ public sealed class PostgresDialect : StoreDialect
             """,
             "INSERT INTO upload_days (player_id, day, count) SELECT author_id, upload_time / 86400, LEAST(COUNT(*), 10) FROM maps GROUP BY author_id, upload_time / 86400",
         },
+        new[] { "DROP INDEX IF EXISTS weekly_order" },
     };
 }

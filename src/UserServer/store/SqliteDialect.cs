@@ -10,7 +10,14 @@ public sealed class SqliteDialect : StoreDialect
 
     public SqliteDialect(string path) => m_path = path;
 
-    public override IReadOnlyList<string> c_listSessionSetup { get; } = new[] { "PRAGMA journal_mode=WAL", "PRAGMA foreign_keys=ON", "PRAGMA synchronous=NORMAL" };
+    /// <remarks>
+    /// A commit waits for no disk flush (synchronous=NORMAL, which in WAL mode keeps the file whole; an
+    /// operating-system crash can lose the last commits, a crash of the server loses none), and the WAL is
+    /// copied back into the file by <see cref="c_maintenance"/> on a thread of its own rather than by
+    /// whichever request happens to fill it.
+    /// </remarks>
+    public override IReadOnlyList<string> c_listSessionSetup { get; } = new[] { "PRAGMA journal_mode=WAL", "PRAGMA foreign_keys=ON", "PRAGMA synchronous=NORMAL", "PRAGMA wal_autocheckpoint=0" };
+    public override string c_maintenance => "PRAGMA wal_checkpoint(PASSIVE)";
     public override string c_forUpdate => "";
     public override string c_migrationLock => null;
     public override string description => $"SQLite file {m_path}";
@@ -93,5 +100,7 @@ public sealed class SqliteDialect : StoreDialect
             """,
             "INSERT INTO upload_days (player_id, day, count) SELECT author_id, upload_time / 86400, MIN(COUNT(*), 10) FROM maps GROUP BY author_id, upload_time / 86400",
         },
+        // 3: ranks and pages come from the board's index; the store's board order only slowed every score's write.
+        new[] { "DROP INDEX IF EXISTS weekly_order" },
     };
 }

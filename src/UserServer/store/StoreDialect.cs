@@ -12,6 +12,8 @@ public abstract class StoreDialect
     /// <summary>A statement that makes concurrent migrations take turns, or null.</summary>
     public abstract string c_migrationLock { get; }
     public abstract string description { get; }
+    /// <summary>A statement the server runs now and then on a thread of its own, or null.</summary>
+    public abstract string c_maintenance { get; }
 
     public abstract DbConnection openConnection();
 

@@ -384,6 +384,11 @@ public sealed class UserStore : IUserStore
         return list;
     }
 
+    public void maintain()
+    {
+        if (m_dialect.c_maintenance is not null) execute(m_dialect.c_maintenance);
+    }
+
     // ---- statements ----
 
     private void execute(string sql)
