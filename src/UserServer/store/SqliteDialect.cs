@@ -16,8 +16,15 @@ public sealed class SqliteDialect : StoreDialect
     /// copied back into the file by <see cref="c_maintenance"/> on a thread of its own rather than by
     /// whichever request happens to fill it.
     /// </remarks>
-    public override IReadOnlyList<string> c_listSessionSetup { get; } = new[] { "PRAGMA journal_mode=WAL", "PRAGMA foreign_keys=ON", "PRAGMA synchronous=NORMAL", "PRAGMA wal_autocheckpoint=0" };
+    public override IReadOnlyList<string> c_listSessionSetup { get; } = new[] { "PRAGMA journal_mode=WAL", "PRAGMA foreign_keys=ON", "PRAGMA synchronous=NORMAL", "PRAGMA wal_autocheckpoint=0", "PRAGMA busy_timeout=10000" };
     public override string c_maintenance => "PRAGMA wal_checkpoint(PASSIVE)";
+
+    /// <summary>
+    /// SQLite has one writer at a time. The workers of one server take turns here, rather than in the
+    /// driver's retry after a busy database, which sleeps 150 ms each time; other processes on the file
+    /// are waited for by SQLite's own busy timeout.
+    /// </summary>
+    public override object writeLock { get; } = new();
     public override string c_forUpdate => "";
     public override string c_migrationLock => null;
     public override string description => $"SQLite file {m_path}";

@@ -17,6 +17,12 @@ public abstract class StoreDialect
 
     public abstract DbConnection openConnection();
 
+    /// <summary>
+    /// Held by every write of this process's stores on the dialect, where the engine has one writer at a
+    /// time anyway; null where writers run side by side.
+    /// </summary>
+    public virtual object writeLock => null;
+
     /// <summary>The schema's migrations in order: version n is entry n - 1. Released versions are never changed, only new ones added.</summary>
     public abstract IReadOnlyList<string[]> migrations();
 

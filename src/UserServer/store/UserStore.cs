@@ -399,7 +399,12 @@ public sealed class UserStore : IUserStore
         command.ExecuteNonQuery();
     }
 
-    private int run(string sql, params (string name, object value)[] args) => statement(sql, args).ExecuteNonQuery();
+    private int run(string sql, params (string name, object value)[] args)
+    {
+        var writeLock = m_dialect.writeLock;
+        if (writeLock is null) return statement(sql, args).ExecuteNonQuery();
+        lock (writeLock) return statement(sql, args).ExecuteNonQuery();
+    }
 
     private void runIf(string sql, params (string name, object value)[] args)
     {
@@ -416,6 +421,17 @@ public sealed class UserStore : IUserStore
 
     /// <summary>Runs the work in a transaction, committed when it returns true and rolled back otherwise (or when it throws).</summary>
     private void transact(Func<bool> work)
+    {
+        var writeLock = m_dialect.writeLock;
+        if (writeLock is null)
+        {
+            transactNow(work);
+            return;
+        }
+        lock (writeLock) transactNow(work);
+    }
+
+    private void transactNow(Func<bool> work)
     {
         using var transaction = m_connection.BeginTransaction();
         m_transaction = transaction;
