@@ -15,6 +15,7 @@ public sealed class UserServerApp : IDisposable
 {
     public const int c_pollMicroseconds = 20_000;
     public const int c_maxDatagramsPerTurn = 4096;
+    public const int c_socketBufferBytes = 4 * 1024 * 1024;
 
     private readonly ServerSettings m_settings;
     private readonly Socket m_socket;
@@ -30,6 +31,7 @@ public sealed class UserServerApp : IDisposable
     private volatile bool m_bStopping;
     private Thread m_thread;
     private readonly Thread m_maintenanceThread;
+    private readonly ManualResetEventSlim m_stopped = new();
     public const int c_maintenanceIntervalMs = 500;
 
     public UserServerApp(ServerSettings settings, Action<string> log = null)
@@ -41,11 +43,17 @@ public sealed class UserServerApp : IDisposable
         {
             m_socket.Bind(new IPEndPoint(settings.m_bindAddress, settings.m_port));
             m_socket.Blocking = false;
+            // A crowd's datagrams arrive in bursts; a datagram the socket has no room for is lost, and the
+            // layer notices a lost piece only once a later one comes. The system caps these at its maximum.
+            m_socket.ReceiveBufferSize = c_socketBufferBytes;
+            m_socket.SendBufferSize = c_socketBufferBytes;
             var dialect = StoreDialect.fromSetting(settings.m_databasePath);
             m_store = new UserStore(dialect);
             m_board = openBoard(settings);
             long week = UserServices.weekOf(settings.m_clock());
             m_log($"store: {dialect.description}; board: {(settings.m_boardUrl is null ? "in this process" : "Redis at " + RedisWeeklyBoard.addressOf(settings.m_boardUrl))}, {m_board.count(week)} scores this week");
+            if (dialect is PostgresDialect && settings.m_boardUrl is null)
+                m_log("several servers on this database need --board redis://HOST:PORT to share one weekly board");
             m_workers = new StoreWorkers(settings.m_storeWorkers, () => new UserServices(new UserStore(dialect), m_board, settings, m_log), m_log);
         }
         catch
@@ -62,9 +70,8 @@ public sealed class UserServerApp : IDisposable
 
     private void maintainStore()
     {
-        while (!m_bStopping)
+        while (!m_stopped.Wait(c_maintenanceIntervalMs))
         {
-            Thread.Sleep(c_maintenanceIntervalMs);
             try
             {
                 lock (m_store) m_store.maintain();
@@ -268,6 +275,7 @@ public sealed class UserServerApp : IDisposable
     public void Dispose()
     {
         m_bStopping = true;
+        m_stopped.Set();
         m_socket.Dispose();
         m_thread?.Join(TimeSpan.FromSeconds(5));
         m_workers.Dispose();
