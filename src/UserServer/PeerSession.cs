@@ -18,6 +18,8 @@ public sealed class PeerSession
     /// <summary>The logged-in player, 0 before a login.</summary>
     public volatile uint m_playerId;
     public long m_lastHeardMs;
+    /// <summary>True while the session waits in the network loop's list of this turn.</summary>
+    public bool m_bActive;
     /// <summary>True once the client's first piece (index 1) arrived: the connection began with this server.</summary>
     public bool m_bStarted;
     /// <summary>When the client of an earlier server was last told to log in again, or 0.</summary>

@@ -16,6 +16,10 @@ public sealed class UserServerApp : IDisposable
     public const int c_pollMicroseconds = 20_000;
     public const int c_maxDatagramsPerTurn = 4096;
     public const int c_socketBufferBytes = 4 * 1024 * 1024;
+    /// <summary>How often every session runs, heard from or not (the layer's resend timers count in seconds).</summary>
+    public const long c_sweepIntervalMs = 100;
+    private readonly List<PeerSession> m_listActive = new();
+    private long m_lastSweepMs;
 
     private readonly ServerSettings m_settings;
     private readonly Socket m_socket;
@@ -138,14 +142,29 @@ public sealed class UserServerApp : IDisposable
         }
     }
 
-    /// <summary>One turn: wait briefly for datagrams, then run every session.</summary>
+    /// <summary>
+    /// One turn: wait briefly for datagrams, then run the sessions that received some; every
+    /// <see cref="c_sweepIntervalMs"/> run every session, for the layers' timers and the quiet ones. A
+    /// turn thus costs what arrived, not the number of clients connected.
+    /// </summary>
     public void turn()
     {
         long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
         if (m_socket.Poll(c_pollMicroseconds, SelectMode.SelectRead)) receiveAll(now);
         lock (m_dicSessions)
         {
-            foreach (var session in m_dicSessions.Values.ToList()) runSession(session, now);
+            if (now - m_lastSweepMs >= c_sweepIntervalMs)
+            {
+                m_lastSweepMs = now;
+                m_listActive.Clear();
+                m_listActive.AddRange(m_dicSessions.Values);
+            }
+            foreach (var session in m_listActive)
+            {
+                session.m_bActive = false;
+                runSession(session, now);
+            }
+            m_listActive.Clear();
         }
     }
 
@@ -155,6 +174,8 @@ public sealed class UserServerApp : IDisposable
         // socket reports no bytes available for it).
         for (int i = 0; i < c_maxDatagramsPerTurn; i++)
         {
+            // Asked first, so that an empty socket ends the loop without the cost of an exception.
+            if (m_socket.Available == 0 && !m_socket.Poll(0, SelectMode.SelectRead)) return;
             EndPoint from = new IPEndPoint(m_settings.m_bindAddress.AddressFamily == AddressFamily.InterNetworkV6 ? IPAddress.IPv6Any : IPAddress.Any, 0);
             int length;
             try
@@ -173,6 +194,11 @@ public sealed class UserServerApp : IDisposable
             var session = sessionOf((IPEndPoint)from, now);
             if (session is null) continue;
             session.m_lastHeardMs = now;
+            if (!session.m_bActive)
+            {
+                session.m_bActive = true;
+                m_listActive.Add(session);
+            }
             session.m_listInbound.Add(m_buffer.AsSpan(0, length).ToArray());
         }
     }
@@ -193,7 +219,7 @@ public sealed class UserServerApp : IDisposable
     {
         var layer = session.m_udpDataHandler;
         var inbound = session.m_listInbound;
-        session.m_listInbound = new List<byte[]>();
+        if (inbound.Count > 0) session.m_listInbound = new List<byte[]>();
         if (!session.m_bStarted && !startsHere(session, inbound, now)) return;
         GAMEPLAY.ExternalWaitHandleData batch;
         lock (layer)
