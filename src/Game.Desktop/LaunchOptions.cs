@@ -23,6 +23,8 @@ public sealed class LaunchOptions
           --demo                show the renderer's demo scene instead of the game
           --ui-demo             show the UI's sample screen (every widget, every language) instead of the game
           --no-vsync            do not wait for the display between frames (benchmarks)
+          --dump-sounds DIR     write every sound as a WAV file at its playing volume into DIR, then exit
+          --verbose             show every log line in the terminal, not only warnings and errors
           --help                show this text
 
         In the window: F11 toggles fullscreen; the mouse wheel stands in for a two-finger pinch.
@@ -33,12 +35,15 @@ public sealed class LaunchOptions
     public bool m_bUiDemo;
     public bool m_bHelp;
     public bool m_bVsync = true;
+    public bool m_bVerbose;
+    public bool m_bWindowSizeGiven;
     public string dataDir;
     public string scriptFile;
     public string screenshotFile;
     public int atFrame = 1;
     public float quitAfterSeconds;
     public string logFile;
+    public string dumpSoundsDir;
     public int width = 540;
     public int height = 960;
 
@@ -56,11 +61,13 @@ public sealed class LaunchOptions
                 case "--demo": o.m_bDemo = true; break;
                 case "--ui-demo": o.m_bUiDemo = true; break;
                 case "--no-vsync": o.m_bVsync = false; break;
+                case "--verbose": o.m_bVerbose = true; break;
                 case "--help" or "-h": o.m_bHelp = true; break;
                 case "--data-dir": o.dataDir = value(args, ref i); break;
                 case "--script": o.scriptFile = value(args, ref i); break;
                 case "--screenshot": o.screenshotFile = value(args, ref i); break;
                 case "--log": o.logFile = value(args, ref i); break;
+                case "--dump-sounds": o.dumpSoundsDir = value(args, ref i); break;
                 case "--at-frame":
                     o.atFrame = positiveInt(a, value(args, ref i));
                     bAtFrameGiven = true;
@@ -70,6 +77,7 @@ public sealed class LaunchOptions
                     break;
                 case "--window":
                     (o.width, o.height) = windowSize(value(args, ref i));
+                    o.m_bWindowSizeGiven = true;
                     break;
                 default:
                     throw new ArgumentException($"unknown option '{a}' (see --help)");
@@ -79,6 +87,9 @@ public sealed class LaunchOptions
         if (bAtFrameGiven && o.screenshotFile is null) throw new ArgumentException("--at-frame needs --screenshot FILE");
         return o;
     }
+
+    /// <summary>A plain play run opens where the last one closed; scripted runs, pictures and a given size do not.</summary>
+    public bool remembersWindow => !m_bHeadless && !m_bWindowSizeGiven && scriptFile is null && screenshotFile is null && !m_bDemo && !m_bUiDemo;
 
     private static string value(IReadOnlyList<string> args, ref int i)
     {

@@ -24,6 +24,8 @@ public static class Program
             Console.WriteLine(LaunchOptions.c_usage);
             return 0;
         }
+        Log.consoleLevel = options.m_bVerbose ? LogLevel.Info : LogLevel.Warning;
+        if (options.dumpSoundsDir is not null) return dumpSounds(options.dumpSoundsDir);
         List<ScriptCommand> script = null;
         if (options.scriptFile is not null)
         {
@@ -66,6 +68,7 @@ public static class Program
                 window = new WindowDriver(options.width, options.height, options.m_bVsync);
                 driver = window;
                 host = new GameHost(hostOptions);
+                if (options.remembersWindow && WindowPlacement.load() is WindowPlacement placement) window.restorePlacement(placement);
             }
             Console.CancelKeyPress += (_, e) =>
             {
@@ -93,8 +96,24 @@ public static class Program
         }
         finally
         {
+            if (window is not null && host is not null && options.remembersWindow) window.currentPlacement().save();
             host?.Dispose();
             window?.Dispose();
+        }
+    }
+
+    private static int dumpSounds(string directory)
+    {
+        try
+        {
+            int count = SoundDump.write(directory);
+            Console.WriteLine($"{count} sounds written to {directory}");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"cannot write the sounds: {e.Message}");
+            return c_exitUsage;
         }
     }
 

@@ -59,14 +59,17 @@ public static class ManagerTemplates
         main.loop = true;
         var env = new GameObject("EnvAudio", go.transform).addComponent<AudioSource>();
         env.loop = true;
+        var sfx = new GameObject("SfxAudio", go.transform).addComponent<AudioSource>();
         var sound = go.addComponent<SoundMgr>();
         sound.m_envAudioSource = env;
+        sound.m_sfxAudioSource = sfx;
         sound.m_bgm = clips.bgm;
         sound.m_gold = clips.gold;
         sound.m_star = clips.star;
         sound.m_power = clips.power;
         sound.m_areaBgm.AddRange(clips.areaBgm);
         sound.m_areaEnv.AddRange(clips.areaEnv);
+        foreach (var cue in clips.m_listCues) sound.m_dicCues[cue.name] = cue;
         return go;
     }
 }

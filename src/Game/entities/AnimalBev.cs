@@ -98,6 +98,7 @@ public class AnimalBev : Behaviour
 
     public void doShieldBoken()
     {
+        SoundMgr.Instance?.playShieldHit();
         m_bHasShield = false;
         if (m_gbShield != null) m_gbShield.setActive(false);
         startCoroutine(invincibleAction());
@@ -186,6 +187,7 @@ public class AnimalBev : Behaviour
 
     private IEnumerator dieAction(string hitTip)
     {
+        SoundMgr.Instance?.playDie();
         m_moveBev.stopMove();
         UIMgr.Instance?.hideAll();
         var corpse = BodyCopy.copy(gameObject, transform.parent);

@@ -158,7 +158,7 @@ public class AnimalMoveBev : Behaviour
         bool bHadBox = NowPushBox is not null;
         behaviourAt(m_lastPos + m_moveDir)?.onAnimalCollision(this);
         var box = NowPushBox;
-        if (!bHadBox && box is not null) box.refreshMoveDir(m_moveDir, true);
+        if (!bHadBox && box is not null) { box.refreshMoveDir(m_moveDir, true); if (!box.nextIsBlock()) SoundMgr.Instance?.playBoxPush(); }
 
         var side = new GridPos(m_moveDir.x == 0 ? 1 : 0, m_moveDir.y == 0 ? 1 : 0);
         behaviourAt(m_lastPos + side)?.onAnimalFlit();
@@ -174,11 +174,12 @@ public class AnimalMoveBev : Behaviour
                 var box = NowPushBox;
                 if (box is null)
                 {
-                    if (blocksAt(m_lastPos + m_moveDir)) endSlide(true);
+                    if (blocksAt(m_lastPos + m_moveDir)) { if (!bCatapult) SoundMgr.Instance?.playStopWall(); endSlide(true); }
                 }
                 else if (box.nextIsBlock())
                 {
                     box.onStopPush();
+                    SoundMgr.Instance?.playStopBox();
                     m_nowPushBox = null;
                     endSlide(false);
                 }
@@ -189,6 +190,7 @@ public class AnimalMoveBev : Behaviour
             m_moveDir = m_nextDir;
             m_nextDir = GridPos.zero;
             m_moveStartPos = m_lastPos;
+            if (!bCatapult) SoundMgr.Instance?.playSlide();
             if (m_nowIndex >= getOneMoveCount()) m_nowIndex = 0;
             refreshEulerAngles();
             interactiveBuilding();

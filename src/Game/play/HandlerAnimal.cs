@@ -68,6 +68,7 @@ public class HandlerAnimal : HandlerBase
     {
         Log.info($"HandlerAnimal animal died ({hitTip}), revived before: {bReviced}");
         var handlerMap = HandlerMap.Instance;
+        if (handlerMap.m_mapModeType is HandlerMap.MapModeType.NET or HandlerMap.MapModeType.SELF_MADE) SoundMgr.Instance?.playLevelFail();
         switch (handlerMap.m_mapModeType)
         {
             case HandlerMap.MapModeType.NET:
@@ -109,6 +110,7 @@ public class HandlerAnimal : HandlerBase
         CacheData.Instance.setBool(CacheKey.format(CacheKey.UN_LOCK_ANIMAL, animalID), true);
         items.consumeItemByItemId((int)MsgPB.ItemCurrency2ItemId.Glod, price);
         TipBanner.show(c_buySuccessTip);
+        SoundMgr.Instance?.playPurchase();
         return true;
     }
 

@@ -197,6 +197,7 @@ public class HandlerMap : HandlerBase
     public void onReachTheEnd()
     {
         Log.info($"HandlerMap reached the end in {m_mapModeType}");
+        SoundMgr.Instance?.playLevelPass(HandlerAnimal.Instance == null ? 0 : HandlerAnimal.Instance.getSelfAnimal()?.getTally(TallyType.STAR) ?? 0);
         switch (m_mapModeType)
         {
             case MapModeType.LEVEL: onLevelFinish(); break;
@@ -274,6 +275,7 @@ public class HandlerMap : HandlerBase
     /// <summary>The play is lost: the endless run is scored, a level offers its failure screen.</summary>
     public void onFail()
     {
+        SoundMgr.Instance?.playLevelFail();
         switch (m_mapModeType)
         {
             case MapModeType.ENDLESS:

@@ -103,6 +103,7 @@ public sealed class HandlerAD : Behaviour, IAdvertLoadListener, IAdvertShowListe
 
     private void grantReward()
     {
+        SoundMgr.Instance?.playAdvertReward();
         var ui = UIMgr.Instance;
         if (m_aDResultType == ADResultType.Revival)
         {

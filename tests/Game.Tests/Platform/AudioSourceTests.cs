@@ -16,4 +16,23 @@ public class AudioSourceTests
         Assert.Equal("clip199", AudioSource.m_listOneShots[^1]);
         Assert.Equal($"clip{200 - AudioSource.c_maxRememberedOneShots}", AudioSource.m_listOneShots[0]);
     }
+
+    [Fact]
+    public void aOneShotOfAClipNotRenderedYetIsNotRenderedOnTheCallersThreadAndIsSkipped()
+    {
+        using var host = HeadlessHost.createTemp();
+        using var audio = new Game.Tests.Core.RecordingAudio();
+        int renders = 0;
+        var clip = new AudioClip("lazy", 22050, () => { renders++; return new short[100]; });
+        var source = new GameObject("speaker").addComponent<AudioSource>();
+        source.playOneShot(clip);
+        Assert.Equal(0, renders);
+        Assert.False(clip.isReady);
+        Assert.Empty(audio.m_listOneShots);
+
+        _ = clip.samples;
+        source.playOneShot(clip);
+        Assert.Equal(1, renders);
+        Assert.Equal("lazy", Assert.Single(audio.m_listOneShots).clip);
+    }
 }

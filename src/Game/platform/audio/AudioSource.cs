@@ -1,6 +1,9 @@
 namespace GAMEPLAY;
 
-/// <summary>A player of one clip at a time (music, ambience) plus one-shot sounds.</summary>
+/// <summary>
+/// A player of one clip at a time (music, ambience) plus one-shot sounds. A clip's one-shots share a few
+/// voices (<see cref="VoicePool"/>): past that many at once, the oldest still sounding is cut.
+/// </summary>
 public sealed class AudioSource : Behaviour
 {
     public static IAudioBackend backend;
@@ -17,6 +20,10 @@ public sealed class AudioSource : Behaviour
 
     /// <summary>How many recent one-shots are remembered, so a long run does not grow the list without end.</summary>
     public const int c_maxRememberedOneShots = 64;
+
+    /// <summary>How many one-shots of one clip may sound at once.</summary>
+    public int m_oneShotVoices = VoicePool.c_defaultVoices;
+    private readonly Dictionary<AudioClip, VoicePool> m_dicVoices = new();
 
     public float volume
     {
@@ -54,7 +61,9 @@ public sealed class AudioSource : Behaviour
         if (oneShot is null || m_bMute) return;
         if (m_listOneShots.Count >= c_maxRememberedOneShots) m_listOneShots.RemoveAt(0);
         m_listOneShots.Add(oneShot.name);
-        backend?.playOneShot(oneShot, m_volume * scale);
+        if (backend is null || !oneShot.isReady) return;
+        if (!m_dicVoices.TryGetValue(oneShot, out var voices)) m_dicVoices[oneShot] = voices = new VoicePool(m_oneShotVoices);
+        backend.playOneShot(oneShot, m_volume * scale, voices.take(Time.realtimeSinceStartup, oneShot.length));
     }
 
     protected override void onDisable() => stop();

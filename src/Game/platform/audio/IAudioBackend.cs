@@ -5,7 +5,10 @@ public interface IAudioBackend
 {
     void play(AudioSource source);
     void stop(AudioSource source);
-    void playOneShot(AudioClip clip, float volume);
+
+    /// <summary>Plays a one-shot on voice <paramref name="voice"/> of its clip, cutting what that voice was playing.</summary>
+    void playOneShot(AudioClip clip, float volume, int voice);
+
     void refresh(AudioSource source);
     bool isPlaying(AudioSource source);
 }

@@ -5,6 +5,9 @@ public class Button : Selectable, IPointerClickHandler
 {
     public readonly UIEvent onClick = new();
 
+    /// <summary>Runs on every press of any button before its own listeners (the game's click sound).</summary>
+    public static Action onAnyPress;
+
     public virtual void onPointerClick(PointerEventData eventData) => press();
 
     public override void doSubmit() => press();
@@ -12,6 +15,7 @@ public class Button : Selectable, IPointerClickHandler
     private void press()
     {
         if (!interactable || !isActiveAndEnabled) return;
+        onAnyPress?.Invoke();
         onClick.invoke();
     }
 }

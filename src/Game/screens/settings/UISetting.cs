@@ -1,7 +1,7 @@
 namespace GAMEPLAY;
 
 /// <summary>
-/// The settings: sound on or off, the camera view of ordinary and of endless plays (straight or tilted),
+/// The settings: sound on or off, the music and effects volumes, the camera view of ordinary and of endless plays (straight or tilted),
 /// steering by touch gestures or by on-screen buttons, and the way to the language screen. Every choice
 /// is stored the moment it is made.
 /// </summary>
@@ -14,6 +14,8 @@ public sealed class UISetting : UIBevBase
     public Button m_btnClose;
     public Button m_gbSoundOpen;
     public Button m_gbSoundClose;
+    public Slider m_sliderMusic;
+    public Slider m_sliderEffects;
     public Button m_btnLanguage;
     public Button m_btnNOrmalPerspective1;
     public Button m_btnNOrmalPerspective2;
@@ -32,6 +34,8 @@ public sealed class UISetting : UIBevBase
         m_btnClose.onClick.addListener(doHide);
         m_gbSoundOpen.onClick.addListener(() => setSound(true));
         m_gbSoundClose.onClick.addListener(() => setSound(false));
+        m_sliderMusic.onValueChanged.addListener(v => { if (SoundMgr.Instance != null) SoundMgr.Instance.MusicVolume = v; });
+        m_sliderEffects.onValueChanged.addListener(v => { if (SoundMgr.Instance != null) SoundMgr.Instance.EffectsVolume = v; });
         m_btnLanguage.onClick.addListener(() => UIMgr.Instance.showUI("UISelectLanguage"));
         m_btnNOrmalPerspective1.onClick.addListener(() => setView(CacheKey.NORMAL_LEVEL_LOOK, true));
         m_btnNOrmalPerspective2.onClick.addListener(() => setView(CacheKey.NORMAL_LEVEL_LOOK, false));
@@ -65,6 +69,8 @@ public sealed class UISetting : UIBevBase
         bool bOpen = isSoundOpen;
         look(m_gbSoundOpen).color = bOpen ? Color.white : c_soundOffLook;
         look(m_gbSoundClose).color = bOpen ? c_soundOffLook : Color.white;
+        m_sliderMusic.setValueWithoutNotify(SoundMgr.Instance == null ? 1f : SoundMgr.Instance.MusicVolume);
+        m_sliderEffects.setValueWithoutNotify(SoundMgr.Instance == null ? 1f : SoundMgr.Instance.EffectsVolume);
     }
 
     private void setView(string key, bool bStraight)

@@ -2,7 +2,8 @@ namespace GAMEPLAY;
 
 /// <summary>
 /// The settings card: a row per setting with its name on the left and its two choices on the right (the
-/// chosen one lit), the language button showing the current language, and the close button.
+/// chosen one lit), the music and effects volume sliders, the language button showing the current
+/// language, and the close button.
 /// </summary>
 public static class UISettingLayout
 {
@@ -13,7 +14,7 @@ public static class UISettingLayout
     public static GameObject build()
     {
         var screen = UIWidgets.screenRoot<UISetting>("UISetting", c_sortIndex);
-        var card = DialogParts.card(screen.transform, new Vector2(980f, 1220f));
+        var card = DialogParts.card(screen.transform, new Vector2(980f, 1620f));
         DialogParts.title(card.transform, "Common_Settings", 720f);
         DialogParts.closeButton("m_btnClose", card.transform);
 
@@ -25,6 +26,8 @@ public static class UISettingLayout
         var off = choice(sound, "m_gbSoundClose", "Common_Off", 1, Color.white);
         UIIcons.speaker(off.transform, new Color(0.93f, 0.42f, 0.38f), false, 64f).anchoredPosition = new Vector2(-70f, 0f);
         shiftLabel(off);
+        volumeSlider(rowOf(card.transform, "UISetting_Music", row++), "m_sliderMusic");
+        volumeSlider(rowOf(card.transform, "UISetting_Effects", row++), "m_sliderEffects");
 
         var normal = rowOf(card.transform, "UISetting_NormalView", row++);
         choice(normal, "m_btnNOrmalPerspective1", "UISetting_Straight", 0, UIStyle.c_accent);
@@ -55,6 +58,13 @@ public static class UISettingLayout
         var label = UIWidgets.text("Name", row.transform, key, UIStyle.c_bodySize, UIStyle.c_ink, TextAnchor.MiddleLeft, true);
         label.rectTransform.place(new Vector2(0f, 0.5f), new Vector2(360f, 160f), new Vector2(24f, 0f));
         return row.transform;
+    }
+
+    private static void volumeSlider(Transform row, string name)
+    {
+        var slider = UIFactory.createSlider(name, row, new Vector2(1f, 0.5f), new Vector2(500f, 100f), new Vector2(-36f, 0f));
+        slider.fillRect.gameObject.getComponent<Image>().color = UIStyle.c_accent;
+        slider.setValueWithoutNotify(1f);
     }
 
     private static UIButtonImgViewBev choice(Transform row, string name, string key, int slot, Color color)
