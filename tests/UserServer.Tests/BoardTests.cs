@@ -71,6 +71,22 @@ public class BoardTests
         Assert.Empty(under.page(1, -1, 24));
     }
 
+    [SkippableFact]
+    public void aWeekInRedisExpiresADayAfterItEnds()
+    {
+        string url = m_engines.emptyRedis();
+        var monday = new DateTimeOffset(2026, 3, 2, 0, 0, 0, TimeSpan.Zero);
+        var now = monday.AddDays(3);
+        long week = UserServices.weekOf(now);
+        using (var under = new RedisWeeklyBoard(RedisWeeklyBoard.addressOf(url), _ => new List<BoardEntry>(), () => now))
+            under.submit(week, new BoardEntry(1, 10, 0));
+        using var redis = StackExchange.Redis.ConnectionMultiplexer.Connect(RedisWeeklyBoard.addressOf(url));
+        var ttl = redis.GetDatabase().KeyTimeToLive(RedisWeeklyBoard.setKey(week));
+        Assert.NotNull(ttl);
+        // Four days to the week's end, and the day after it.
+        Assert.InRange(ttl.Value.TotalHours, 5 * 24 - 1, 5 * 24);
+    }
+
     [Fact]
     public void theRankTreeKeepsItsOrderThroughInsertsAndRemovals()
     {
