@@ -18,7 +18,15 @@ public static class SoakBench
             using var server = new ServerProcess(db);
             using var crowd = new Crowd(server.m_endpoint, c_clients, 0, "soak");
             var started = Stopwatch.StartNew();
+            // The server's memory, once a second, to see where it goes as the run goes on.
+            var memory = new List<(long at, double rss)>();
+            using var sampler = new Timer(_ =>
+            {
+                var (rss, _) = Stats.memoryOf(server.pid);
+                lock (memory) memory.Add((Stopwatch.GetTimestamp(), rss));
+            }, null, 0, 1000);
             var answers = crowd.run(TimeSpan.FromMinutes(20), requests);
+            sampler.Dispose();
             answers.Sort((a, b) => a.at.CompareTo(b.at));
             Console.WriteLine($"{answers.Count} answers to {c_clients} clients without pause in {started.Elapsed.TotalSeconds:F0} s; timeouts {crowd.timeouts}; server RSS {Stats.memoryOf(server.pid).rss:F0} MB");
             int tenth = answers.Count / 10;
@@ -29,7 +37,9 @@ public static class SoakBench
                 double seconds = (slice[^1].at - slice[0].at) / (double)Stopwatch.Frequency;
                 var latencies = slice.Select(a => a.latency * 1000.0 / Stopwatch.Frequency).ToList();
                 rows.Add((tenth / seconds, Stats.percentile(latencies, 50), Stats.percentile(latencies, 99)));
-                Console.WriteLine($"tenth {part + 1,2}: {rows[^1].rate,8:F0} answers/s, p50 {rows[^1].p50:F2} ms, p99 {rows[^1].p99:F2} ms");
+                double rssAtEnd;
+                lock (memory) rssAtEnd = memory.Where(m => m.at <= slice[^1].at).Select(m => m.rss).DefaultIfEmpty(double.NaN).Last();
+                Console.WriteLine($"tenth {part + 1,2}: {rows[^1].rate,8:F0} answers/s, p50 {rows[^1].p50:F2} ms, p99 {rows[^1].p99:F2} ms, server RSS {rssAtEnd:F0} MB");
             }
             Console.WriteLine($"last tenth / first tenth: answers/s {rows[9].rate / rows[0].rate:F2}, p50 {rows[9].p50 / rows[0].p50:F2}, p99 {rows[9].p99 / rows[0].p99:F2}");
         }
