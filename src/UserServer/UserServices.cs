@@ -260,6 +260,7 @@ public sealed class UserServices : IDisposable
                 m_log($"player {session.m_playerId} uploaded map {mapId}");
             }
         }
+        reply.MUploadsLeftToday = Math.Max(0, GameNetWorkConfig.c_playerUploadMapMaxCount - m_store.uploadsOn(session.m_playerId, nowSeconds / (24 * 3600)));
         session.send(reply);
     }
 

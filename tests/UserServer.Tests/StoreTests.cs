@@ -137,7 +137,8 @@ public sealed class StoreTests : IDisposable
             int likes = voters.Count(v => check.vote((int)mapId, v) == MapPlayerFeelType.Like);
             Assert.Equal((uint)likes, card.MLikeCount);
             Assert.Equal((uint)(voters.Count - likes), card.MHateCount);
-            Assert.Equal(likes, told);
+            // Every voter liked at some point, and each voter's first like of the map pays once.
+            Assert.Equal(voters.Count, told);
         }
         finally
         {

@@ -27,6 +27,8 @@ public interface IUserStore : IDisposable
     List<BoardEntry> weeklyScores(long week);
 
     bool mapNameTaken(string name);
+    /// <summary>The player's uploads on a UTC day (days since 1970).</summary>
+    int uploadsOn(uint playerId, long day);
     /// <summary>Stores a new map within the player's day allowance; the map's id, or 0 with the reason it was refused.</summary>
     int insertMap(uint authorId, MapData map, uint passTime, long nowSeconds, out MapDataUpLoadResult refusal);
     MapData mapData(int mapId);

@@ -1,3 +1,4 @@
+using MsgPB;
 using System.Data.Common;
 using Npgsql;
 
@@ -129,5 +130,17 @@ public sealed class PostgresDialect : StoreDialect
             "INSERT INTO upload_days (player_id, day, count) SELECT author_id, upload_time / 86400, LEAST(COUNT(*), 10) FROM maps GROUP BY author_id, upload_time / 86400",
         },
         new[] { "DROP INDEX IF EXISTS weekly_order" },
+        // 4: each voter's first like of a map, the one that pays its author; a like taken back and given
+        // again pays nothing more. Likes standing from before the table existed count as paid.
+        new[]
+        {
+            """
+            CREATE TABLE IF NOT EXISTS paid_likes (
+                map_id BIGINT NOT NULL REFERENCES maps(id),
+                player_id BIGINT NOT NULL REFERENCES players(id),
+                PRIMARY KEY (map_id, player_id))
+            """,
+            $"INSERT INTO paid_likes (map_id, player_id) SELECT map_id, player_id FROM map_votes WHERE feel = {(int)MapPlayerFeelType.Like} ON CONFLICT (map_id, player_id) DO NOTHING",
+        },
     };
 }

@@ -1,3 +1,4 @@
+using MsgPB;
 using System.Data.Common;
 using Microsoft.Data.Sqlite;
 
@@ -109,5 +110,17 @@ public sealed class SqliteDialect : StoreDialect
         },
         // 3: ranks and pages come from the board's index; the store's board order only slowed every score's write.
         new[] { "DROP INDEX IF EXISTS weekly_order" },
+        // 4: each voter's first like of a map, the one that pays its author; a like taken back and given
+        // again pays nothing more. Likes standing from before the table existed count as paid.
+        new[]
+        {
+            """
+            CREATE TABLE IF NOT EXISTS paid_likes (
+                map_id INTEGER NOT NULL REFERENCES maps(id),
+                player_id INTEGER NOT NULL REFERENCES players(id),
+                PRIMARY KEY (map_id, player_id))
+            """,
+            $"INSERT INTO paid_likes (map_id, player_id) SELECT map_id, player_id FROM map_votes WHERE feel = {(int)MapPlayerFeelType.Like} ON CONFLICT (map_id, player_id) DO NOTHING",
+        },
     };
 }

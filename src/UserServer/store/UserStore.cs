@@ -157,14 +157,18 @@ public sealed class UserStore : IUserStore
     public uint likesReceived(uint playerId) =>
         (uint)(long)scalar("SELECT CAST(COALESCE(SUM(like_count), 0) AS BIGINT) FROM maps WHERE author_id = @id", ("@id", (long)playerId));
 
-    /// <summary>Likes received since the player was last told, now counted as told.</summary>
+    /// <summary>Paying likes (each voter's first like of each map) on all of a player's maps.</summary>
+    private long paidLikesReceived(uint playerId) =>
+        (long)scalar("SELECT COUNT(*) FROM paid_likes l JOIN maps m ON m.id = l.map_id WHERE m.author_id = @id", ("@id", (long)playerId));
+
+    /// <summary>Paying likes received since the player was last told, now counted as told.</summary>
     public int takeNewLikes(uint playerId)
     {
         long total = 0, told = 0;
         transact(() =>
         {
             told = scalar("SELECT likes_told FROM players WHERE id = @id" + m_dialect.c_forUpdate, ("@id", (long)playerId)) is long t ? t : 0;
-            total = likesReceived(playerId);
+            total = paidLikesReceived(playerId);
             run("UPDATE players SET likes_told = @t WHERE id = @id", ("@t", total), ("@id", (long)playerId));
             return true;
         });
@@ -213,6 +217,9 @@ public sealed class UserStore : IUserStore
     }
 
     // ---- shared maps ----
+
+    public int uploadsOn(uint playerId, long day) =>
+        scalar("SELECT count FROM upload_days WHERE player_id = @p AND day = @d", ("@p", (long)playerId), ("@d", day)) is long count ? (int)count : 0;
 
     public bool mapNameTaken(string name) => scalar("SELECT 1 FROM maps WHERE name = @n", ("@n", name)) is not null;
 
@@ -347,6 +354,8 @@ public sealed class UserStore : IUserStore
             if (old == feel) return true;
             runIf(countUpdate(old, -1), ("@m", (long)mapId));
             runIf(countUpdate(feel, +1), ("@m", (long)mapId));
+            if (feel == MapPlayerFeelType.Like)
+                run("INSERT INTO paid_likes (map_id, player_id) VALUES (@m, @p) ON CONFLICT (map_id, player_id) DO NOTHING", ("@m", (long)mapId), ("@p", (long)playerId));
             if (feel == MapPlayerFeelType.None)
                 run("DELETE FROM map_votes WHERE map_id = @m AND player_id = @p", ("@m", (long)mapId), ("@p", (long)playerId));
             else

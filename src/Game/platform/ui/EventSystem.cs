@@ -224,10 +224,14 @@ public static class EventSystem
         old.AddRange(s_listChain);
     }
 
+    /// <summary>
+    /// The gamepad's confirm and back buttons press the shown screen's marked widgets; Escape is the back
+    /// button too, except while a text is being typed (there it only stops the typing).
+    /// </summary>
     private static void processGamepad()
     {
         bool bSubmit = Input.getKeyDown(KeyCode.JoystickSubmit);
-        bool bCancel = Input.getKeyDown(KeyCode.JoystickCancel);
+        bool bCancel = Input.getKeyDown(KeyCode.JoystickCancel) || (Input.getKeyDown(KeyCode.Escape) && !isEditingText);
         if (!bSubmit && !bCancel) return;
         Selectable target = null;
         if (bSubmit && currentSelectedGameObject?.getComponent<Selectable>() is { interactable: true } focused &&
