@@ -7,23 +7,21 @@ namespace USERSERVER;
 /// <summary>
 /// One client port the server talks to: its datagram layer, the player logged in on it, and when it was
 /// last heard. The network loop runs the layer; a store worker answers from another thread, so the layer
-/// is only touched under the session's lock, and an answer goes out as soon as it is made.
+/// is only touched under its own lock, and an answer goes out as soon as it is made.
 /// </summary>
 public sealed class PeerSession
 {
     public readonly IPEndPoint m_endpoint;
     public readonly UdpDataHandler m_udpDataHandler = new(GameNetWorkConfig.c_msgSplitSize, GameNetWorkConfig.c_serverSendMsgMaxCacheCount,
         GameNetWorkConfig.c_lostMsgMaxWaitTime, GameNetWorkConfig.c_msgMaxLostCount, GameNetWorkConfig.c_msgRetryMaxCount);
-    public List<byte[]> m_listInbound = new();
+    /// <summary>The endpoint as the socket reports it, the key of the session.</summary>
+    public System.Net.SocketAddress m_address;
     /// <summary>The logged-in player, 0 before a login.</summary>
     public volatile uint m_playerId;
     public long m_lastHeardMs;
+    public readonly long m_createdMs;
     /// <summary>True while the session waits in the network loop's list of this turn.</summary>
     public bool m_bActive;
-    /// <summary>True once the client's first piece (index 1) arrived: the connection began with this server.</summary>
-    public bool m_bStarted;
-    /// <summary>When the client of an earlier server was last told to log in again, or 0.</summary>
-    public long m_staleToldMs;
     /// <summary>Sends the datagrams of a batch the layer made.</summary>
     private readonly Action<PeerSession, ExternalWaitHandleData> m_doSend;
 
@@ -31,6 +29,7 @@ public sealed class PeerSession
     {
         m_endpoint = endpoint;
         m_lastHeardMs = nowMs;
+        m_createdMs = nowMs;
         m_doSend = doSend;
     }
 
@@ -38,12 +37,18 @@ public sealed class PeerSession
 
     public void send(IMessage message)
     {
+        if (m_doSend is null)
+        {
+            lock (m_udpDataHandler) m_udpDataHandler.sendData(MsgPacker.pack(message));
+            return;
+        }
         ExternalWaitHandleData batch;
         lock (m_udpDataHandler)
         {
             m_udpDataHandler.sendData(MsgPacker.pack(message));
             batch = m_udpDataHandler.getExternalWaitHandleData();
         }
-        m_doSend?.Invoke(this, batch);
+        m_doSend(this, batch);
+        lock (m_udpDataHandler) m_udpDataHandler.recycle(batch);
     }
 }

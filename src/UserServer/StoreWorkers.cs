@@ -9,7 +9,7 @@ namespace USERSERVER;
 /// </summary>
 public sealed class StoreWorkers : IDisposable
 {
-    private readonly BlockingCollection<(PeerSession session, byte[] message)>[] m_queues;
+    private readonly BlockingCollection<(PeerSession session, byte[] message, Action<PeerSession> then)>[] m_queues;
     private readonly Thread[] m_threads;
     private readonly Action<string> m_log;
 
@@ -18,7 +18,7 @@ public sealed class StoreWorkers : IDisposable
     {
         m_log = log;
         count = Math.Max(1, count);
-        m_queues = new BlockingCollection<(PeerSession, byte[])>[count];
+        m_queues = new BlockingCollection<(PeerSession, byte[], Action<PeerSession>)>[count];
         m_threads = new Thread[count];
         var services = new UserServices[count];
         try
@@ -32,7 +32,7 @@ public sealed class StoreWorkers : IDisposable
         }
         for (int i = 0; i < count; i++)
         {
-            var queue = m_queues[i] = new BlockingCollection<(PeerSession, byte[])>();
+            var queue = m_queues[i] = new BlockingCollection<(PeerSession, byte[], Action<PeerSession>)>();
             var mine = services[i];
             m_threads[i] = new Thread(() => work(queue, mine)) { IsBackground = true, Name = "UserServer store " + i };
             m_threads[i].Start();
@@ -41,13 +41,13 @@ public sealed class StoreWorkers : IDisposable
 
     public int pending => m_queues.Sum(q => q.Count);
 
-    /// <summary>Queues a session's message on its worker.</summary>
-    public void post(PeerSession session, byte[] message)
+    /// <summary>Queues a session's message on its worker; then, if given, runs on the worker once the message is handled.</summary>
+    public void post(PeerSession session, byte[] message, Action<PeerSession> then = null)
     {
         int at = (int)((uint)session.m_endpoint.GetHashCode() % (uint)m_queues.Length);
         try
         {
-            m_queues[at].Add((session, message));
+            m_queues[at].Add((session, message, then));
         }
         catch (InvalidOperationException)
         {
@@ -55,11 +55,11 @@ public sealed class StoreWorkers : IDisposable
         }
     }
 
-    private void work(BlockingCollection<(PeerSession session, byte[] message)> queue, UserServices services)
+    private void work(BlockingCollection<(PeerSession session, byte[] message, Action<PeerSession> then)> queue, UserServices services)
     {
         try
         {
-            foreach (var (session, message) in queue.GetConsumingEnumerable())
+            foreach (var (session, message, then) in queue.GetConsumingEnumerable())
             {
                 try
                 {
@@ -69,6 +69,7 @@ public sealed class StoreWorkers : IDisposable
                 {
                     m_log($"{session.m_endpoint} request failed: {e.GetType().Name}: {e.Message}");
                 }
+                then?.Invoke(session);
             }
         }
         finally

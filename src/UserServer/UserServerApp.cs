@@ -1,15 +1,17 @@
 using System.Net;
 using System.Net.Sockets;
+using GAMEPLAY;
 
 namespace USERSERVER;
 
 /// <summary>
-/// The user server's network loop on one thread: it takes the datagrams that arrived, keeps one session
-/// (and one datagram layer) per client port, runs each layer, hands the delivered messages to the store
-/// workers and sends what the layers queued. Sessions that go quiet or whose layer gives up are
-/// forgotten. A port whose first datagrams belong to a connection begun with an earlier server (one
-/// that restarted, or another instance) is never asked for its old pieces: it is told to connect again,
-/// and its client logs in anew.
+/// The user server's loop on one thread: it takes the datagrams that arrived, keeps one session (and one
+/// datagram layer) per logged-in client port, runs each layer, answers the delivered messages and sends
+/// what the layers queued. A port gets a session only with its login; before that it has at most a small
+/// expiring record (<see cref="PendingSources"/>), so traffic without a login never pushes a player out.
+/// Sessions that go quiet or whose layer gives up are forgotten. The delivered messages (the login
+/// too) go to the store workers, every message of a port to the same worker, so that each player's
+/// requests are answered in order and a slow query holds up no one else.
 /// </summary>
 public sealed class UserServerApp : IDisposable
 {
@@ -18,30 +20,32 @@ public sealed class UserServerApp : IDisposable
     public const int c_socketBufferBytes = 4 * 1024 * 1024;
     /// <summary>How often every session runs, heard from or not (the layer's resend timers count in seconds).</summary>
     public const long c_sweepIntervalMs = 100;
-    private readonly List<PeerSession> m_listActive = new();
-    private long m_lastSweepMs;
+    public const int c_maintenanceIntervalMs = 500;
 
     private readonly ServerSettings m_settings;
     private readonly Socket m_socket;
-    /// <summary>How often a client of an earlier server is told again to connect anew, while it keeps sending.</summary>
-    public const long c_staleTellIntervalMs = 1000;
-
     private readonly IUserStore m_store;
     private readonly IWeeklyBoard m_board;
     private readonly StoreWorkers m_workers;
-    private readonly Dictionary<IPEndPoint, PeerSession> m_dicSessions = new();
+    private readonly Thread m_maintenanceThread;
+    private readonly ManualResetEventSlim m_stopped = new();
+    private long m_lastSweepMs;
+    private readonly Dictionary<SocketAddress, PeerSession> m_dicSessions = new();
+    private readonly List<PeerSession> m_listTurnSessions = new();
+    private readonly PendingSources m_pending;
+    private readonly SocketAddress m_fromAddress;
+    private readonly IPEndPoint m_anyEndpoint;
     private readonly byte[] m_buffer = new byte[65536];
     private readonly Action<string> m_log;
     private volatile bool m_bStopping;
     private Thread m_thread;
-    private readonly Thread m_maintenanceThread;
-    private readonly ManualResetEventSlim m_stopped = new();
-    public const int c_maintenanceIntervalMs = 500;
 
     public UserServerApp(ServerSettings settings, Action<string> log = null)
     {
         m_settings = settings;
+#pragma warning disable RS0030 // log lines carry the real time
         m_log = log ?? (line => Console.WriteLine($"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss} {line}"));
+#pragma warning restore RS0030
         m_socket = new Socket(settings.m_bindAddress.AddressFamily, SocketType.Dgram, ProtocolType.Udp);
         try
         {
@@ -67,6 +71,9 @@ public sealed class UserServerApp : IDisposable
             m_store?.Dispose();
             throw;
         }
+        m_pending = new PendingSources(m_log);
+        m_fromAddress = new SocketAddress(settings.m_bindAddress.AddressFamily);
+        m_anyEndpoint = new IPEndPoint(settings.m_bindAddress.AddressFamily == AddressFamily.InterNetworkV6 ? IPAddress.IPv6Any : IPAddress.Any, 0);
         endpoint = (IPEndPoint)m_socket.LocalEndPoint;
         m_maintenanceThread = new Thread(maintainStore) { IsBackground = true, Name = "UserServer maintenance" };
         m_maintenanceThread.Start();
@@ -105,6 +112,27 @@ public sealed class UserServerApp : IDisposable
     }
 
     public IWeeklyBoard board => m_board;
+
+    /// <summary>Sources that have not logged in and have a record.</summary>
+    public int pendingCount
+    {
+        get
+        {
+            lock (m_dicSessions) return m_pending.count;
+        }
+    }
+
+    /// <summary>The most bytes any one session's datagram layer holds.</summary>
+    internal long maxSessionHeldBytes
+    {
+        get
+        {
+            lock (m_dicSessions) return m_dicSessions.Values.Select(session =>
+            {
+                lock (session.m_udpDataHandler) return session.m_udpDataHandler.heldBytes;
+            }).DefaultIfEmpty(0).Max();
+        }
+    }
 
     public int sessionCount
     {
@@ -153,127 +181,159 @@ public sealed class UserServerApp : IDisposable
         if (m_socket.Poll(c_pollMicroseconds, SelectMode.SelectRead)) receiveAll(now);
         lock (m_dicSessions)
         {
+            m_pending.sweep(now);
             if (now - m_lastSweepMs >= c_sweepIntervalMs)
             {
                 m_lastSweepMs = now;
-                m_listActive.Clear();
-                m_listActive.AddRange(m_dicSessions.Values);
+                m_listTurnSessions.Clear();
+                m_listTurnSessions.AddRange(m_dicSessions.Values);
             }
-            foreach (var session in m_listActive)
+            foreach (var session in m_listTurnSessions)
             {
                 session.m_bActive = false;
                 runSession(session, now);
             }
-            m_listActive.Clear();
+            m_listTurnSessions.Clear();
         }
     }
 
     private void receiveAll(long now)
     {
         // Read until the socket has nothing more (an empty datagram counts as one too, although the
-        // socket reports no bytes available for it).
-        for (int i = 0; i < c_maxDatagramsPerTurn; i++)
+        // socket reports no bytes available for it). One address object serves every receive.
+        for (int i = 0; i < c_maxDatagramsPerTurn && m_socket.Poll(0, SelectMode.SelectRead); i++)
         {
-            // Asked first, so that an empty socket ends the loop without the cost of an exception.
-            if (m_socket.Available == 0 && !m_socket.Poll(0, SelectMode.SelectRead)) return;
-            EndPoint from = new IPEndPoint(m_settings.m_bindAddress.AddressFamily == AddressFamily.InterNetworkV6 ? IPAddress.IPv6Any : IPAddress.Any, 0);
             int length;
             try
             {
-                length = m_socket.ReceiveFrom(m_buffer, ref from);
-            }
-            catch (SocketException e) when (e.SocketErrorCode == SocketError.WouldBlock)
-            {
-                return;
+                length = m_socket.ReceiveFrom(m_buffer, SocketFlags.None, m_fromAddress);
             }
             catch (SocketException)
             {
                 // A client that has gone away can make the next receive report it; nothing to do.
                 continue;
             }
-            var session = sessionOf((IPEndPoint)from, now);
-            if (session is null) continue;
-            session.m_lastHeardMs = now;
-            if (!session.m_bActive)
+            var datagram = m_buffer.AsSpan(0, length);
+            PeerSession session;
+            // A worker may end a session whose login was refused, so the table is read under its lock.
+            lock (m_dicSessions) m_dicSessions.TryGetValue(m_fromAddress, out session);
+            if (session is not null && isNewConnection(session, datagram, now))
             {
-                session.m_bActive = true;
-                m_listActive.Add(session);
+                // A new client on a port an earlier one used (a port the system handed out again): the
+                // earlier session is over, and the login starts a session of its own.
+                m_log($"{session.m_endpoint} logs in again on a fresh numbering; the earlier session is forgotten" + (session.isLoggedIn ? $" (player {session.m_playerId})" : ""));
+                lock (m_dicSessions) m_dicSessions.Remove(session.m_address);
+                session = null;
             }
-            session.m_listInbound.Add(m_buffer.AsSpan(0, length).ToArray());
+            if (session is not null)
+            {
+                session.m_lastHeardMs = now;
+                // The layer copies what it keeps, so the receive buffer serves the next datagram at once.
+                lock (session.m_udpDataHandler) session.m_udpDataHandler.receive(datagram);
+                markActive(session);
+                continue;
+            }
+            takeFromNewSource(datagram, now);
         }
     }
 
-    private PeerSession sessionOf(IPEndPoint from, long now)
+    public const long c_newConnectionAfterMs = 2_000;
+
+    /// <summary>
+    /// Whether a datagram on a session's port is the login that opens a new connection: a whole login
+    /// message as piece 1, past the session's first pieces, and later than a late copy of its own login can come.
+    /// </summary>
+    private static bool isNewConnection(PeerSession session, ReadOnlySpan<byte> datagram, long now)
     {
-        lock (m_dicSessions)
+        if (datagram.Length < UdpDataHandler.c_firstPieceHeadLength + MsgPacker.c_msgIDByteLength) return false;
+        if (System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(datagram) != 1) return false;
+        if (System.Buffers.Binary.BinaryPrimitives.ReadUInt16LittleEndian(datagram[4..]) != 1) return false;
+        if (System.Buffers.Binary.BinaryPrimitives.ReadUInt16LittleEndian(datagram[UdpDataHandler.c_firstPieceHeadLength..]) != s_loginId) return false;
+        return session.m_udpDataHandler.m_nextRecvIndex > 2 && now - session.m_createdMs > c_newConnectionAfterMs;
+    }
+
+    private void markActive(PeerSession session)
+    {
+        if (session.m_bActive) return;
+        session.m_bActive = true;
+        m_listTurnSessions.Add(session);
+    }
+
+    private static readonly ushort s_loginId = MsgType.getTypeId<MsgPB.MsgPlayerLoginC2S>();
+
+    /// <summary>A datagram from a source without a session: a login makes one, anything else gets at most a small answer.</summary>
+    private void takeFromNewSource(ReadOnlySpan<byte> datagram, long now)
+    {
+        switch (m_pending.take(m_fromAddress, datagram, now, out uint nextIndex, out byte[] answer))
         {
-            if (m_dicSessions.TryGetValue(from, out var session)) return session;
-            if (m_dicSessions.Count >= m_settings.m_maxSessions) return null;
-            session = new PeerSession(from, now, sendAnswer);
-            m_dicSessions[from] = session;
-            return session;
+            case PendingSources.Verdict.Answer:
+                sendTo(answer, m_fromAddress);
+                return;
+            case PendingSources.Verdict.Login:
+                var message = datagram[UdpDataHandler.c_firstPieceHeadLength..].ToArray();
+                if (m_dicSessions.Count >= m_settings.m_maxSessions)
+                {
+                    m_pending.logLimit("sessions", $"{m_settings.m_maxSessions} players are connected; a login is not answered", now);
+                    return;
+                }
+                var address = PendingSources.copyOf(m_fromAddress);
+                var session = new PeerSession((IPEndPoint)m_anyEndpoint.Create(address), now, sendAnswer) { m_address = address };
+                session.m_udpDataHandler.startReceivingAt(nextIndex);
+                // The session stands from now, so that what the client sends next lands in its layer, and the
+                // login is answered on its worker, before anything after it; a login refused ends it.
+                lock (m_dicSessions) m_dicSessions[address] = session;
+                m_workers.post(session, message, answered =>
+                {
+                    if (answered.isLoggedIn) return;
+                    lock (m_dicSessions)
+                        if (m_dicSessions.TryGetValue(answered.m_address, out var standing) && ReferenceEquals(standing, answered))
+                            m_dicSessions.Remove(answered.m_address);
+                });
+                return;
+        }
+    }
+
+    private void sendTo(byte[] datagram, SocketAddress to)
+    {
+        try
+        {
+            m_socket.SendTo(datagram, SocketFlags.None, to);
+        }
+        catch (SocketException)
+        {
+            // Nothing to do for a source that cannot be reached.
         }
     }
 
     private void runSession(PeerSession session, long now)
     {
         var layer = session.m_udpDataHandler;
-        var inbound = session.m_listInbound;
-        if (inbound.Count > 0) session.m_listInbound = new List<byte[]>();
-        if (!session.m_bStarted && !startsHere(session, inbound, now)) return;
         GAMEPLAY.ExternalWaitHandleData batch;
         lock (layer)
         {
-            layer.update(now, inbound);
+            layer.update(now, null);
             batch = layer.getExternalWaitHandleData();
         }
         foreach (var line in batch.m_listLog) m_log($"{session.m_endpoint} {line}");
         foreach (var message in batch.m_listRecvData) m_workers.post(session, message);
+        // The workers own the delivered messages now; they do not go back to the layer's pool.
+        batch.m_listRecvData.Clear();
         bool bGone = !layer.isConnecting() || now - session.m_lastHeardMs > m_settings.m_sessionIdleMs;
         if (bGone)
         {
             m_log($"{session.m_endpoint} forgotten" + (session.isLoggedIn ? $" (player {session.m_playerId})" : ""));
-            m_dicSessions.Remove(session.m_endpoint);
+            m_dicSessions.Remove(session.m_address);
             return;
         }
         send(session, batch);
-        lock (layer) batch = layer.getExternalWaitHandleData();
-        send(session, batch);
-    }
-
-    /// <summary>
-    /// Whether a session that has not begun yet begins with these datagrams: a new connection's first
-    /// piece has index 1. Pieces numbered further on, or requests for pieces, with no piece 1 come from a
-    /// client that was talking to an earlier server; asking it for its old pieces would replay its whole
-    /// session as new requests (a second login, plays and usage counted twice). Instead it is asked for a
-    /// piece it cannot have sent, which its layer takes as a broken connection: it connects again and
-    /// logs in. Its datagrams are dropped until then.
-    /// </summary>
-    private bool startsHere(PeerSession session, List<byte[]> inbound, long now)
-    {
-        bool bStale = false;
-        foreach (var datagram in inbound)
+        GAMEPLAY.ExternalWaitHandleData later;
+        lock (layer)
         {
-            if (datagram.Length < 4) continue;
-            uint index = System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(datagram);
-            if (index == 1)
-            {
-                session.m_bStarted = true;
-                return true;
-            }
-            bStale = true;
+            layer.recycle(batch);
+            later = layer.getExternalWaitHandleData();
         }
-        if (bStale && now - session.m_staleToldMs >= c_staleTellIntervalMs)
-        {
-            if (session.m_staleToldMs == 0) m_log($"{session.m_endpoint} speaks a connection begun with an earlier server; told to connect again");
-            session.m_staleToldMs = now;
-            var request = new byte[8];
-            System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(request.AsSpan(4), uint.MaxValue);
-            send(session, new GAMEPLAY.ExternalWaitHandleData { m_listSendData = { request } });
-        }
-        if (now - session.m_lastHeardMs > m_settings.m_sessionIdleMs)
-            lock (m_dicSessions) m_dicSessions.Remove(session.m_endpoint);
-        return false;
+        send(session, later);
+        lock (layer) layer.recycle(later);
     }
 
     /// <summary>Sends what a worker's answer made, at once, from the worker's thread.</summary>
@@ -289,7 +349,7 @@ public sealed class UserServerApp : IDisposable
         {
             try
             {
-                m_socket.SendTo(datagram, session.m_endpoint);
+                m_socket.SendTo(datagram, SocketFlags.None, session.m_address);
             }
             catch (SocketException e)
             {
@@ -301,8 +361,8 @@ public sealed class UserServerApp : IDisposable
     public void Dispose()
     {
         m_bStopping = true;
-        m_stopped.Set();
         m_socket.Dispose();
+        m_stopped.Set();
         m_thread?.Join(TimeSpan.FromSeconds(5));
         m_workers.Dispose();
         m_board.Dispose();
