@@ -9,7 +9,7 @@ namespace USERSERVER;
 /// board, shared maps, votes, plays, pass times and the usage log. Everything a peer sends is checked
 /// here before it reaches the store; a peer that has not logged in gets only its login answered.
 /// </summary>
-public sealed class UserServices
+public sealed class UserServices : IDisposable
 {
     public const int c_maxKeyLength = 128;
     public const int c_nameMaxLength = GameNetWorkConfig.c_playUploadMapNameMaxLength;
@@ -23,18 +23,23 @@ public sealed class UserServices
     /// <summary>1970-01-05, the first Monday: weeks start on Monday 00:00 UTC.</summary>
     public const long c_firstMondaySeconds = 4 * 24 * 3600;
 
-    private readonly UserStore m_store;
+    private readonly IUserStore m_store;
+    private readonly IWeeklyBoard m_board;
     private readonly ServerSettings m_settings;
     private readonly Action<string> m_log;
     private readonly Dictionary<ushort, Action<PeerSession, byte[]>> m_dicHandlers = new();
     private readonly HashSet<ushort> m_setWithoutLogin = new();
     private readonly IProofChecker m_proofs;
-    /// <summary>What is left of a request once its proof has been checked, run on the server's loop.</summary>
+    private readonly Action<PeerSession> m_wake;
+    /// <summary>What is left of a request once its proof has been checked, run on this services' worker.</summary>
     private readonly System.Collections.Concurrent.ConcurrentQueue<Action> m_queueChecked = new();
 
-    public UserServices(UserStore store, ServerSettings settings, Action<string> log, IProofChecker proofs = null)
+    /// <param name="wake">Has the session's worker call <see cref="handle"/> soon, so that a checked proof is finished on the thread that owns this store.</param>
+    public UserServices(IUserStore store, IWeeklyBoard board, ServerSettings settings, Action<string> log, IProofChecker proofs = null, Action<PeerSession> wake = null)
     {
+        m_wake = wake;
         m_store = store;
+        m_board = board;
         m_settings = settings;
         m_log = log;
         m_proofs = proofs;
@@ -66,11 +71,15 @@ public sealed class UserServices
 
     private DateTimeOffset now => m_settings.m_clock();
 
+    /// <summary>Disposes the store this worker's services own.</summary>
+    public void Dispose() => m_store.Dispose();
+
     public static long weekOf(DateTimeOffset time) => Math.DivRem(time.ToUnixTimeSeconds() - c_firstMondaySeconds, c_weekSeconds, out long rest) - (rest < 0 ? 1 : 0);
 
     /// <summary>Handles one application message of a session; anything it cannot take is logged and dropped.</summary>
     public void handle(PeerSession session, byte[] message)
     {
+        runChecked();
         if (!MsgPacker.tryReadId(message, out ushort id) || !m_dicHandlers.TryGetValue(id, out var handler)) return;
         if (!session.isLoggedIn && !m_setWithoutLogin.Contains(id))
         {
@@ -85,7 +94,7 @@ public sealed class UserServices
         {
             m_log($"{session.m_endpoint} sent message {id} that cannot be read: {e.Message}");
         }
-        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or ArgumentException or InvalidOperationException)
+        catch (Exception e) when (e is System.Data.Common.DbException or StackExchange.Redis.RedisException or TimeoutException or ArgumentException or InvalidOperationException)
         {
             // One request the store cannot take must not hold up the rest of the turn.
             m_log($"{session.m_endpoint} message {id} failed: {e.Message}");
@@ -120,7 +129,7 @@ public sealed class UserServices
         if (session.isLoggedIn) session.send(new MsgUserHeartBeatS2C());
     }
 
-    private PlayerInfo playerInfo(UserStore.PlayerRecord player)
+    private PlayerInfo playerInfo(PlayerRecord player)
     {
         var info = new PlayerInfo
         {
@@ -129,7 +138,7 @@ public sealed class UserServices
             MAvaterId = player.avatar,
             MPlatformType = player.platform,
             MHistoryEndlessMaxFraction = player.historyBest,
-            MWeeklyEndlessMaxFraction = m_store.weeklyBest(player.id, weekOf(now)),
+            MWeeklyEndlessMaxFraction = m_board.entry(weekOf(now), player.id)?.fraction ?? 0,
             MCreateMapLikeCount = m_store.likesReceived(player.id),
         };
         info.MCreateMaps.AddRange(m_store.cardsOf(player.id));
@@ -185,8 +194,8 @@ public sealed class UserServices
             if (result?.MVerdict != ProofVerdict.Finished) { }
             else if (request.MFraction > result.MFraction)
                 m_log($"endless score {request.MFraction} of player {session.m_playerId} refused: its run scores {result.MFraction}");
-            else
-                m_store.recordFraction(session.m_playerId, result.MFraction, weekOf(now), now.ToUnixTimeMilliseconds());
+            else if (m_store.recordFraction(session.m_playerId, result.MFraction, weekOf(now), now.ToUnixTimeMilliseconds()) is { } kept)
+                m_board.submit(weekOf(now), kept);
             replyFraction(session);
         });
     }
@@ -194,7 +203,7 @@ public sealed class UserServices
     private void replyFraction(PeerSession session)
     {
         long week = weekOf(now);
-        int rank = m_store.weeklyRank(session.m_playerId, week);
+        int rank = m_board.rank(week, session.m_playerId);
         int page = rank <= 0 || rank > GameNetWorkConfig.c_boardMaxLineCount ? 0 : (rank - 1) / GameNetWorkConfig.c_onePageLineCount;
         var reply = new MsgUpdatePlayerEndlessFractionS2C { MPageIndex = page };
         reply.MListInfo.AddRange(boardPage(week, page));
@@ -204,13 +213,13 @@ public sealed class UserServices
     private void onRequestLeaderboard(PeerSession session, MsgRequestEndlessLeaderboardC2S request)
     {
         long week = weekOf(now);
-        int shown = Math.Min(m_store.weeklyCount(week), GameNetWorkConfig.c_boardMaxLineCount);
+        int shown = Math.Min(m_board.count(week), GameNetWorkConfig.c_boardMaxLineCount);
         int page = request.MPageIndex;
         var reply = new MsgRequestEndlessLeaderboardS2C
         {
             MPageIndex = page,
-            MSelfFraction = m_store.weeklyBest(session.m_playerId, week),
-            MSelfRank = m_store.weeklyRank(session.m_playerId, week),
+            MSelfFraction = m_board.entry(week, session.m_playerId)?.fraction ?? 0,
+            MSelfRank = m_board.rank(week, session.m_playerId),
         };
         bool bInRange = page >= 0 && (long)page * GameNetWorkConfig.c_onePageLineCount < shown;
         if (bInRange) reply.MListInfo.AddRange(boardPage(week, page));
@@ -223,10 +232,12 @@ public sealed class UserServices
         int offset = page * GameNetWorkConfig.c_onePageLineCount;
         int count = Math.Min(GameNetWorkConfig.c_onePageLineCount, GameNetWorkConfig.c_boardMaxLineCount - offset);
         if (count <= 0) yield break;
-        foreach (var line in m_store.weeklyLines(week, offset, count))
+        var lines = m_board.page(week, offset, count);
+        var players = m_store.briefs(lines.Select(l => l.playerId).ToList());
+        foreach (var line in lines)
             yield return new EndlessLeaderboardLine
             {
-                MPlayerInfo = new PlayerBriefInfo { MPlayerId = line.playerId, MName = line.name, MAvaterId = line.avatar },
+                MPlayerInfo = players.TryGetValue(line.playerId, out var player) ? player : new PlayerBriefInfo { MPlayerId = line.playerId },
                 MFraction = line.fraction,
                 MPlayTime = line.playTime,
             };
@@ -246,7 +257,6 @@ public sealed class UserServices
         var map = request.MMapData;
         string name = cleanName(map?.MapName);
         string problem = mapProblem(map);
-        long dayStart = dayStartSeconds();
         MapDataUpLoadResult? refusal = null;
         if (name.Length == 0) refusal = MapDataUpLoadResult.NameIsEmpty;
         else if (name.Length > c_nameMaxLength) refusal = MapDataUpLoadResult.NameIsTooLong;
@@ -254,7 +264,7 @@ public sealed class UserServices
         else if (request.MReplay is null) refusal = MapDataUpLoadResult.ProofNotFinished;
         else if (!MapDigest.matches(map, request.MMapDigest)) refusal = MapDataUpLoadResult.MapChangedSinceProof;
         else if (m_store.mapNameTaken(name)) refusal = MapDataUpLoadResult.DuplicateName;
-        else if (m_store.uploadsSince(session.m_playerId, dayStart) >= GameNetWorkConfig.c_playerUploadMapMaxCount) refusal = MapDataUpLoadResult.DayMaxUploadCount;
+        else if (uploadsToday(session.m_playerId) >= GameNetWorkConfig.c_playerUploadMapMaxCount) refusal = MapDataUpLoadResult.DayMaxUploadCount;
         if (refusal is not null)
         {
             if (problem is not null || refusal is MapDataUpLoadResult.ProofNotFinished or MapDataUpLoadResult.MapChangedSinceProof)
@@ -271,28 +281,24 @@ public sealed class UserServices
                 replyUpload(session, result is null ? MapDataUpLoadResult.ServerBusy : MapDataUpLoadResult.ProofNotFinished, null);
                 return;
             }
-            // The name and the day's count are asked again: another upload may have taken them meanwhile.
-            if (m_store.mapNameTaken(name)) replyUpload(session, MapDataUpLoadResult.DuplicateName, null);
-            else if (m_store.uploadsSince(session.m_playerId, dayStartSeconds()) >= GameNetWorkConfig.c_playerUploadMapMaxCount) replyUpload(session, MapDataUpLoadResult.DayMaxUploadCount, null);
-            else
+            // The name is asked again (another upload may have taken it meanwhile); the store keeps the day's count.
+            if (m_store.mapNameTaken(name))
             {
-                int mapId = m_store.insertMap(session.m_playerId, stored, result.MTimeMs, now.ToUnixTimeSeconds(), request.MReplay);
-                m_log($"player {session.m_playerId} uploaded map {mapId}, proven in {result.MTimeMs} ms");
-                replyUpload(session, MapDataUpLoadResult.UpSuccess, m_store.card(mapId));
+                replyUpload(session, MapDataUpLoadResult.DuplicateName, null);
+                return;
             }
+            int mapId = m_store.insertMap(session.m_playerId, stored, result.MTimeMs, now.ToUnixTimeSeconds(), out var refused, request.MReplay);
+            if (mapId > 0) m_log($"player {session.m_playerId} uploaded map {mapId}, proven in {result.MTimeMs} ms");
+            replyUpload(session, mapId > 0 ? MapDataUpLoadResult.UpSuccess : refused, mapId > 0 ? m_store.card(mapId) : null);
         });
     }
 
-    private long dayStartSeconds()
-    {
-        long nowSeconds = now.ToUnixTimeSeconds();
-        return nowSeconds - (nowSeconds % (24 * 3600));
-    }
+    private int uploadsToday(uint playerId) => m_store.uploadsOn(playerId, now.ToUnixTimeSeconds() / (24 * 3600));
 
     private void replyUpload(PeerSession session, MapDataUpLoadResult result, MapDataNetInfo card)
     {
         var reply = new MsgMapdataUpLoadS2C { MResult = result, MMapNetInfo = card };
-        reply.MUploadsLeftToday = Math.Max(0, GameNetWorkConfig.c_playerUploadMapMaxCount - m_store.uploadsSince(session.m_playerId, dayStartSeconds()));
+        reply.MUploadsLeftToday = Math.Max(0, GameNetWorkConfig.c_playerUploadMapMaxCount - uploadsToday(session.m_playerId));
         session.send(reply);
     }
 
@@ -312,15 +318,29 @@ public sealed class UserServices
             onChecked(null);
             return;
         }
+        // A check already played (a stand-in checker) is finished at once, in the order of its request.
+        if (pending.IsCompleted)
+        {
+            finishCheck(pending, what, onChecked);
+            runChecked();
+            return;
+        }
         pending.ContinueWith(task =>
         {
-            var result = task.IsCompletedSuccessfully ? task.Result : new ProofCheckResult { MVerdict = ProofVerdict.CheckFailed, MDetail = "the check failed" };
-            m_queueChecked.Enqueue(() =>
-            {
-                if (result.MVerdict != ProofVerdict.Finished) m_log($"{what}: proof refused, {result.MVerdict} {result.MDetail}");
-                onChecked(result);
-            });
+            finishCheck(task, what, onChecked);
+            if (m_wake is not null) m_wake(session);
+            else runChecked();
         }, TaskScheduler.Default);
+    }
+
+    private void finishCheck(Task<ProofCheckResult> task, string what, Action<ProofCheckResult> onChecked)
+    {
+        var result = task.IsCompletedSuccessfully ? task.Result : new ProofCheckResult { MVerdict = ProofVerdict.CheckFailed, MDetail = "the check failed" };
+        m_queueChecked.Enqueue(() =>
+        {
+            if (result.MVerdict != ProofVerdict.Finished) m_log($"{what}: proof refused, {result.MVerdict} {result.MDetail}");
+            onChecked(result);
+        });
     }
 
     /// <summary>Finishes the requests whose proofs have been checked; the server's loop calls this every turn.</summary>

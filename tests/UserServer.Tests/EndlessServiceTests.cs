@@ -9,7 +9,7 @@ public class EndlessServiceTests
     private static MsgUpdatePlayerEndlessFractionS2C score(TestClient client, uint fraction) =>
         client.ask<MsgUpdatePlayerEndlessFractionS2C>(new MsgUpdatePlayerEndlessFractionC2S { MFraction = fraction, MReplay = new PlayReplay { MSeed = (int)fraction } });
 
-    private static ServerRun boardServer() => new(configure: s => s.m_makeProofChecker = (_, _) => new SeedScoresChecker());
+    private static ServerRun boardServer() => new(configure: SeedScoresChecker.use);
 
     private static MsgRequestEndlessLeaderboardS2C board(TestClient client, int page = 0) =>
         client.ask<MsgRequestEndlessLeaderboardS2C>(new MsgRequestEndlessLeaderboardC2S { MPageIndex = page });
@@ -51,6 +51,25 @@ public class EndlessServiceTests
         var login = server.logIn("ann").login.MInfo.MPlayerInfo;
         Assert.Equal(70u, login.MHistoryEndlessMaxFraction);
         Assert.Equal(0u, login.MWeeklyEndlessMaxFraction);
+    }
+
+    [Fact]
+    public void aPlayersRequestsAreAnsweredInTheOrderTheyWereSent()
+    {
+        using var server = boardServer();
+        var clients = Enumerable.Range(0, 6).Select(i => server.logIn("p" + i)).Select(p => (p.client, id: p.login.MInfo.MPlayerInfo.MPlayerId)).ToList();
+        // Many requests at once from several players, each player's on whichever worker it lands on.
+        for (uint fraction = 1; fraction <= 40; fraction++)
+            foreach (var (client, _) in clients) client.send(new MsgUpdatePlayerEndlessFractionC2S { MFraction = fraction, MReplay = new PlayReplay { MSeed = (int)fraction } });
+        foreach (var (client, id) in clients)
+        {
+            for (uint fraction = 1; fraction <= 40; fraction++)
+            {
+                var reply = client.expect<MsgUpdatePlayerEndlessFractionS2C>();
+                Assert.NotNull(reply);
+                Assert.Equal(fraction, reply.MListInfo.Single(l => l.MPlayerInfo.MPlayerId == id).MFraction);
+            }
+        }
     }
 
     [Fact]
@@ -107,14 +126,27 @@ public class EndlessServiceTests
     }
 }
 
-/// <summary>Stands in for the checker pool: an endless run scores its seed; a negative seed is a run that never ends.</summary>
+/// <summary>
+/// Stands in for the checker pool in endless runs: a run scores its seed, a negative seed is a run that never
+/// ends. Maps go to the real checker pool.
+/// </summary>
 internal sealed class SeedScoresChecker : USERSERVER.IProofChecker
 {
-    public int pending => 0;
+    private readonly USERSERVER.ProofCheckPool m_maps;
 
-    public Task<ProofCheckResult> check(ProofCheckRequest request) => Task.FromResult(request.MReplay.MSeed < 0
-        ? new ProofCheckResult { MVerdict = ProofVerdict.TooLong, MDetail = "never ends" }
-        : new ProofCheckResult { MVerdict = ProofVerdict.Finished, MFraction = (uint)request.MReplay.MSeed });
+    public SeedScoresChecker(USERSERVER.ServerSettings settings, Action<string> log) => m_maps = new USERSERVER.ProofCheckPool(settings, log);
 
-    public void Dispose() { }
+    public static void use(USERSERVER.ServerSettings settings) => settings.m_makeProofChecker = (s, log) => new SeedScoresChecker(s, log);
+
+    public int pending => m_maps.pending;
+
+    public Task<ProofCheckResult> check(ProofCheckRequest request)
+    {
+        if (!request.MBEndless) return m_maps.check(request);
+        return Task.FromResult(request.MReplay.MSeed < 0
+            ? new ProofCheckResult { MVerdict = ProofVerdict.TooLong, MDetail = "never ends" }
+            : new ProofCheckResult { MVerdict = ProofVerdict.Finished, MFraction = (uint)request.MReplay.MSeed });
+    }
+
+    public void Dispose() => m_maps.Dispose();
 }
