@@ -4,15 +4,17 @@ namespace LevelSolver;
 /// LevelSolver report [CONTENT_DIR]: every adventure level with its size, buildings, the fewest moves to
 /// the exit and to a perfect pass (every star); exit code 1 when a level has none or the content has faults.
 /// LevelSolver solve LEVEL_ID [CONTENT_DIR]: the fewest-move way to each number of stars, with every stop.
+/// LevelSolver play LEVEL_ID [CONTENT_DIR]: the same searched by playing the level in the real game, headless
+/// (exact for creatures, arrows and thorns that move on their own).
 /// CONTENT_DIR defaults to the content/ folder of the repository around the working directory.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length == 0 || args[0] is not ("report" or "solve") || (args[0] == "solve" && args.Length < 2))
+        if (args.Length == 0 || args[0] is not ("report" or "solve" or "play") || (args[0] != "report" && args.Length < 2))
         {
-            Console.Error.WriteLine("usage: LevelSolver report [CONTENT_DIR] | LevelSolver solve LEVEL_ID [CONTENT_DIR]");
+            Console.Error.WriteLine("usage: LevelSolver report [CONTENT_DIR] | LevelSolver solve|play LEVEL_ID [CONTENT_DIR]");
             return 2;
         }
         int dirArg = args[0] == "report" ? 1 : 2;
@@ -23,7 +25,12 @@ public static class Program
             return 2;
         }
         var book = LevelBook.load(contentDir);
-        return args[0] == "report" ? report(book) : solve(book, args[1]);
+        return args[0] switch
+        {
+            "report" => report(book),
+            "play" => play(book, args[1]),
+            _ => solve(book, args[1]),
+        };
     }
 
     private static int report(LevelBook book)
@@ -49,6 +56,25 @@ public static class Program
         Console.WriteLine($"level {entry.id} ({entry.mapSource}): {level.starCount} stars, {result.m_statesVisited} states searched");
         foreach (var (stars, path) in result.m_dicPathByStars.OrderBy(p => p.Key))
             Console.WriteLine($"{stars} stars in {path.Count} moves: {string.Join(" ", path.Select(m => $"{m.letter}->{m.stop}"))}");
+        return result.bPerfectPassable ? 0 : 1;
+    }
+
+    private static int play(LevelBook book, string idText)
+    {
+        var entry = int.TryParse(idText, out int id) ? book.find(id) : null;
+        if (entry is null)
+        {
+            Console.Error.WriteLine($"no level {idText}");
+            return 2;
+        }
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        using var driver = new PlayDriver();
+        var solver = new PlaySolver(driver) { m_arrayWaits = new[] { 0, 30, 60 } };
+        var level = book.slideLevel(entry);
+        var result = solver.solve(entry.mapData, book.m_rules, level.starCount);
+        Console.WriteLine($"level {entry.id}: {level.starCount} stars, {result.statesVisited} states, {result.deadEnds} dead, {result.deaths} deadly requests{(result.bCutShort ? ", cut short" : "")}, {watch.Elapsed.TotalSeconds:F1} s");
+        Console.WriteLine($"quickest: {string.Join(" ", result.quickest ?? new())}");
+        Console.WriteLine($"perfect:  {(result.perfect is null ? "none" : string.Join(" ", result.perfect) + $" ({result.perfect.Count} moves)")}");
         return result.bPerfectPassable ? 0 : 1;
     }
 

@@ -102,7 +102,7 @@ public static class SlideSolver
     }
 
     /// <summary>The stops from which no way leads to the exit with every star any more: slides that cannot be undone.</summary>
-    private static int countDeadEnds(List<List<int>> listNext, List<bool> perfectFrom)
+    public static int countDeadEnds(List<List<int>> listNext, List<bool> perfectFrom)
     {
         var listBack = listNext.Select(_ => new List<int>()).ToList();
         for (int i = 0; i < listNext.Count; i++)
