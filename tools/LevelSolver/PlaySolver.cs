@@ -40,10 +40,18 @@ public sealed class PlaySolver
     public static bool hasTimedKinds(MapData map, BuildingRules rules) =>
         map.ListPosInfo.Any(p => rules.find(p.BuildingID)?.kind is "ArrowTower" or "MobChase" or "FlyingInsects" or "GroundThorn");
 
+    /// <summary>
+    /// Whether a kind keeps a clock of its own (arrows fly, insects circle), so that the step count of the
+    /// play belongs to the state. A chaser only follows the animal's path and springing thorns settle
+    /// before the animal stands again, so their cells say enough.
+    /// </summary>
+    public static bool hasClockedKinds(MapData map, BuildingRules rules) =>
+        map.ListPosInfo.Any(p => rules.find(p.BuildingID)?.kind is "ArrowTower" or "FlyingInsects");
+
     public Result solve(MapData map, BuildingRules rules, int starCount)
     {
-        bool bTimed = hasTimedKinds(map, rules);
-        var waits = bTimed ? m_arrayWaits : new[] { 0 };
+        bool bTimed = hasClockedKinds(map, rules);
+        var waits = hasTimedKinds(map, rules) ? m_arrayWaits : new[] { 0 };
         var result = new Result();
         var nodes = new List<Node> { new(new List<PlayRequest>(), "start") };
         var seen = new Dictionary<string, int> { ["start"] = 0 };

@@ -12,6 +12,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "generate") return generate(args);
         if (args.Length == 0 || args[0] is not ("report" or "solve" or "play") || (args[0] != "report" && args.Length < 2))
         {
             Console.Error.WriteLine("usage: LevelSolver report [CONTENT_DIR] | LevelSolver solve|play LEVEL_ID [CONTENT_DIR]");
@@ -69,13 +70,40 @@ public static class Program
         }
         var watch = System.Diagnostics.Stopwatch.StartNew();
         using var driver = new PlayDriver();
-        var solver = new PlaySolver(driver) { m_arrayWaits = new[] { 0, 30, 60 } };
+        var solver = new PlaySolver(driver) { m_arrayWaits = waitsFromEnvironment(), m_maxStates = 1500 };
         var level = book.slideLevel(entry);
         var result = solver.solve(entry.mapData, book.m_rules, level.starCount);
         Console.WriteLine($"level {entry.id}: {level.starCount} stars, {result.statesVisited} states, {result.deadEnds} dead, {result.deaths} deadly requests{(result.bCutShort ? ", cut short" : "")}, {watch.Elapsed.TotalSeconds:F1} s");
-        Console.WriteLine($"quickest: {string.Join(" ", result.quickest ?? new())}");
-        Console.WriteLine($"perfect:  {(result.perfect is null ? "none" : string.Join(" ", result.perfect) + $" ({result.perfect.Count} moves)")}");
+        Console.WriteLine($"quickest: {describe(driver, entry.mapData, result.quickest)}");
+        Console.WriteLine($"perfect:  {(result.perfect is null ? "none" : describe(driver, entry.mapData, result.perfect) + $" ({result.perfect.Count} moves)")}");
         return result.bPerfectPassable ? 0 : 1;
+    }
+
+    /// <summary>generate AREA WIDTH HEIGHT SEED [ITERATIONS]: a hard candidate map source on the standard output.</summary>
+    private static int generate(string[] args)
+    {
+        int arg(int i, int fallback) => args.Length > i && int.TryParse(args[i], out int v) ? v : fallback;
+        string contentDir = findContentDir();
+        var rules = BuildingRules.readTsv(Path.Combine(contentDir, "config", "buildings.tsv"));
+        var generator = new LevelGenerator(rules, arg(4, 1), arg(2, 8), arg(3, 11), arg(1, 1)) { m_thorns = arg(6, 3), m_crates = arg(7, 2) };
+        var best = generator.generate(arg(5, 3000));
+        Console.Write(generator.source(best, "candidate"));
+        return best.perfectMoves > 0 ? 0 : 1;
+    }
+
+    private static string describe(PlayDriver driver, MsgPB.MapData map, List<PlayRequest> path)
+    {
+        if (path is null) return "none";
+        var stops = driver.play(map, path, true);
+        return string.Join(" ", path.Zip(stops, (r, s) => $"{r}->{s.pos}{(s.stars > 0 ? "*" + s.stars : "")}"));
+    }
+
+    /// <summary>CRITTER_SOLVER_WAITS, e.g. "0,30": the waits a request may be made after (default none).</summary>
+    private static int[] waitsFromEnvironment()
+    {
+        string text = Environment.GetEnvironmentVariable("CRITTER_SOLVER_WAITS");
+        if (string.IsNullOrWhiteSpace(text)) return new[] { 0 };
+        return text.Split(',').Select(t => int.TryParse(t, out int v) ? Math.Clamp(v, 0, 600) : 0).Distinct().ToArray();
     }
 
     private static string findContentDir()
