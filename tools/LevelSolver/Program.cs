@@ -36,9 +36,17 @@ public static class Program
 
     private static int report(LevelBook book)
     {
-        var report = new LevelReport(book);
-        Console.Write(report.format());
-        return report.bAllPerfectPassable ? 0 : 1;
+        PlayDriver driver = null;
+        try
+        {
+            var report = new LevelReport(book, () => driver ??= new PlayDriver());
+            Console.Write(report.format());
+            return report.bAllPerfectPassable ? 0 : 1;
+        }
+        finally
+        {
+            driver?.Dispose();
+        }
     }
 
     private static int solve(LevelBook book, string idText)
