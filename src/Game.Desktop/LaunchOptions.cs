@@ -23,6 +23,7 @@ public sealed class LaunchOptions
           --demo                show the renderer's demo scene instead of the game
           --ui-demo             show the UI's sample screen (every widget, every language) instead of the game
           --no-vsync            do not wait for the display between frames (benchmarks)
+          --verbose             show every log line in the terminal, not only warnings and errors
           --help                show this text
 
         In the window: F11 toggles fullscreen; the mouse wheel stands in for a two-finger pinch.
@@ -33,6 +34,8 @@ public sealed class LaunchOptions
     public bool m_bUiDemo;
     public bool m_bHelp;
     public bool m_bVsync = true;
+    public bool m_bVerbose;
+    public bool m_bWindowSizeGiven;
     public string dataDir;
     public string scriptFile;
     public string screenshotFile;
@@ -56,6 +59,7 @@ public sealed class LaunchOptions
                 case "--demo": o.m_bDemo = true; break;
                 case "--ui-demo": o.m_bUiDemo = true; break;
                 case "--no-vsync": o.m_bVsync = false; break;
+                case "--verbose": o.m_bVerbose = true; break;
                 case "--help" or "-h": o.m_bHelp = true; break;
                 case "--data-dir": o.dataDir = value(args, ref i); break;
                 case "--script": o.scriptFile = value(args, ref i); break;
@@ -70,6 +74,7 @@ public sealed class LaunchOptions
                     break;
                 case "--window":
                     (o.width, o.height) = windowSize(value(args, ref i));
+                    o.m_bWindowSizeGiven = true;
                     break;
                 default:
                     throw new ArgumentException($"unknown option '{a}' (see --help)");
@@ -79,6 +84,9 @@ public sealed class LaunchOptions
         if (bAtFrameGiven && o.screenshotFile is null) throw new ArgumentException("--at-frame needs --screenshot FILE");
         return o;
     }
+
+    /// <summary>A plain play run opens where the last one closed; scripted runs, pictures and a given size do not.</summary>
+    public bool remembersWindow => !m_bHeadless && !m_bWindowSizeGiven && scriptFile is null && screenshotFile is null && !m_bDemo && !m_bUiDemo;
 
     private static string value(IReadOnlyList<string> args, ref int i)
     {

@@ -24,6 +24,7 @@ public static class Program
             Console.WriteLine(LaunchOptions.c_usage);
             return 0;
         }
+        Log.consoleLevel = options.m_bVerbose ? LogLevel.Info : LogLevel.Warning;
         List<ScriptCommand> script = null;
         if (options.scriptFile is not null)
         {
@@ -66,6 +67,7 @@ public static class Program
                 window = new WindowDriver(options.width, options.height, options.m_bVsync);
                 driver = window;
                 host = new GameHost(hostOptions);
+                if (options.remembersWindow && WindowPlacement.load() is WindowPlacement placement) window.restorePlacement(placement);
             }
             Console.CancelKeyPress += (_, e) =>
             {
@@ -93,6 +95,7 @@ public static class Program
         }
         finally
         {
+            if (window is not null && host is not null && options.remembersWindow) window.currentPlacement().save();
             host?.Dispose();
             window?.Dispose();
         }

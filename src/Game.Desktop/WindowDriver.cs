@@ -21,6 +21,7 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
     private bool m_bCloseRequested;
     private readonly bool m_bVsync;
     private int m_targetFrameRate;
+    private WindowPlacement? m_windowedPlacement;
 
     public SceneRenderer renderer => m_renderer;
 
@@ -73,6 +74,26 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         if (++m_frames % c_collectEveryFrames == 0) m_renderer.collectUnused();
     }
 
+    /// <summary>Puts the window where an earlier run left it, inside the screen it opens on.</summary>
+    public void restorePlacement(WindowPlacement placement)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        var origin = Raylib.GetMonitorPosition(monitor);
+        var fitted = placement.fitInto((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), c_minWidth, c_minHeight);
+        Raylib.SetWindowSize(fitted.width, fitted.height);
+        Raylib.SetWindowPosition(fitted.x, fitted.y);
+        if (fitted.bFullScreen != Screen.fullScreen) toggleFullScreen();
+        syncScreenSize();
+    }
+
+    /// <summary>Where the window is now and how big (its windowed size while it fills the screen).</summary>
+    public WindowPlacement currentPlacement()
+    {
+        var position = Raylib.GetWindowPosition();
+        if (Screen.fullScreen && m_windowedPlacement is WindowPlacement windowed) return windowed with { bFullScreen = true };
+        return new WindowPlacement((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+    }
+
     public void resize(int width, int height)
     {
         if (Raylib.IsWindowFullscreen() || Screen.fullScreen) toggleFullScreen();
@@ -93,8 +114,9 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         if (w != Screen.width || h != Screen.height) Screen.setSize(w, h);
     }
 
-    private static void toggleFullScreen()
+    private void toggleFullScreen()
     {
+        if (!Screen.fullScreen) m_windowedPlacement = currentPlacement();
         Raylib.ToggleBorderlessWindowed();
         Screen.fullScreen = !Screen.fullScreen;
         syncScreenSize();

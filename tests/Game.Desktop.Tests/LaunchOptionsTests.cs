@@ -12,10 +12,12 @@ public class LaunchOptionsTests
         {
             "--headless", "--data-dir", "/tmp/d", "--window", "720X1280", "--script", "s.txt", "--screenshot", "a.png",
             "--at-frame", "12", "--quit-after", "2.5", "--log", "l.log", "--demo", "--no-vsync",
+            "--verbose",
         });
         Assert.True(o.m_bHeadless);
         Assert.True(o.m_bDemo);
         Assert.False(o.m_bVsync);
+        Assert.True(o.m_bVerbose);
         Assert.Equal(("/tmp/d", "s.txt", "a.png", "l.log"), (o.dataDir, o.scriptFile, o.screenshotFile, o.logFile));
         Assert.Equal((720, 1280, 12, 2.5f), (o.width, o.height, o.atFrame, o.quitAfterSeconds));
     }

@@ -138,4 +138,20 @@ public sealed class WindowTests : IClassFixture<WindowFixture>
         var canvas = CanvasScaler.windowToCanvas(Input.mousePosition);
         Assert.Equal(mouseX / CanvasScaler.scaleFactorFor(width, height), canvas.X, 3);
     }
+
+    [Fact]
+    public void aWindowRestoredOffTheScreenOpensInsideIt()
+    {
+        if (noWindow()) return;
+        using var host = HeadlessHost.createTemp();
+        int monitor = Raylib.GetCurrentMonitor();
+        int screenWidth = Raylib.GetMonitorWidth(monitor), screenHeight = Raylib.GetMonitorHeight(monitor);
+        m_fixture.window.restorePlacement(new WindowPlacement(screenWidth + 4000, -3000, screenWidth * 2, 700, false));
+        m_fixture.runFrames(host, 2);
+        var now = m_fixture.window.currentPlacement();
+        Assert.InRange(now.width, 1, screenWidth);
+        Assert.InRange(now.x, 0, screenWidth - now.width);
+        Assert.InRange(now.y, 0, screenHeight - now.height);
+        m_fixture.window.resize(540, 960);
+    }
 }

@@ -184,7 +184,7 @@ public static unsafe class Program
         {
             string dataDir = Path.Combine(Path.GetTempPath(), "critter-slide-bench-start-" + Guid.NewGuid().ToString("N"));
             var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { game, "--quit-after", "0.2", "--data-dir", dataDir }) start.ArgumentList.Add(a);
+            foreach (var a in new[] { game, "--verbose", "--quit-after", "0.2", "--data-dir", dataDir }) start.ArgumentList.Add(a);
             using var process = Process.Start(start);
             process.ErrorDataReceived += (_, _) => { };
             process.BeginErrorReadLine();

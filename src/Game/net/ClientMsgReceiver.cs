@@ -70,6 +70,7 @@ public sealed class ClientMsgReceiver : Behaviour
         {
             Instance = null;
             m_onRevDic = null;
+            ServerOutageLog.reset();
         }
     }
 
@@ -111,7 +112,7 @@ public sealed class ClientMsgReceiver : Behaviour
         var socket = m_listener;
         if (socket is null)
         {
-            Log.info(c_logConnectFail);
+            ServerOutageLog.onFailure(c_logConnectFail);
             return;
         }
         try
@@ -120,12 +121,12 @@ public sealed class ClientMsgReceiver : Behaviour
         }
         catch (SocketException e)
         {
-            Log.info(e.Message);
+            ServerOutageLog.onFailure(e.Message);
             if (e.SocketErrorCode == SocketError.NotConnected) reConnectServer();
         }
         catch (ObjectDisposedException)
         {
-            Log.info(c_logConnectFail);
+            ServerOutageLog.onFailure(c_logConnectFail);
         }
     }
 
@@ -135,7 +136,7 @@ public sealed class ClientMsgReceiver : Behaviour
     public void reConnectServer()
     {
         if (m_bRetired) return;
-        Log.info(c_logReconnect);
+        ServerOutageLog.onConnectionLine(c_logReconnect);
         m_bRetired = true;
         clearUdp();
         var go = gameObject;
@@ -164,8 +165,7 @@ public sealed class ClientMsgReceiver : Behaviour
         }
         catch (SocketException e)
         {
-            Log.info(e.Message);
-            Log.info(c_logConnectFail);
+            ServerOutageLog.onFailure($"{e.Message}: {c_logConnectFail}");
             socket?.Dispose();
             return;
         }
@@ -192,7 +192,7 @@ public sealed class ClientMsgReceiver : Behaviour
             string local;
             try { local = m_listener.LocalEndPoint?.ToString(); }
             catch (ObjectDisposedException) { local = "closed"; }
-            Log.info($"retire socket {local}");
+            ServerOutageLog.onConnectionLine($"retire socket {local}");
             m_listener.Dispose();
             m_listener = null;
         }
@@ -210,6 +210,7 @@ public sealed class ClientMsgReceiver : Behaviour
             m_waitHandleMasterList = new List<byte[]>(m_waitHandleSyncList);
             m_waitHandleSyncList.Clear();
         }
+        if (m_waitHandleMasterList.Count > 0) ServerOutageLog.onServerAnswered();
         flushThreadLog();
         m_udpDataHandler.update(m_nowTime, m_waitHandleMasterList);
         bool bConnecting = m_udpDataHandler.isConnecting();
@@ -229,7 +230,12 @@ public sealed class ClientMsgReceiver : Behaviour
             }
         }
         if (lines is null) return;
-        foreach (var line in lines) Log.info(line);
+        // The receive thread leaves a socket error and then the connect-fail line.
+        foreach (var line in lines)
+        {
+            if (line == c_logConnectFail) ServerOutageLog.onConnectionLine(line);
+            else ServerOutageLog.onFailure(line);
+        }
     }
 
     /// <summary>Logs the batch's lines, dispatches its messages and, while connected, sends its datagrams.</summary>

@@ -33,7 +33,7 @@ public sealed class HandlerHeartBeat : HandlerBase
         if (now - m_lastReceiveServerTime > c_heartBeatWait)
         {
             m_lastReceiveServerTime = now;
-            Log.info(c_logLostConnection);
+            ServerOutageLog.onFailure(c_logLostConnection);
             var receiver = ClientMsgReceiver.Instance;
             if (receiver != null) receiver.reConnectServer();
             return;

@@ -59,10 +59,10 @@ public class ClientMsgReceiverTests
         net.frames(60 * 16);
         Assert.Same(first, ClientMsgReceiver.Instance);
 
-        Assert.True(net.runUntil(() => net.logged(HandlerHeartBeat.c_logLostConnection)));
+        Assert.True(net.runUntil(() => ServerOutageLog.m_bOutage));
         net.frames(2);
 
-        Assert.True(net.logged(ClientMsgReceiver.c_logReconnect));
+        lock (net.m_listLog) Assert.Contains(net.m_listLog, l => l.Contains(HandlerHeartBeat.c_logLostConnection));
         Assert.NotSame(first, ClientMsgReceiver.Instance);
         Assert.True(ClientMsgReceiver.Instance != null);
         Assert.False(first.exists);
@@ -152,7 +152,7 @@ public class ClientMsgReceiverTests
     }
 
     [Fact]
-    public void withoutAServerTheGameRunsOnAndTriesAgain()
+    public void withoutAServerTheGameRunsOnTriesAgainAndLogsTheOutageOnce()
     {
         int closedPort;
         using (var probe = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp))
@@ -164,12 +164,38 @@ public class ClientMsgReceiverTests
         using var net = new NetRun(bUsePeer: false);
         var first = ClientMsgReceiver.Instance;
 
-        net.frames(60 * 17);
+        net.frames(60 * 61);
 
-        Assert.True(net.logged(ClientMsgReceiver.c_logConnectFail));
-        Assert.True(net.logged(HandlerHeartBeat.c_logLostConnection));
         Assert.NotSame(first, ClientMsgReceiver.Instance);
         Assert.True(GameMgr.Instance != null);
+        Assert.Equal(1, outageLines(net));
+        string[] retries = { ClientMsgReceiver.c_logConnectFail, ClientMsgReceiver.c_logReconnect, HandlerHeartBeat.c_logLostConnection, "Connection refused" };
+        lock (net.m_listLog)
+            Assert.DoesNotContain(net.m_listLog, l => retries.Contains(l) || l.StartsWith("retire socket", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void aServerThatStopsAnsweringIsLoggedOnceAndAgainWhenItIsBack()
+    {
+        using var net = new NetRun();
+        net.frames(30);
+        Assert.Equal(0, outageLines(net));
+        var answer = net.m_peer.m_reply;
+        net.m_peer.m_reply = _ => null;
+
+        net.frames(60 * 40);
+        Assert.Equal(1, outageLines(net));
+        Assert.False(net.logged(ServerOutageLog.c_logBack));
+
+        net.m_peer.m_reply = answer;
+        Assert.True(net.runUntil(() => net.logged(ServerOutageLog.c_logBack), 10));
+        Assert.Equal(1, net.loggedCount(ServerOutageLog.c_logBack));
+    }
+
+    private static int outageLines(NetRun net)
+    {
+        string start = ServerOutageLog.c_logUnreachable[..ServerOutageLog.c_logUnreachable.IndexOf('{')];
+        lock (net.m_listLog) return net.m_listLog.Count(l => l.StartsWith(start, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -182,7 +208,8 @@ public class ClientMsgReceiverTests
         ClientMsgReceiver.Instance.startUdp();
         Assert.Null(ClientMsgReceiver.Instance.m_listener);
         ClientMsgReceiver.send(new MsgUserHeartBeatC2S());
-        Assert.True(net.logged(ClientMsgReceiver.c_logConnectFail));
+        Assert.True(ServerOutageLog.m_bOutage);
+        lock (net.m_listLog) Assert.Contains(net.m_listLog, l => l.Contains(ClientMsgReceiver.c_logConnectFail));
     }
 
     [Fact]

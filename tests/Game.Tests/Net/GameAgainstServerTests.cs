@@ -67,6 +67,7 @@ public class GameAgainstServerTests
         // Twenty seconds of game: heartbeats answered, no reconnect.
         net.frames(60 * 20);
         Assert.Same(first, ClientMsgReceiver.Instance);
-        Assert.False(net.logged(HandlerHeartBeat.c_logLostConnection));
+        Assert.False(ServerOutageLog.m_bOutage);
+        lock (net.m_listLog) Assert.DoesNotContain(net.m_listLog, l => l.Contains(HandlerHeartBeat.c_logLostConnection));
     }
 }

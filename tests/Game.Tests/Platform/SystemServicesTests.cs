@@ -81,6 +81,36 @@ public sealed class SystemServicesTests : IDisposable
         Assert.Equal(TimeZoneInfo.Local, WallClock.timeZone);
     }
 
+    [Theory]
+    [InlineData(LogLevel.Warning, "[warn] b|[error] c")]
+    [InlineData(LogLevel.Info, "[info] a|[warn] b|[error] c")]
+    public void TheTerminalShowsLinesFromItsLevelUpWhileTheFileGetsEveryLine(LogLevel consoleLevel, string expectedConsole)
+    {
+        Directory.CreateDirectory(m_dataDir);
+        string file = Path.Combine(m_dataDir, "quiet.log");
+        var (outBefore, errBefore, levelBefore) = (Console.Out, Console.Error, Log.consoleLevel);
+        var console = new StringWriter();
+        try
+        {
+            Console.SetOut(console);
+            Console.SetError(console);
+            Log.consoleLevel = consoleLevel;
+            Log.openFile(file);
+            Log.info("a");
+            Log.warn("b");
+            Log.error("c");
+        }
+        finally
+        {
+            Log.openFile(null);
+            Console.SetOut(outBefore);
+            Console.SetError(errBefore);
+            Log.consoleLevel = levelBefore;
+        }
+        Assert.Equal(expectedConsole.Split('|'), console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.Equal(3, File.ReadAllLines(file).Length);
+    }
+
     [Fact]
     public void InstantiatingAMissingTemplateLogsAndGivesNothing()
     {

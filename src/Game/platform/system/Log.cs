@@ -1,6 +1,9 @@
 namespace GAMEPLAY;
 
-/// <summary>The platform log: fixed English lines to the console and to a file in the data directory.</summary>
+/// <summary>
+/// The platform log: fixed English lines to a file in the data directory (every line) and to the console
+/// (from <see cref="consoleLevel"/> up, so that a player's terminal shows only warnings and errors).
+/// </summary>
 public static class Log
 {
     private static readonly object s_lock = new();
@@ -10,6 +13,9 @@ public static class Log
     public static event Action<LogLevel, string> lineWritten;
 
     public static bool m_bConsole = true;
+
+    /// <summary>The least level written to the console; the file gets every line.</summary>
+    public static LogLevel consoleLevel = LogLevel.Warning;
 
     public static void info(string message) => write(LogLevel.Info, message);
     public static void warn(string message) => write(LogLevel.Warning, message);
@@ -43,7 +49,7 @@ public static class Log
         string line = $"[{tag}] {message}";
         lock (s_lock)
         {
-            if (m_bConsole)
+            if (m_bConsole && level >= consoleLevel)
             {
                 if (level == LogLevel.Info) Console.Out.WriteLine(line);
                 else Console.Error.WriteLine(line);
