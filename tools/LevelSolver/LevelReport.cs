@@ -51,7 +51,7 @@ public sealed class LevelReport
             string area = line.level.area == 1 ? "forest" : line.level.area == 2 ? "snow" : line.level.area.ToString();
             string letters = r.perfect is null ? "-" : string.Concat(r.perfect.Select(q => q.letter));
             text.AppendLine($"{line.level.id,-5} {area,-6} {line.width + "x" + line.height,-5} {r.starCount,5} {exit,4} {perfect,7} {r.deadEnds + "/" + r.statesVisited,9}  {letters,-18} {buildings(line.slideLevel)}");
-            text.AppendLine($"      mechanics: {mechanics(line.slideLevel)}; solved by {(r.bPlayed ? "playing it in the game" : "the slide solver")}");
+            text.AppendLine($"      mechanics: {mechanics(line.slideLevel)}; solved by {(r.bPlayed ? "playing it in the game" : "the slide solver")}{(r.bSearchEndedEarly ? " (search ended at the first perfect pass's depth)" : "")}");
             foreach (var problem in r.listProblems) text.AppendLine($"      problem: {problem}");
             if (line.idea.Length > 0) text.AppendLine($"      {line.idea}");
         }

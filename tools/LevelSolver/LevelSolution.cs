@@ -9,7 +9,12 @@ namespace LevelSolver;
 /// </summary>
 public sealed class LevelSolution
 {
+    /// <summary>The waits a request may be made after on a map with timed kinds: at once, or half a second later.</summary>
+    public static readonly int[] c_arrayWaits = { 0, 30 };
+
     public bool bPlayed;
+    /// <summary>The play search ended before every state was seen (its dead ends count the stops searched).</summary>
+    public bool bSearchEndedEarly;
     public int starCount;
     /// <summary>The fewest requests to the exit with every star, or null.</summary>
     public List<PlayRequest> perfect;
@@ -44,13 +49,14 @@ public sealed class LevelSolution
             solution.deadEnds = result.m_deadEnds;
             return solution;
         }
-        var played = new PlaySolver(driver()).solve(map, rules, level.starCount);
+        var played = new PlaySolver(driver()) { m_arrayWaits = c_arrayWaits }.solve(map, rules, level.starCount);
         solution.bPlayed = true;
         solution.perfect = played.perfect;
         solution.quickest = played.quickest;
         solution.statesVisited = played.statesVisited;
         solution.deadEnds = played.deadEnds;
-        if (played.bCutShort) solution.listProblems.Add("the play search was cut short");
+        solution.bSearchEndedEarly = played.bCutShort || played.bStoppedAtPerfect;
+        if (played.bCutShort && played.perfect is null) solution.listProblems.Add("the play search was cut short");
         return solution;
     }
 }

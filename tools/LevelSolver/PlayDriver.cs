@@ -83,8 +83,9 @@ public sealed class PlayDriver : IDisposable
 
     /// <summary>
     /// The animal's cell and tallies, every building record still standing (cell, row, hidden), every box
-    /// cell, and where each creature and flying arrow is. On a map with timed kinds the step count of the
-    /// play joins it, so that the same cells at another moment of a cycle are told apart.
+    /// cell, and the whole state of what moves on its own: a chaser's cell, step and chase, an insect
+    /// swarm's cell, heading and step, each flying arrow's cell, heading and step, and each tower's time in
+    /// its firing period. Two stops with equal keys have the same future.
     /// </summary>
     private string stateKey(AnimalBev animal, bool bTimed)
     {
@@ -97,9 +98,12 @@ public sealed class PlayDriver : IDisposable
         if (bTimed)
         {
             foreach (var tower in map.m_dicMapPosInfo.Values.Select(i => i.m_buildingBev).OfType<BuildingBev_ArrowTower>())
-                foreach (var arrow in tower.m_listArrow.Where(a => a != null && a.activeSelf))
-                    parts.Add($"r{TrapRules.cellOf(arrow.transform.position)}");
-            parts.Add($"f{Time.frameCount - m_startFrame}");
+            {
+                var anim = tower.gameObject.getComponentInChildren<ArrowTowerAnimBev>();
+                parts.Add(anim == null ? $"f{Time.frameCount - m_startFrame}" : $"w{tower.Pos}:{MathF.Round(anim.m_time * 60f)}");
+                foreach (var arrow in tower.m_listArrow.Where(a => a != null && a.activeSelf).Select(a => a.getComponent<ArrowMoveBev>()).Where(a => a != null))
+                    parts.Add($"r{arrow.m_lastPos}{arrow.m_moveDir}{arrow.m_nowIndex}");
+            }
         }
         return string.Join("|", parts);
     }
@@ -107,8 +111,15 @@ public sealed class PlayDriver : IDisposable
     private static string moverCell(MapPosInfo info)
     {
         var bev = info.m_buildingBev;
-        if (bev == null || bev is not (BuildingBev_MobChase or BuildingBev_FlyingInsects)) return "";
-        return bev.enabled ? "@" + TrapRules.cellOf(bev.transform.position) : "@gone";
+        if (bev == null) return "";
+        if (bev is not (BuildingBev_MobChase or BuildingBev_FlyingInsects)) return "";
+        if (!bev.enabled) return "@gone";
+        return bev switch
+        {
+            BuildingBev_MobChase mob => $"@{mob.m_lastPos}{mob.m_nowIndex}{(mob.m_bChasing ? "c" : "")}",
+            BuildingBev_FlyingInsects bees => $"@{bees.m_lastPos}{bees.m_moveDir}{bees.m_nowIndex}",
+            _ => "",
+        };
     }
 
     public void Dispose()

@@ -23,6 +23,8 @@ public sealed class PlaySolver
         /// <summary>Requests that lost the play (the animal was hurt), over all states searched.</summary>
         public int deaths;
         public bool bCutShort;
+        /// <summary>The search of a clocked map ended at the depth of its first perfect pass.</summary>
+        public bool bStoppedAtPerfect;
         public bool bPerfectPassable => perfect is not null;
     }
 
@@ -33,6 +35,11 @@ public sealed class PlaySolver
     public int m_maxDepth = 40;
     /// <summary>The waits (fixed steps) a request may be made after; only the first is tried on a map without timed kinds.</summary>
     public int[] m_arrayWaits = { 0 };
+    /// <summary>
+    /// On a map with clocked kinds the states multiply with the moment of each request: the search ends
+    /// with the depth at which the first perfect pass was found (dead ends then count the stops searched).
+    /// </summary>
+    public bool m_bStopAtPerfectOnClockedMaps = true;
 
     public PlaySolver(PlayDriver driver) { m_driver = driver; }
 
@@ -60,6 +67,12 @@ public sealed class PlaySolver
         for (int i = 0; i < nodes.Count; i++)
         {
             var node = nodes[i];
+            if (bTimed && m_bStopAtPerfectOnClockedMaps && result.perfect is not null && node.path.Count >= result.perfect.Count)
+            {
+                result.bStoppedAtPerfect = true;
+                nodes.RemoveRange(i, nodes.Count - i);
+                break;
+            }
             var next = new List<int>();
             listNext.Add(next);
             perfectFrom.Add(false);

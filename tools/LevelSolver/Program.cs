@@ -81,7 +81,7 @@ public static class Program
         var solver = new PlaySolver(driver) { m_arrayWaits = waitsFromEnvironment(), m_maxStates = 1500 };
         var level = book.slideLevel(entry);
         var result = solver.solve(entry.mapData, book.m_rules, level.starCount);
-        Console.WriteLine($"level {entry.id}: {level.starCount} stars, {result.statesVisited} states, {result.deadEnds} dead, {result.deaths} deadly requests{(result.bCutShort ? ", cut short" : "")}, {watch.Elapsed.TotalSeconds:F1} s");
+        Console.WriteLine($"level {entry.id}: {level.starCount} stars, {result.statesVisited} states, {result.deadEnds} dead, {result.deaths} deadly requests{(result.bCutShort ? ", cut short" : "")}{(result.bStoppedAtPerfect ? ", ended at the perfect depth" : "")}, {watch.Elapsed.TotalSeconds:F1} s");
         Console.WriteLine($"quickest: {describe(driver, entry.mapData, result.quickest)}");
         Console.WriteLine($"perfect:  {(result.perfect is null ? "none" : describe(driver, entry.mapData, result.perfect) + $" ({result.perfect.Count} moves)")}");
         return result.bPerfectPassable ? 0 : 1;

@@ -108,7 +108,8 @@ public static class SlideSolver
     {
         var listBack = listNext.Select(_ => new List<int>()).ToList();
         for (int i = 0; i < listNext.Count; i++)
-            foreach (int j in listNext[i]) listBack[j].Add(i);
+            foreach (int j in listNext[i])
+                if (j < listBack.Count) listBack[j].Add(i);
         var alive = new bool[listNext.Count];
         var queue = new Queue<int>();
         for (int i = 0; i < perfectFrom.Count; i++)
