@@ -12,6 +12,9 @@ public sealed class LevelSolution
     /// <summary>The waits a request may be made after on a map with timed kinds: at once, or half a second later.</summary>
     public static readonly int[] c_arrayWaits = { 0, 30 };
 
+    /// <summary>States the play search keeps at most (each one is a replay from the start).</summary>
+    public const int c_maxPlayStates = 1500;
+
     public bool bPlayed;
     /// <summary>The play search ended before every state was seen (its dead ends count the stops searched).</summary>
     public bool bSearchEndedEarly;
@@ -49,7 +52,7 @@ public sealed class LevelSolution
             solution.deadEnds = result.m_deadEnds;
             return solution;
         }
-        var played = new PlaySolver(driver()) { m_arrayWaits = c_arrayWaits }.solve(map, rules, level.starCount);
+        var played = new PlaySolver(driver()) { m_arrayWaits = c_arrayWaits, m_maxStates = c_maxPlayStates }.solve(map, rules, level.starCount);
         solution.bPlayed = true;
         solution.perfect = played.perfect;
         solution.quickest = played.quickest;

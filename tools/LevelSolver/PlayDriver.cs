@@ -83,9 +83,11 @@ public sealed class PlayDriver : IDisposable
 
     /// <summary>
     /// The animal's cell and tallies, every building record still standing (cell, row, hidden), every box
-    /// cell, and the whole state of what moves on its own: a chaser's cell, step and chase, an insect
-    /// swarm's cell, heading and step, each flying arrow's cell, heading and step, and each tower's time in
-    /// its firing period. Two stops with equal keys have the same future.
+    /// cell, and the state of what moves on its own: an insect swarm's cell, heading and step, each flying
+    /// arrow's cell, heading and step, each tower's time in its firing period, and a chaser's nearest cell
+    /// and whether it chases. All but the chaser are whole, so equal keys have the same future; a chaser
+    /// between two cells is folded to the nearer one, which keeps its searches small (every way found is
+    /// proven by replay, so the fold can only hide a way, never invent one).
     /// </summary>
     private string stateKey(AnimalBev animal, bool bTimed)
     {
@@ -116,7 +118,7 @@ public sealed class PlayDriver : IDisposable
         if (!bev.enabled) return "@gone";
         return bev switch
         {
-            BuildingBev_MobChase mob => $"@{mob.m_lastPos}{mob.m_nowIndex}{(mob.m_bChasing ? "c" : "")}",
+            BuildingBev_MobChase mob => $"@{TrapRules.cellOf(mob.transform.position)}{(mob.m_bChasing ? "c" : "")}",
             BuildingBev_FlyingInsects bees => $"@{bees.m_lastPos}{bees.m_moveDir}{bees.m_nowIndex}",
             _ => "",
         };

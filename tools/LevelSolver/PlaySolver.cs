@@ -33,7 +33,10 @@ public sealed class PlaySolver
     private readonly PlayDriver m_driver;
     public int m_maxStates = 4000;
     public int m_maxDepth = 40;
-    /// <summary>The waits (fixed steps) a request may be made after; only the first is tried on a map without timed kinds.</summary>
+    /// <summary>
+    /// The waits (fixed steps) a request may be made after, tried on a map with clocked kinds; elsewhere a
+    /// request is made the moment the animal stands (a chaser only comes nearer meanwhile).
+    /// </summary>
     public int[] m_arrayWaits = { 0 };
     /// <summary>
     /// On a map with clocked kinds the states multiply with the moment of each request: the search ends
@@ -58,7 +61,7 @@ public sealed class PlaySolver
     public Result solve(MapData map, BuildingRules rules, int starCount)
     {
         bool bTimed = hasClockedKinds(map, rules);
-        var waits = hasTimedKinds(map, rules) ? m_arrayWaits : new[] { 0 };
+        var waits = bTimed ? m_arrayWaits : new[] { 0 };
         var result = new Result();
         var nodes = new List<Node> { new(new List<PlayRequest>(), "start") };
         var seen = new Dictionary<string, int> { ["start"] = 0 };
