@@ -6,6 +6,7 @@ public static class Program
 {
     public const int c_exitUsage = 2;
     public const int c_exitCrash = 3;
+    public const int c_exitNoDisplay = 4;
 
     public static int Main(string[] args)
     {
@@ -25,6 +26,12 @@ public static class Program
             return 0;
         }
         Log.consoleLevel = options.m_bVerbose ? LogLevel.Info : LogLevel.Warning;
+        if (options.dumpSoundsDir is not null) return dumpSounds(options.dumpSoundsDir);
+        if (!options.m_bHeadless && DisplayProbe.whyNoDisplay() is string noDisplay)
+        {
+            Console.Error.WriteLine($"cannot open the game's window: {noDisplay}; {DisplayProbe.c_advice}");
+            return c_exitNoDisplay;
+        }
         List<ScriptCommand> script = null;
         if (options.scriptFile is not null)
         {
@@ -43,6 +50,7 @@ public static class Program
 
     private static int run(LaunchOptions options, List<ScriptCommand> script)
     {
+        GameMgr.m_bDevKeys = options.m_bDev;
         var hostOptions = new HostOptions
         {
             dataDir = options.dataDir,
@@ -98,6 +106,21 @@ public static class Program
             if (window is not null && host is not null && options.remembersWindow) window.currentPlacement().save();
             host?.Dispose();
             window?.Dispose();
+        }
+    }
+
+    private static int dumpSounds(string directory)
+    {
+        try
+        {
+            int count = SoundDump.write(directory);
+            Console.WriteLine($"{count} sounds written to {directory}");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"cannot write the sounds: {e.Message}");
+            return c_exitUsage;
         }
     }
 

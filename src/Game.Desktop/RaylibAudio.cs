@@ -5,12 +5,13 @@ namespace GAMEPLAY.Desktop;
 
 /// <summary>
 /// Sound through raylib. A playing source (music, ambience) streams its clip as raylib music, so it loops
-/// without a gap; one-shots play from a few copies per clip so repeats can overlap. Without a sound device
-/// <see cref="tryOpen"/> gives null, one line is logged and the game stays silent.
+/// without a gap; one-shots play on the voice the source picked, a copy of the clip per voice, so repeats
+/// can overlap. A clip's WAV form is made on a worker: a source asked to play a clip not yet converted
+/// starts once it is (see <see cref="update"/>), so the game thread never renders or converts a loop.
+/// Without a sound device <see cref="tryOpen"/> gives null, one line is logged and the game stays silent.
 /// </summary>
 public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 {
-    private const int c_oneShotVoices = 4;
     /// <summary>Raylib picks the decoder by this file type; kept for the whole run.</summary>
     private static readonly sbyte* s_wavFileType = (sbyte*)Marshal.StringToHGlobalAnsi(".wav");
 
@@ -28,6 +29,9 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     }
 
     private readonly Dictionary<AudioSource, Playing> m_dicPlaying = new();
+    private readonly Dictionary<AudioSource, AudioClip> m_dicWaiting = new();
+    private readonly Dictionary<AudioClip, Task<byte[]>> m_dicConverting = new();
+    private readonly List<AudioSource> m_listStarted = new();
     private readonly Dictionary<AudioClip, ClipData> m_dicClips = new();
     private readonly List<AudioSource> m_listEnded = new();
 
@@ -47,8 +51,20 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     {
         stop(source);
         var clip = source.clip;
-        if (clip is null || clip.samples.Length == 0) return;
-        var data = dataOf(clip);
+        if (clip is null) return;
+        if (!m_dicClips.TryGetValue(clip, out var data) || data.wav == null)
+        {
+            convertLater(clip);
+            m_dicWaiting[source] = clip;
+            return;
+        }
+        startStream(source, clip);
+    }
+
+    private void startStream(AudioSource source, AudioClip clip)
+    {
+        var data = m_dicClips[clip];
+        if (data.wavLength <= 44) return;
         var music = Raylib.LoadMusicStreamFromMemory(s_wavFileType, data.wav, data.wavLength);
         if (!Raylib.IsMusicValid(music))
         {
@@ -61,8 +77,15 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         m_dicPlaying[source] = new Playing { clip = clip, music = music };
     }
 
+    /// <summary>Renders (when needed) and converts a clip on a worker; <see cref="update"/> picks it up.</summary>
+    private void convertLater(AudioClip clip)
+    {
+        if (!m_dicConverting.ContainsKey(clip)) m_dicConverting[clip] = Task.Run(() => wavBytes(clip));
+    }
+
     public void stop(AudioSource source)
     {
+        m_dicWaiting.Remove(source);
         if (!m_dicPlaying.Remove(source, out var playing)) return;
         Raylib.StopMusicStream(playing.music);
         Raylib.UnloadMusicStream(playing.music);
@@ -73,34 +96,26 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         if (m_dicPlaying.TryGetValue(source, out var playing)) Raylib.SetMusicVolume(playing.music, volumeOf(source));
     }
 
-    public bool isPlaying(AudioSource source) => m_dicPlaying.TryGetValue(source, out var playing) && Raylib.IsMusicStreamPlaying(playing.music);
+    /// <summary>A source waiting for its clip's conversion counts as playing: it starts as soon as the clip is ready.</summary>
+    public bool isPlaying(AudioSource source) =>
+        m_dicWaiting.ContainsKey(source) || (m_dicPlaying.TryGetValue(source, out var playing) && Raylib.IsMusicStreamPlaying(playing.music));
 
-    public void playOneShot(AudioClip clip, float volume)
+    public void playOneShot(AudioClip clip, float volume, int voice)
     {
-        if (clip.samples.Length == 0 || volume <= 0f) return;
-        var data = dataOf(clip);
-        Sound voice = default;
-        bool bFound = false;
-        foreach (var v in data.voices)
-        {
-            if (Raylib.IsSoundPlaying(v)) continue;
-            voice = v;
-            bFound = true;
-            break;
-        }
-        if (!bFound)
-        {
-            if (data.voices.Count == 0) data.voices.Add(loadSound(clip));
-            else if (data.voices.Count < c_oneShotVoices) data.voices.Add(Raylib.LoadSoundAlias(data.voices[0]));
-            voice = data.voices[^1];
-        }
-        Raylib.SetSoundVolume(voice, Math.Clamp(volume, 0f, 1f));
-        Raylib.PlaySound(voice);
+        if (volume <= 0f || clip.samples.Length == 0) return;
+        var data = dataOfShort(clip);
+        while (data.voices.Count <= voice)
+            data.voices.Add(data.voices.Count == 0 ? loadSound(clip) : Raylib.LoadSoundAlias(data.voices[0]));
+        var sound = data.voices[voice];
+        if (Raylib.IsSoundPlaying(sound)) Raylib.StopSound(sound);
+        Raylib.SetSoundVolume(sound, Math.Clamp(volume, 0f, 1f));
+        Raylib.PlaySound(sound);
     }
 
     /// <summary>Keeps the streams fed; once a frame.</summary>
     public void update()
     {
+        startConverted();
         m_listEnded.Clear();
         foreach (var (source, playing) in m_dicPlaying)
         {
@@ -110,14 +125,48 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         foreach (var source in m_listEnded) stop(source);
     }
 
+    /// <summary>Starts the sources whose clip has finished converting, if they still want it.</summary>
+    private void startConverted()
+    {
+        if (m_dicConverting.Count == 0) return;
+        foreach (var (clip, task) in m_dicConverting.ToList())
+        {
+            if (!task.IsCompleted) continue;
+            m_dicConverting.Remove(clip);
+            if (task.IsFaulted)
+            {
+                Log.warn($"cannot make sound {clip.name}: {task.Exception?.InnerException?.Message}");
+                continue;
+            }
+            keep(clip, task.Result);
+        }
+        m_listStarted.Clear();
+        foreach (var (source, clip) in m_dicWaiting)
+            if (m_dicClips.TryGetValue(clip, out var data) && data.wav != null) m_listStarted.Add(source);
+        foreach (var source in m_listStarted)
+        {
+            var clip = m_dicWaiting[source];
+            m_dicWaiting.Remove(source);
+            if (source != null && source.clip == clip) startStream(source, clip);
+        }
+    }
+
     private static float volumeOf(AudioSource source) => source.mute ? 0f : source.volume;
 
-    private ClipData dataOf(AudioClip clip)
+    private void keep(AudioClip clip, byte[] bytes)
+    {
+        if (!m_dicClips.TryGetValue(clip, out var data)) m_dicClips[clip] = data = new ClipData();
+        if (data.wav != null) return;
+        data.wav = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
+        data.wavLength = bytes.Length;
+        bytes.CopyTo(new Span<byte>(data.wav, bytes.Length));
+    }
+
+    /// <summary>A one-shot's record; one-shots load straight from their samples and need no WAV form.</summary>
+    private ClipData dataOfShort(AudioClip clip)
     {
         if (m_dicClips.TryGetValue(clip, out var data)) return data;
-        var bytes = wavBytes(clip);
-        data = new ClipData { wav = (byte*)NativeMemory.Alloc((nuint)bytes.Length), wavLength = bytes.Length };
-        bytes.CopyTo(new Span<byte>(data.wav, bytes.Length));
+        data = new ClipData();
         m_dicClips[clip] = data;
         return data;
     }
@@ -132,26 +181,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     }
 
     /// <summary>A clip as a mono 16-bit PCM WAV file in memory.</summary>
-    public static byte[] wavBytes(AudioClip clip)
-    {
-        int dataLength = clip.samples.Length * 2;
-        var bytes = new byte[44 + dataLength];
-        var w = new BinaryWriter(new MemoryStream(bytes));
-        w.Write("RIFF"u8);
-        w.Write(36 + dataLength);
-        w.Write("WAVEfmt "u8);
-        w.Write(16);
-        w.Write((short)1);
-        w.Write((short)1);
-        w.Write(clip.sampleRate);
-        w.Write(clip.sampleRate * 2);
-        w.Write((short)2);
-        w.Write((short)16);
-        w.Write("data"u8);
-        w.Write(dataLength);
-        foreach (short s in clip.samples) w.Write(s);
-        return bytes;
-    }
+    public static byte[] wavBytes(AudioClip clip) => WavFile.bytes(clip.samples, clip.sampleRate);
 
     public void Dispose()
     {
@@ -160,7 +190,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         {
             for (int i = data.voices.Count - 1; i >= 1; i--) Raylib.UnloadSoundAlias(data.voices[i]);
             if (data.voices.Count > 0) Raylib.UnloadSound(data.voices[0]);
-            NativeMemory.Free(data.wav);
+            if (data.wav != null) NativeMemory.Free(data.wav);
         }
         m_dicClips.Clear();
         Raylib.CloseAudioDevice();

@@ -6,7 +6,7 @@ namespace GAMEPLAY.Desktop;
 /// Feeds the engine's <see cref="Input"/> from raylib once a frame: keys held and pressed, the left mouse
 /// button as the single pointer, typed characters, the wheel as the desktop stand-in for a pinch, touch
 /// points where the platform really reports several, and the first gamepad (d-pad and left stick as the
-/// arrow keys, south button as <see cref="KeyCode.JoystickSubmit"/>, east as <see cref="KeyCode.JoystickCancel"/>).
+/// arrow keys, south button as <see cref="KeyCode.JoystickSubmit"/>, east and back as <see cref="KeyCode.JoystickCancel"/>).
 /// </summary>
 public sealed class WindowInput
 {
@@ -44,7 +44,9 @@ public sealed class WindowInput
         if (bPad)
         {
             Input.setKey(KeyCode.JoystickSubmit, Raylib.IsGamepadButtonDown(c_gamepad, GamepadButton.RightFaceDown));
-            Input.setKey(KeyCode.JoystickCancel, Raylib.IsGamepadButtonDown(c_gamepad, GamepadButton.RightFaceRight));
+            // The east button (B / Circle) and the back button (Back / Select) both mean "back".
+            Input.setKey(KeyCode.JoystickCancel, Raylib.IsGamepadButtonDown(c_gamepad, GamepadButton.RightFaceRight) ||
+                Raylib.IsGamepadButtonDown(c_gamepad, GamepadButton.MiddleLeft));
         }
         else
         {

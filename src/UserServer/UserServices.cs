@@ -145,9 +145,12 @@ public sealed class UserServices
         session.send(new MsgSetAvaterIdS2C { MBSuccess = bValid });
     }
 
-    /// <summary>A name as it will be kept: without control characters and without spaces around it.</summary>
+    /// <summary>
+    /// A name as it will be kept: without control characters, without format characters (such as the
+    /// right-to-left override, which would make a name show other than it reads) and without spaces around it.
+    /// </summary>
     public static string cleanName(string name) =>
-        new string((name ?? "").Where(c => !char.IsControl(c) && c != '\uFEFF').ToArray()).Trim();
+        new string((name ?? "").Where(c => !char.IsControl(c) && System.Globalization.CharUnicodeInfo.GetUnicodeCategory(c) != System.Globalization.UnicodeCategory.Format).ToArray()).Trim();
 
     private void onSetName(PeerSession session, MsgSetPlayerNameC2S request)
     {
@@ -251,6 +254,7 @@ public sealed class UserServices
             reply.MMapNetInfo = m_store.card(mapId);
             m_log($"player {session.m_playerId} uploaded map {mapId}");
         }
+        reply.MUploadsLeftToday = Math.Max(0, GameNetWorkConfig.c_playerUploadMapMaxCount - m_store.uploadsSince(session.m_playerId, dayStart));
         session.send(reply);
     }
 

@@ -11,9 +11,11 @@ public class LaunchOptionsTests
         var o = LaunchOptions.parse(new[]
         {
             "--headless", "--data-dir", "/tmp/d", "--window", "720X1280", "--script", "s.txt", "--screenshot", "a.png",
-            "--at-frame", "12", "--quit-after", "2.5", "--log", "l.log", "--demo", "--no-vsync",
+            "--at-frame", "12", "--quit-after", "2.5", "--log", "l.log", "--demo", "--no-vsync", "--dev",
             "--verbose",
         });
+        Assert.True(o.m_bDev);
+        Assert.False(LaunchOptions.parse(Array.Empty<string>()).m_bDev);
         Assert.True(o.m_bHeadless);
         Assert.True(o.m_bDemo);
         Assert.False(o.m_bVsync);
@@ -40,7 +42,7 @@ public class LaunchOptionsTests
     [Fact]
     public void helpListsEveryOption()
     {
-        foreach (var option in new[] { "--headless", "--data-dir DIR", "--window WxH", "--script FILE", "--screenshot FILE", "--at-frame N", "--quit-after SECONDS", "--log FILE", "--help" })
+        foreach (var option in new[] { "--headless", "--data-dir DIR", "--window WxH", "--script FILE", "--screenshot FILE", "--at-frame N", "--quit-after SECONDS", "--log FILE", "--dev", "--help" })
             Assert.Contains(option, LaunchOptions.c_usage);
     }
 

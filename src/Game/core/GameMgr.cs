@@ -24,6 +24,12 @@ public sealed class GameMgr : Behaviour
     private const int c_firstRunGems = 100;
     private static readonly int[] s_firstRunUnlockedLevels = { 101, 201 };
 
+    /// <summary>
+    /// Whether the developer keys work (F1 editor, F2 first level, F3 endless run, A and S a shield). Off in
+    /// a player's game; the command line's --dev turns them on.
+    /// </summary>
+    public static bool m_bDevKeys;
+
     protected override void awake()
     {
         Instance = this;
@@ -34,7 +40,7 @@ public sealed class GameMgr : Behaviour
         Application.runInBackground = true;
         UIMgr.Instance.showUI("UIStart");
         if (PlayerPrefs.getInt(c_firstEnterKey, 0) == 0) doFirstRunSetup();
-        PlayServices.logOpenGame();
+        live(HandlerPlayerActionLog.Instance)?.logOpenGame();
     }
 
     /// <summary>The first start of an installation: the language screen, the starting gold and gems, the first level of each area.</summary>
@@ -51,8 +57,9 @@ public sealed class GameMgr : Behaviour
 
     protected override void update()
     {
+        if (!m_bDevKeys) return;
         if (Input.getKeyDown(KeyCode.F1)) loadCreateMapScene();
-        if (Input.getKeyDown(KeyCode.F2)) doPlayLevel(1, 1);
+        if (Input.getKeyDown(KeyCode.F2)) playFirstLevel();
         if (Input.getKeyDown(KeyCode.F3)) doPlayEndless(1);
         // Letters typed into a text field are the player's words, not developer keys.
         if (EventSystem.isEditingText) return;
@@ -68,6 +75,18 @@ public sealed class GameMgr : Behaviour
         }
     }
 
+    /// <summary>The first level of the table, whatever its id.</summary>
+    private void playFirstLevel()
+    {
+        var first = LevelConfig.Instance?.getAllLevelType().FirstOrDefault();
+        if (first is null)
+        {
+            Log.warn("GameMgr developer key F2: the table holds no level");
+            return;
+        }
+        doPlayLevel(first.m_id, 1);
+    }
+
     private static bool hasAnimal() => HandlerAnimal.Instance != null && HandlerAnimal.Instance.m_animalBev != null;
 
     private static void logShieldCount() =>
@@ -78,13 +97,13 @@ public sealed class GameMgr : Behaviour
     public void doPlayLevel(int levelID, int animalID)
     {
         startCoroutine(playLevelAction(levelID, animalID));
-        PlayServices.logPlayLevel(levelID);
+        live(HandlerPlayerActionLog.Instance)?.logPlayLevel(levelID);
     }
 
     public void doPlayEndless(int animalID)
     {
         startCoroutine(playEndlessAction(animalID));
-        PlayServices.logPlayEndless();
+        live(HandlerPlayerActionLog.Instance)?.logPlayEndless();
     }
 
     /// <summary>Plays a map made in the editor (its test play, or a replay after a pass or a fall).</summary>

@@ -9,6 +9,7 @@ public class BuildingBev_Catapult : BuildingBev
         if (animal is null) return;
         var mover = animal.m_moveBev;
         mover.BOnCtrl = false;
+        SoundMgr.Instance?.playCatapult();
         if (tryTurn(mover.MoveDir, out var dir)) mover.doMove(dir, true);
         startCoroutine(ctrlAction(mover));
     }

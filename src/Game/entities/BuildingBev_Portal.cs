@@ -40,6 +40,7 @@ public class BuildingBev_Portal : BuildingBev
     public override void onAnimalEnter()
     {
         if (!canPortal()) return;
+        SoundMgr.Instance?.playPortal();
         playAnimal()?.m_moveBev.refreshNowPos(m_otherPos);
     }
 

@@ -227,12 +227,31 @@ public static class BuildingTemplates
 
     // ---- the other kinds ----
 
+    /// <summary>The endless gate: a glowing cube while open; shut, a shaded stone block barred with iron and a gold keystone.</summary>
     private static GameObject trigger()
     {
         var go = root<BuildingBev_TriggerBlock>(TriggerBlock);
-        var r = go.addComponent<MeshRenderer>();
-        r.mesh = ModelParts.roundedBox(0.9f, 0.9f, 0.9f, 0.2f, 2);
-        r.material = new Material("gate", new Color(0.5f, 0.5f, 0.5f, 0.5f)) { m_bUnlit = true };
+        var bev = go.getComponent<BuildingBev_TriggerBlock>();
+        bev.m_gbOpen = ModelParts.part("open", go.transform, ModelParts.roundedBox(0.9f, 0.9f, 0.9f, 0.2f, 2),
+            new Material("gate", new Color(0.5f, 0.5f, 0.5f, 0.5f)) { m_bUnlit = true }).gameObject;
+        var closed = ModelParts.node("closed", go.transform);
+        var stone = ModelParts.material("gate stone", new Color(0.68f, 0.7f, 0.76f));
+        var frame = ModelParts.material("gate frame", new Color(0.5f, 0.52f, 0.58f));
+        var iron = ModelParts.material("gate iron", new Color(0.24f, 0.25f, 0.3f));
+        var key = ModelParts.material("gate key", new Color(0.96f, 0.76f, 0.25f), new Color(0.25f, 0.18f, 0.02f));
+        ModelParts.part("block", closed.transform, ModelParts.roundedBox(0.96f, 0.96f, 0.96f, 0.12f, 2), frame);
+        ModelParts.part("panel", closed.transform, ModelParts.roundedBox(0.74f, 0.74f, 0.1f, 0.05f, 1), stone, new Vector3(0f, 0f, -0.45f));
+        ModelParts.merged("bars", closed.transform, iron, "gate bars", () => new[]
+        {
+            (ModelParts.roundedBox(0.09f, 0.7f, 0.08f, 0.03f, 1), ModelParts.place(new Vector3(-0.22f, 0f, -0.52f))),
+            (ModelParts.roundedBox(0.09f, 0.7f, 0.08f, 0.03f, 1), ModelParts.place(new Vector3(0f, 0f, -0.52f))),
+            (ModelParts.roundedBox(0.09f, 0.7f, 0.08f, 0.03f, 1), ModelParts.place(new Vector3(0.22f, 0f, -0.52f))),
+            (ModelParts.roundedBox(0.66f, 0.09f, 0.08f, 0.03f, 1), ModelParts.place(new Vector3(0f, 0.2f, -0.53f))),
+            (ModelParts.roundedBox(0.66f, 0.09f, 0.08f, 0.03f, 1), ModelParts.place(new Vector3(0f, -0.2f, -0.53f))),
+        });
+        ModelParts.part("keystone", closed.transform, ModelParts.roundedBox(0.2f, 0.2f, 0.08f, 0.04f, 1), key, new Vector3(0f, 0f, -0.57f), new Vector3(0f, 0f, 45f));
+        closed.setActive(false);
+        bev.m_gbClosed = closed;
         return go;
     }
 

@@ -12,6 +12,7 @@ public class HandlerAnimal : HandlerBase
     protected override void onDestroy()
     {
         if (ReferenceEquals(Instance, this)) Instance = null;
+        if (m_animalBev != null && ReferenceEquals(MapBGEffectCtrl.m_followedAnimal, m_animalBev.transform)) MapBGEffectCtrl.m_followedAnimal = null;
     }
 
     public void createAnimal(int animalID)
@@ -27,6 +28,7 @@ public class HandlerAnimal : HandlerBase
         if (type is null) return;
         var gb = GameObject.instantiate(type.m_templatePath, map.transform);
         m_animalBev = gb.getComponent<AnimalBev>();
+        MapBGEffectCtrl.m_followedAnimal = m_animalBev == null ? null : m_animalBev.transform;
         if (m_animalBev == null)
         {
             Log.error($"HandlerAnimal animal {type.m_id} template '{type.m_templatePath}' has no AnimalBev");
@@ -49,8 +51,10 @@ public class HandlerAnimal : HandlerBase
         return fallback;
     }
 
+    /// <summary>A direction request of the player; none is taken while the game is paused (a key pressed in pause could kill).</summary>
     public void doMove(GridPos dir)
     {
+        if (Time.timeScale <= 0f) return;
         var animal = getSelfAnimal();
         if (animal is null || animal.m_moveBev == null) return;
         animal.m_moveBev.doMove(dir, false);
@@ -68,15 +72,12 @@ public class HandlerAnimal : HandlerBase
     {
         Log.info($"HandlerAnimal animal died ({hitTip}), revived before: {bReviced}");
         var handlerMap = HandlerMap.Instance;
+        if (handlerMap.m_mapModeType is HandlerMap.MapModeType.NET or HandlerMap.MapModeType.SELF_MADE) SoundMgr.Instance?.playLevelFail();
         switch (handlerMap.m_mapModeType)
         {
             case HandlerMap.MapModeType.NET:
-                if (UIMgr.Instance.showUI("UINetMapFail") is UINetMapFail netFail)
-                    netFail.refreshFailReason(UINetMapFail.FailReason.NO_ARRIVE_END);
-                break;
             case HandlerMap.MapModeType.SELF_MADE:
-                if (UIMgr.Instance.showUI("UISelfCreateSettlementFail") is UISelfCreateSettlementFail selfFail)
-                    selfFail.refreshFailReason(UISelfCreateSettlementFail.FailReason.NO_ARRIVE_END);
+                handlerMap.onNotReachTheEnd();
                 break;
             default:
                 if (bReviced) handlerMap.onFail();
@@ -109,6 +110,7 @@ public class HandlerAnimal : HandlerBase
         CacheData.Instance.setBool(CacheKey.format(CacheKey.UN_LOCK_ANIMAL, animalID), true);
         items.consumeItemByItemId((int)MsgPB.ItemCurrency2ItemId.Glod, price);
         TipBanner.show(c_buySuccessTip);
+        SoundMgr.Instance?.playPurchase();
         return true;
     }
 

@@ -197,6 +197,7 @@ public class HandlerMap : HandlerBase
     public void onReachTheEnd()
     {
         Log.info($"HandlerMap reached the end in {m_mapModeType}");
+        SoundMgr.Instance?.playLevelPass(HandlerAnimal.Instance == null ? 0 : HandlerAnimal.Instance.getSelfAnimal()?.getTally(TallyType.STAR) ?? 0);
         switch (m_mapModeType)
         {
             case MapModeType.LEVEL: onLevelFinish(); break;
@@ -233,7 +234,7 @@ public class HandlerMap : HandlerBase
         UIMgr.Instance.hideAll();
         if (UIMgr.Instance.showUI("UILevelSettlement") is UILevelSettlement settlement)
             settlement.setSettlementInfo(level, stars == starNum, !bAwardLeft);
-        PlayServices.logPassLevel(level);
+        live(HandlerPlayerActionLog.Instance)?.logPassLevel(level);
     }
 
     private static void grantLevelAward(int level, int gold)
@@ -271,9 +272,27 @@ public class HandlerMap : HandlerBase
         UIMgr.Instance.showUI("UINetMapSettlement");
     }
 
+    /// <summary>A self-made or shared map failed for not reaching the exit: its failure screen, with that reason.</summary>
+    public void onNotReachTheEnd()
+    {
+        UIMgr.Instance.hideAll();
+        switch (m_mapModeType)
+        {
+            case MapModeType.NET:
+                if (UIMgr.Instance.showUI("UINetMapFail") is UINetMapFail netFail)
+                    netFail.refreshFailReason(UINetMapFail.FailReason.NO_ARRIVE_END);
+                break;
+            case MapModeType.SELF_MADE:
+                if (UIMgr.Instance.showUI("UISelfCreateSettlementFail") is UISelfCreateSettlementFail selfFail)
+                    selfFail.refreshFailReason(UISelfCreateSettlementFail.FailReason.NO_ARRIVE_END);
+                break;
+        }
+    }
+
     /// <summary>The play is lost: the endless run is scored, a level offers its failure screen.</summary>
     public void onFail()
     {
+        SoundMgr.Instance?.playLevelFail();
         switch (m_mapModeType)
         {
             case MapModeType.ENDLESS:
@@ -289,8 +308,8 @@ public class HandlerMap : HandlerBase
     public void onEndlessFinish()
     {
         int fraction = m_mapCtrl is EndlessMapCtrl endless ? endless.m_fraction : 0;
-        PlayServices.requestUpdatePlayerEndlessFractionC2S((uint)Math.Max(0, fraction));
-        PlayServices.requestEndlessLeaderboardC2S(0);
+        live(HandlerEndlessMap.Instance)?.requestUpdatePlayerEndlessFractionC2S((uint)Math.Max(0, fraction));
+        live(HandlerEndlessMap.Instance)?.requestEndlessLeaderboardC2S(0);
         if (UIMgr.Instance.showUI("UIEndlessSettlement") is UIEndlessSettlement settlement)
             settlement.refreshFractionInfo(fraction);
     }

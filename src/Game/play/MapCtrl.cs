@@ -28,7 +28,7 @@ public class MapCtrl : Behaviour
         var gb = createBuildingGB(type, bIsUp);
         var cell = pos + offsetPos;
         gb.transform.localPosition = cell.toWorld();
-        gb.transform.localEulerAngles = type.m_bIsRot ? new Vector3(0f, 0f, dir * 90f) : Vector3.Zero;
+        gb.transform.localEulerAngles = type.placedEulerAngles(dir);
         var bev = gb.getComponent<BuildingBev>();
         if (bev != null)
         {

@@ -29,6 +29,7 @@ public sealed class UILotteryAward : UIBevBase
 
     private void setIcon(string spritePath)
     {
+        SoundMgr.Instance?.playLottery();
         var sprite = UIMgr.Instance == null || spritePath is null ? null : UIMgr.Instance.getSprite(spritePath);
         m_imgIcon.sprite = sprite;
         m_imgIcon.color = sprite is null ? new Color(1f, 1f, 1f, 0f) : Color.white;

@@ -268,7 +268,7 @@ public class EndlessMapCtrl : MapCtrl
         addRecycleGB(info.m_gb, old);
         var gb = createBuildingGB(type, false);
         gb.transform.localPosition = cell.toWorld();
-        gb.transform.localEulerAngles = type.m_bIsRot ? new Vector3(0f, 0f, info.m_dir * 90f) : Vector3.Zero;
+        gb.transform.localEulerAngles = type.placedEulerAngles(info.m_dir);
         var bev = gb.getComponent<BuildingBev>();
         if (bev != null)
         {

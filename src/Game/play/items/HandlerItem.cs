@@ -200,6 +200,7 @@ public sealed class HandlerItem : HandlerBase
         }
         consumeItemByItemId((int)ItemCurrency2ItemId.Glod, price);
         addItem(ItemConfig.c_shieldItemId, 1);
+        SoundMgr.Instance?.playPurchase();
         return true;
     }
 

@@ -1,19 +1,20 @@
 namespace GAMEPLAY;
 
 /// <summary>
-/// The settings: sound on or off, the camera view of ordinary and of endless plays (straight or tilted),
+/// The settings: sound on or off, the music and effects volumes, the camera view of ordinary and of endless plays (straight or tilted),
 /// steering by touch gestures or by on-screen buttons, and the way to the language screen. Every choice
 /// is stored the moment it is made.
 /// </summary>
 public sealed class UISetting : UIBevBase
 {
-    public static readonly Color c_soundOffLook = new(0.5f, 0.5f, 0.5f, 1f);
 
     public static UISetting Instance { get; private set; }
 
     public Button m_btnClose;
     public Button m_gbSoundOpen;
     public Button m_gbSoundClose;
+    public Slider m_sliderMusic;
+    public Slider m_sliderEffects;
     public Button m_btnLanguage;
     public Button m_btnNOrmalPerspective1;
     public Button m_btnNOrmalPerspective2;
@@ -22,6 +23,8 @@ public sealed class UISetting : UIBevBase
     public Button m_btnTouchMove;
     public Button m_btnButtonMove;
     public Button m_btnTutorials;
+    public static readonly Color c_soundOffIcon = new(0.93f, 0.42f, 0.38f);
+
     [UINoBind] public Color m_selectColor = UIStyle.c_accent;
     [UINoBind] public Color m_unSelectColor = UIStyle.c_paperShade;
 
@@ -32,6 +35,8 @@ public sealed class UISetting : UIBevBase
         m_btnClose.onClick.addListener(doHide);
         m_gbSoundOpen.onClick.addListener(() => setSound(true));
         m_gbSoundClose.onClick.addListener(() => setSound(false));
+        m_sliderMusic.onValueChanged.addListener(v => { if (SoundMgr.Instance != null) SoundMgr.Instance.MusicVolume = v; });
+        m_sliderEffects.onValueChanged.addListener(v => { if (SoundMgr.Instance != null) SoundMgr.Instance.EffectsVolume = v; });
         m_btnLanguage.onClick.addListener(() => UIMgr.Instance.showUI("UISelectLanguage"));
         m_btnNOrmalPerspective1.onClick.addListener(() => setView(CacheKey.NORMAL_LEVEL_LOOK, true));
         m_btnNOrmalPerspective2.onClick.addListener(() => setView(CacheKey.NORMAL_LEVEL_LOOK, false));
@@ -60,11 +65,21 @@ public sealed class UISetting : UIBevBase
         refreshSound();
     }
 
+    /// <summary>Marks the chosen sound option as every other row marks its choice; its speaker turns white on the green.</summary>
     private void refreshSound()
     {
         bool bOpen = isSoundOpen;
-        look(m_gbSoundOpen).color = bOpen ? Color.white : c_soundOffLook;
-        look(m_gbSoundClose).color = bOpen ? c_soundOffLook : Color.white;
+        paintPair(m_gbSoundOpen, m_gbSoundClose, bOpen);
+        paintIcon(m_gbSoundOpen, "SpeakerOn", bOpen ? Color.white : m_selectColor);
+        paintIcon(m_gbSoundClose, "SpeakerOff", bOpen ? c_soundOffIcon : Color.white);
+        m_sliderMusic.setValueWithoutNotify(SoundMgr.Instance == null ? 1f : SoundMgr.Instance.MusicVolume);
+        m_sliderEffects.setValueWithoutNotify(SoundMgr.Instance == null ? 1f : SoundMgr.Instance.EffectsVolume);
+    }
+
+    private static void paintIcon(Button button, string name, Color color)
+    {
+        var icon = button.transform.findChild(name)?.gameObject.getComponent<Image>();
+        if (icon != null) icon.color = color;
     }
 
     private void setView(string key, bool bStraight)

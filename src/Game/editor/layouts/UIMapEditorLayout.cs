@@ -1,0 +1,259 @@
+namespace GAMEPLAY;
+
+/// <summary>
+/// The editing screen: the map fills the screen behind everything (the editing panel takes the pointer
+/// there). Along the top the menu bar (quit, maps, undo, redo, save, test) with the map's name, the cell
+/// under the pointer and the export button; along the bottom the lower panel with the touch modes, the
+/// direction and zoom controls and the palette, and the hide button just above it. The portal panel
+/// takes the place of both while a portal pair is being set.
+/// </summary>
+public static class UIMapEditorLayout
+{
+    public const int c_sortIndex = 10;
+    public const float c_menuHeight = 250f;
+    public const float c_lowerHeight = 780f;
+    public const float c_portalPanelHeight = 430f;
+    public const float c_paletteButtonWidth = 186f;
+    public const float c_paletteButtonHeight = 196f;
+    public static readonly Color c_barColor = new(0.13f, 0.16f, 0.24f, 0.9f);
+    public static readonly Color c_panelColor = new(1f, 0.99f, 0.96f, 0.95f);
+    public static readonly Color c_red = new(0.93f, 0.36f, 0.32f);
+    public static readonly Color c_slate = new(0.46f, 0.52f, 0.64f);
+
+    private static readonly (string name, string key)[] s_modes =
+    {
+        ("Put", "UIMapEditor_Mode_Put"),
+        ("Remove", "UIMapEditor_Mode_Remove"),
+        ("Move", "UIMapEditor_Mode_Move"),
+        ("Start", "UIMapEditor_Mode_Start"),
+        ("End", "UIMapEditor_Mode_End"),
+    };
+
+    public static GameObject build()
+    {
+        var screen = UIWidgets.screenRoot<UIMapEditor>("UIMapEditor", c_sortIndex);
+        var root = screen.transform;
+        var panel = UIFactory.createImage("EditPanel", root, new Color(0f, 0f, 0f, 0f));
+        panel.rectTransform.stretch();
+        panel.gameObject.addComponent<MapEditorTouchPanel>();
+
+        buildMenu(root);
+        buildLowerPanel(root);
+        var hide = UIWidgets.button<UIButtonImgViewBev>("m_btnHide", root, c_slate, "UIMapEditor_Hide", UIStyle.c_smallSize);
+        hide.rectTransform.place(new Vector2(1f, 0f), new Vector2(230f, 96f), new Vector2(-24f, c_lowerHeight + 18f));
+        oneLine(hide);
+        buildPortalPanel(root);
+        return screen.gameObject;
+    }
+
+    private static RectTransform bar(string name, Transform parent, bool bTop, float height, Color color)
+    {
+        var image = UIFactory.createImage(name, parent, color, bTop ? 0f : UIStyle.c_radius);
+        var rt = image.rectTransform;
+        rt.anchorMin = new Vector2(0f, bTop ? 1f : 0f);
+        rt.anchorMax = new Vector2(1f, bTop ? 1f : 0f);
+        rt.pivot = new Vector2(0.5f, bTop ? 1f : 0f);
+        rt.sizeDelta = new Vector2(0f, height);
+        rt.anchoredPosition = Vector2.Zero;
+        // A bar keeps the finger from the map below it.
+        image.raycastTarget = true;
+        return rt;
+    }
+
+    // ---- top ----
+
+    private static void buildMenu(Transform root)
+    {
+        var menu = bar("m_gbPanMenu", root, true, c_menuHeight, c_barColor);
+        var buttons = new (string name, string key, Color color)[]
+        {
+            ("m_btnQuit", "UIMapEditor_Quit", c_red),
+            ("m_btnMapList", "UIMapEditor_MapList", UIStyle.c_sky),
+            ("m_btnUndo", "UIMapEditor_Undo", c_slate),
+            ("m_btnRedo", "UIMapEditor_Redo", c_slate),
+            ("m_btnSave", "Common_Save", UIStyle.c_accent),
+            ("m_btnTestMap", "UIMapEditor_Test", UIStyle.c_warm),
+        };
+        const float width = 160f, gap = 12f;
+        float left = (1080f - buttons.Length * width - (buttons.Length - 1) * gap) * 0.5f;
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var (name, key, color) = buttons[i];
+            var button = UIWidgets.button<UIButtonImgViewBev>(name, menu.transform, color, key, UIStyle.c_smallSize);
+            button.rectTransform.place(new Vector2(0f, 1f), new Vector2(width, 124f), new Vector2(left + i * (width + gap), -22f));
+            oneLine(button);
+            // Escape and the gamepad's back button leave the editor (asking first about unsaved changes).
+            button.m_bCancelButton = name == "m_btnQuit";
+        }
+        var name2 = UIWidgets.text("m_textMapName", menu.transform, "", UIStyle.c_smallSize, Color.white, TextAnchor.MiddleLeft, true);
+        name2.rectTransform.place(new Vector2(0f, 0f), new Vector2(520f, 80f), new Vector2(left, 14f));
+        var pos = UIWidgets.text("m_textPos", menu.transform, "", UIStyle.c_smallSize, new Color(0.8f, 0.86f, 0.95f), TextAnchor.MiddleCenter, true);
+        pos.rectTransform.place(new Vector2(0f, 0f), new Vector2(200f, 80f), new Vector2(left + 540f, 14f));
+        var export = UIWidgets.button<UIButtonImgViewBev>("m_btnExport", menu.transform, c_slate, "UIMapEditorExport_Export", 34f);
+        export.rectTransform.place(new Vector2(1f, 0f), new Vector2(250f, 78f), new Vector2(-left, 16f));
+        oneLine(export);
+    }
+
+    // ---- bottom ----
+
+    private static void buildLowerPanel(Transform root)
+    {
+        var lower = bar("m_gbAllDown", root, false, c_lowerHeight, c_panelColor);
+        lower.gameObject.getComponent<Image>().outlineWidth = 5f;
+        lower.gameObject.getComponent<Image>().outlineColor = new Color(0f, 0f, 0f, 0.12f);
+
+        var modes = UIFactory.createRect("m_listBtnDownType", lower.transform);
+        modes.anchorMin = new Vector2(0f, 1f);
+        modes.anchorMax = new Vector2(1f, 1f);
+        modes.pivot = new Vector2(0.5f, 1f);
+        modes.sizeDelta = new Vector2(0f, 120f);
+        modes.anchoredPosition = new Vector2(0f, -24f);
+        const float width = 192f, gap = 12f;
+        float left = (1080f - s_modes.Length * width - (s_modes.Length - 1) * gap) * 0.5f;
+        for (int i = 0; i < s_modes.Length; i++)
+        {
+            var button = UIWidgets.button<UIButtonImgViewBev>(s_modes[i].name, modes.transform, UIMapEditor.c_modeColor, s_modes[i].key, UIStyle.c_smallSize);
+            button.rectTransform.place(new Vector2(0f, 0.5f), new Vector2(width, 116f), new Vector2(left + i * (width + gap), 0f));
+            inkLabel(button);
+            oneLine(button);
+        }
+
+        buildDirection(lower.transform, left);
+        buildZoom(lower.transform);
+        buildPalette(lower.transform);
+    }
+
+    /// <summary>A compact button's label; the screen keeps it from breaking inside a word (<see cref="UIMapEditor.fitLabels"/>).</summary>
+    private static void oneLine(Button button)
+    {
+        var label = button.transform.findChild("Label").gameObject.getComponent<Text>();
+        label.rectTransform.stretch(10f);
+    }
+
+    private static void inkLabel(Button button)
+    {
+        var label = button.transform.findChild("Label").gameObject.getComponent<Text>();
+        label.color = UIStyle.c_ink;
+        label.shadowColor = new Color(1f, 1f, 1f, 0.35f);
+    }
+
+    /// <summary>Turn left, the arrow in its disc, turn right, and the row's label.</summary>
+    private static void buildDirection(Transform lower, float left)
+    {
+        const float y = -160f;
+        var del = UIWidgets.button<UIButtonImgViewBev>("m_btnDirDel", lower, UIStyle.c_sky, null);
+        del.rectTransform.place(new Vector2(0f, 1f), new Vector2(110f, 110f), new Vector2(left, y));
+        turnIcon(del.transform, false);
+        var disc = UIFactory.createImage("DirDisc", lower, UIStyle.c_paperShade, 55f);
+        disc.rectTransform.place(new Vector2(0f, 1f), new Vector2(110f, 110f), new Vector2(left + 124f, y));
+        disc.outlineWidth = 4f;
+        disc.outlineColor = new Color(0f, 0f, 0f, 0.12f);
+        var arrow = UIFactory.createRect("m_transDir", disc.transform);
+        arrow.place(new Vector2(0.5f, 0.5f), new Vector2(90f, 90f));
+        // Drawn pointing down: the screen turns it by the direction's quarter turns plus one.
+        UIIcons.bar(arrow.transform, UIStyle.c_ink, new Vector2(16f, 56f), new Vector2(0f, 10f), 0f);
+        UIIcons.bar(arrow.transform, UIStyle.c_ink, new Vector2(16f, 44f), new Vector2(-12f, -16f), 40f);
+        UIIcons.bar(arrow.transform, UIStyle.c_ink, new Vector2(16f, 44f), new Vector2(12f, -16f), -40f);
+        var add = UIWidgets.button<UIButtonImgViewBev>("m_btnDirAdd", lower, UIStyle.c_sky, null);
+        add.rectTransform.place(new Vector2(0f, 1f), new Vector2(110f, 110f), new Vector2(left + 248f, y));
+        turnIcon(add.transform, true);
+        var label = UIWidgets.text("DirLabel", lower, "UIMapEditor_Dir", 30f, UIStyle.c_inkSoft, TextAnchor.MiddleCenter, true);
+        label.rectTransform.place(new Vector2(0f, 1f), new Vector2(358f, 40f), new Vector2(left, y - 112f));
+    }
+
+    /// <summary>A quarter-turn arrow: three sides of a square and a head, turning left (anticlockwise) or right.</summary>
+    private static void turnIcon(Transform button, bool bAnticlockwise)
+    {
+        var icon = UIFactory.createRect("Turn", button);
+        icon.place(new Vector2(0.5f, 0.5f), new Vector2(70f, 70f));
+        float s = bAnticlockwise ? 1f : -1f;
+        UIIcons.bar(icon.transform, Color.white, new Vector2(12f, 44f), new Vector2(-22f * s, -4f), 0f);
+        UIIcons.bar(icon.transform, Color.white, new Vector2(44f, 12f), new Vector2(-6f * s, 18f), 0f);
+        UIIcons.bar(icon.transform, Color.white, new Vector2(12f, 30f), new Vector2(12f * s, 10f), 0f);
+        UIIcons.bar(icon.transform, Color.white, new Vector2(12f, 26f), new Vector2(5f * s, -10f), 45f * s);
+        UIIcons.bar(icon.transform, Color.white, new Vector2(12f, 26f), new Vector2(19f * s, -10f), -45f * s);
+    }
+
+    private static void buildZoom(Transform lower)
+    {
+        var label = UIWidgets.text("ZoomLabel", lower, "UIMapEditor_Zoom", 30f, UIStyle.c_inkSoft, TextAnchor.MiddleCenter, true);
+        label.rectTransform.place(new Vector2(1f, 1f), new Vector2(520f, 40f), new Vector2(-50f, -272f));
+        var slider = UIFactory.createSlider("m_sliderCameraPosZ", lower, new Vector2(1f, 1f), new Vector2(520f, 90f), new Vector2(-50f, -170f));
+        slider.minValue = -0.08f;
+        slider.maxValue = 0.6f;
+        slider.setValueWithoutNotify(0f);
+        slider.fillRect.gameObject.getComponent<Image>().color = UIStyle.c_sky;
+    }
+
+    /// <summary>A scrolling list of palette rows; its content's first child is the row template, whose first child is the button template.</summary>
+    private static void buildPalette(Transform lower)
+    {
+        var view = UIFactory.createScrollView("Palette", lower, new Vector2(0.5f, 0f), new Vector2(1040f, 440f), new Vector2(0f, 24f), 12f);
+        var content = view.content;
+        content.gameObject.name = "m_transBuildingParent";
+        var layout = content.gameObject.getComponent<VerticalLayoutGroup>();
+        layout.paddingLeft = layout.paddingRight = 20f;
+        TemplateCopy.make(content.transform, paletteRow);
+    }
+
+    private static GameObject paletteRow()
+    {
+        var row = new GameObject("RowTemplate");
+        var rt = row.addComponent<RectTransform>();
+        rt.anchorMin = rt.anchorMax = new Vector2(0f, 1f);
+        rt.sizeDelta = new Vector2(0f, c_paletteButtonHeight);
+        var layout = row.addComponent<HorizontalLayoutGroup>();
+        layout.spacing = 12f;
+        layout.controlChildHeight = false;
+        TemplateCopy.make(row.transform, paletteButton);
+        return row;
+    }
+
+    private static GameObject paletteButton()
+    {
+        var image = UIFactory.createImage("ButtonTemplate", null, UIMapEditor.c_paletteColor * UIMapEditor.c_unselectedFactor, 30f);
+        image.rectTransform.anchorMin = image.rectTransform.anchorMax = new Vector2(0f, 1f);
+        image.rectTransform.sizeDelta = new Vector2(c_paletteButtonWidth, c_paletteButtonHeight);
+        image.outlineWidth = 4f;
+        image.outlineColor = new Color(0f, 0f, 0f, 0.14f);
+        var button = image.gameObject.addComponent<UIButtonImgViewBev>();
+        button.targetGraphic = image;
+        var icon = UIFactory.createImage("Icon", image.transform, Color.white);
+        icon.rectTransform.stretch();
+        icon.rectTransform.offsetMin = new Vector2(8f, 40f);
+        icon.rectTransform.offsetMax = new Vector2(-8f, -4f);
+        icon.preserveAspect = true;
+        icon.raycastTarget = false;
+        var name = UIWidgets.text("Name", image.transform, "", 26f, UIStyle.c_ink, TextAnchor.MiddleCenter, true);
+        name.rectTransform.place(new Vector2(0.5f, 0f), new Vector2(c_paletteButtonWidth - 12f, 44f), new Vector2(0f, 4f));
+        return image.gameObject;
+    }
+
+    // ---- portal pair ----
+
+    private static void buildPortalPanel(Transform root)
+    {
+        var pan = bar("m_gbPanSetPortal", root, false, c_portalPanelHeight, c_panelColor);
+        var title = UIWidgets.text("Title", pan.transform, "UIMapEditor_Portal_Title", UIStyle.c_bodySize, UIStyle.c_ink, TextAnchor.MiddleCenter, true);
+        title.rectTransform.place(new Vector2(0.5f, 1f), new Vector2(900f, 80f), new Vector2(0f, -20f));
+        var row1 = new (string name, string key, Color color)[]
+        {
+            ("m_btnSetPortalMove", "UIMapEditor_Mode_Move", UIMapEditor.c_modeColor),
+            ("m_btnSetPortalPos1", "UIMapEditor_Portal_Pos1", UIMapEditor.c_paletteColor),
+            ("m_btnSetPortalPos2", "UIMapEditor_Portal_Pos2", UIMapEditor.c_paletteColor),
+        };
+        for (int i = 0; i < row1.Length; i++)
+        {
+            var button = UIWidgets.button<UIButtonImgViewBev>(row1[i].name, pan.transform, row1[i].color, row1[i].key, UIStyle.c_smallSize);
+            button.rectTransform.place(new Vector2(0.5f, 1f), new Vector2(300f, 120f), new Vector2((i - 1) * 320f, -116f));
+            inkLabel(button);
+            oneLine(button);
+        }
+        var cancel = UIWidgets.button<UIButtonImgViewBev>("m_btnSetPortalCancel", pan.transform, c_red, "Common_Cancel", UIStyle.c_bodySize);
+        cancel.rectTransform.place(new Vector2(0.5f, 0f), new Vector2(460f, 130f), new Vector2(-245f, 40f));
+        cancel.m_bCancelButton = true;
+        var sure = UIWidgets.button<UIButtonImgViewBev>("m_btnSetPortalSure", pan.transform, UIStyle.c_accent, "Common_Confirm", UIStyle.c_bodySize);
+        sure.rectTransform.place(new Vector2(0.5f, 0f), new Vector2(460f, 130f), new Vector2(245f, 40f));
+        sure.m_bDefaultSubmit = true;
+    }
+}
