@@ -72,9 +72,10 @@ public static class Program
             }
             else
             {
-                window = new WindowDriver(options.width, options.height, options.m_bVsync);
+                window = new WindowDriver(options.width, options.height, options.m_bVsync, options.edgeSmoothing, openFrameLog(options.frameLogFile));
                 driver = window;
                 host = new GameHost(hostOptions);
+                Log.info(window.describeDrawing());
                 if (options.remembersWindow && WindowPlacement.load() is WindowPlacement placement) window.restorePlacement(placement);
             }
             Console.CancelKeyPress += (_, e) =>
@@ -106,6 +107,20 @@ public static class Program
             if (window is not null && host is not null && options.remembersWindow) window.currentPlacement().save();
             host?.Dispose();
             window?.Dispose();
+        }
+    }
+
+    private static FrameLog openFrameLog(string path)
+    {
+        if (path is null) return null;
+        try
+        {
+            return new FrameLog(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"cannot write the frame log {path}: {e.Message}");
+            return null;
         }
     }
 
