@@ -14,7 +14,10 @@ public class ReplayProofTests
     private const int c_maxFramesPerMove = 3000;
 
     /// <summary>Plays the moves in the game at 60 frames a second, each once the animal stands; the record and the step at the exit.</summary>
-    private static (PlayReplay replay, MapData map, uint exitStep) playAndRecord(Action<Core.GameRun> start, IEnumerable<GridPos> moves, int waitFrames = 0)
+    private static (PlayReplay replay, MapData map, uint exitStep) playAndRecord(Action<Core.GameRun> start, IEnumerable<GridPos> moves, int waitFrames = 0) =>
+        playAndRecord(start, moves.Select(m => (m, waitFrames)));
+
+    private static (PlayReplay replay, MapData map, uint exitStep) playAndRecord(Action<Core.GameRun> start, IEnumerable<(GridPos dir, int waitFrames)> moves)
     {
         using var run = new Core.GameRun();
         run.host.runFrames(2);
@@ -25,12 +28,14 @@ public class ReplayProofTests
         var ctrl = (LevelMapCtrl)HandlerMap.Instance.MapCtrl;
         var exit = (BuildingBev_ExportPoint)ctrl.getMapPosInfo(ctrl.getEndPos(), false).m_buildingBev;
         uint exitStep = 0;
-        foreach (var move in moves)
+        var animal = handler.getSelfAnimal();
+        foreach (var (dir, waitFrames) in moves)
         {
             run.host.runFrames(waitFrames);
-            handler.doMove(move);
-            for (int i = 0; i < c_maxFramesPerMove && !mover.MoveDir.isZero && !exit.m_bExported; i++) run.host.runFrame(run.host.frameTime);
-            if (exit.m_bExported) break;
+            handler.doMove(dir);
+            run.host.runFrames(1);
+            for (int i = 0; i < c_maxFramesPerMove && !mover.MoveDir.isZero && !exit.m_bExported && animal.isAlive(); i++) run.host.runFrame(run.host.frameTime);
+            if (exit.m_bExported || !animal.isAlive()) break;
         }
         if (exit.m_bExported) exitStep = handler.replayStep;
         return (handler.m_replay.Clone(), ctrl.m_mapData.Clone(), exitStep);
@@ -110,8 +115,9 @@ public class ReplayProofTests
     [MemberData(nameof(Levels.ShippedLevels.ids), MemberType = typeof(Levels.ShippedLevels))]
     public void aShippedLevelsSolutionReplaysToTheExitAtTheSameStep(int levelId)
     {
-        var solution = Levels.ShippedLevels.solve(levelId).perfect;
-        var (replay, map, exitStep) = playAndRecord(_ => GameMgr.Instance.doPlayLevel(levelId, 1), solution.Select(m => m.step));
+        var solution = Levels.ShippedLevels.solution(levelId).perfect;
+        Assert.True(solution is not null, $"level {levelId} has no solution");
+        var (replay, map, exitStep) = playAndRecord(_ => GameMgr.Instance.doPlayLevel(levelId, 1), solution.Select(r => (LevelSolver.SolvedMove.stepOf(r.dir), r.waitSteps)));
         Assert.True(exitStep > 0, $"level {levelId}: the play did not reach the exit");
         var result = check(map, replay);
         Assert.True(result.MVerdict is ProofVerdict.Finished or ProofVerdict.MissedPickups, $"level {levelId}: {result.MVerdict} {result.MDetail}");
