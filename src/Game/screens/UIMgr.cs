@@ -20,6 +20,8 @@ public sealed class UIMgr : Behaviour
         m_dicUITemplate = new Dictionary<string, Template>();
         m_dicAtlas = new Dictionary<string, SpriteAtlas>();
         loadScreenTemplates();
+        UINavigator.steersWithDirections = static screen => screen.getComponent<UIPlayBase>() is not null;
+        OnScreenKeyboard.labelOf = MultiLanguage.LC;
         showUI("UITextTip");
         hideUI("UITextTip");
     }

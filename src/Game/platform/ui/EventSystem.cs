@@ -36,6 +36,7 @@ public static class EventSystem
         s_dicPointers.Clear();
         s_lastFrame = -1;
         s_selected = null;
+        UINavigator.reset();
     }
 
     /// <summary>Is the mouse (or a given finger) over an object of the UI that catches the pointer?</summary>
@@ -66,7 +67,7 @@ public static class EventSystem
             releaseVanishedTouches();
             processMouse();
         }
-        processGamepad();
+        UINavigator.processFrame();
     }
 
     private static void processMouse()
@@ -222,19 +223,6 @@ public static class EventSystem
         }
         old.Clear();
         old.AddRange(s_listChain);
-    }
-
-    private static void processGamepad()
-    {
-        bool bSubmit = Input.getKeyDown(KeyCode.JoystickSubmit);
-        bool bCancel = Input.getKeyDown(KeyCode.JoystickCancel);
-        if (!bSubmit && !bCancel) return;
-        Selectable target = null;
-        if (bSubmit && currentSelectedGameObject?.getComponent<Selectable>() is { interactable: true } focused &&
-            focused.isActiveAndEnabled && focused is not InputField)
-            target = focused;
-        target ??= findMarked(bSubmit);
-        target?.doSubmit();
     }
 
     /// <summary>The top-most visible, workable widget marked as the confirm (or back) widget of its screen.</summary>

@@ -35,6 +35,7 @@ public class UIEndlessPlay : UIPlayBase
 
     protected override void update()
     {
+        base.update();
         if (Time.time - m_lastRefreshTime < c_refreshInterval) return;
         m_lastRefreshTime = Time.time;
         if (m_endlessMapCtrl != null) showFraction(m_endlessMapCtrl.m_fraction);

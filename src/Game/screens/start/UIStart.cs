@@ -177,7 +177,8 @@ public sealed class UIStart : UIBevBase
     {
         if (m_bCanLottery)
             m_btnLottery.transform.localEulerAngles = new Vector3(0f, 0f, GameRandom.range(-10, 10));
-        if (EventSystem.isEditingText || isCoveredByDialog()) return;
+        // With the focus ring up the arrows move the focus; the animal's own arrow buttons step it then.
+        if (EventSystem.isEditingText || isCoveredByDialog() || UINavigator.isRingShown) return;
         if (Input.getKeyDown(KeyCode.LeftArrow)) stepAnimal(-1);
         else if (Input.getKeyDown(KeyCode.RightArrow)) stepAnimal(1);
     }
