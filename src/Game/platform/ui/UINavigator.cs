@@ -66,13 +66,24 @@ public static class UINavigator
         if (OnScreenKeyboard.isOpen && !OnScreenKeyboard.isOwnScope(s_scope)) OnScreenKeyboard.close();
         if (bSkipKeys) return;
 
+        if (OnScreenKeyboard.isOpen && Input.getKeyDown(KeyCode.JoystickStart)) { OnScreenKeyboard.close(true); return; }
         if (Input.getKeyDown(KeyCode.Tab)) { step(shiftHeld() ? -1 : 1); return; }
         if (Input.getKeyDown(KeyCode.JoystickLeftShoulder)) { switchTab(-1); return; }
         if (Input.getKeyDown(KeyCode.JoystickRightShoulder)) { switchTab(1); return; }
+        if (!steersHere() && !triggersTaken())
+        {
+            if (Input.getKeyDown(KeyCode.JoystickLeftTrigger)) { switchTab(-1, true); return; }
+            if (Input.getKeyDown(KeyCode.JoystickRightTrigger)) { switchTab(1, true); return; }
+        }
         if (!steersHere()) moveByDirection();
         if (InputBindings.down(GameAction.Confirm)) confirm(Input.getKeyDown(InputBindings.padOf(GameAction.Confirm)));
         else if (InputBindings.down(GameAction.Back)) back();
     }
+
+    /// <summary>Does the top screen use the triggers itself (the editor zooms with them)?</summary>
+    public static Func<GameObject, bool> takesTriggers;
+
+    private static bool triggersTaken() => s_scope is not null && takesTriggers is not null && takesTriggers(s_scope);
 
     private static bool shiftHeld() => Input.getKey(KeyCode.LeftShift) || Input.getKey(KeyCode.RightShift);
 
@@ -153,6 +164,7 @@ public static class UINavigator
     {
         var list = collect(screen);
         foreach (var s in list) if (s.m_bDefaultSubmit) return s;
+        foreach (var s in list) if (scrollOf(s) is not { } scroll || isInView(s, scroll)) return s;
         return list.Count > 0 ? list[0] : null;
     }
 
@@ -193,6 +205,7 @@ public static class UINavigator
             return;
         }
         float now = Time.realtimeSinceStartup;
+        if (directionPressedNow()) s_heldDir = Vector2.Zero;
         if (dir == s_heldDir && now < s_nextRepeat) return;
         s_nextRepeat = now + (dir == s_heldDir ? c_repeatInterval : c_repeatDelay);
         s_heldDir = dir;
@@ -215,6 +228,13 @@ public static class UINavigator
         return Vector2.Zero;
     }
 
+    private static bool directionPressedNow() =>
+        pressed(KeyCode.UpArrow, KeyCode.JoystickUp, GameAction.SteerUp) || pressed(KeyCode.DownArrow, KeyCode.JoystickDown, GameAction.SteerDown) ||
+        pressed(KeyCode.LeftArrow, KeyCode.JoystickLeft, GameAction.SteerLeft) || pressed(KeyCode.RightArrow, KeyCode.JoystickRight, GameAction.SteerRight);
+
+    private static bool pressed(KeyCode key, KeyCode pad, GameAction steer) =>
+        Input.getKeyDown(key) || Input.getKeyDown(pad) || InputBindings.down(steer);
+
     private static bool held(KeyCode key, KeyCode pad, GameAction steer) =>
         Input.getKey(key) || Input.getKey(pad) || InputBindings.held(steer);
 
@@ -225,16 +245,31 @@ public static class UINavigator
         slider.value += sign * stepSize;
     }
 
-    /// <summary>The widget whose middle lies ahead in the direction, nearest by distance with sideways offset counted double.</summary>
+    /// <summary>
+    /// The widget whose middle lies ahead in the direction, nearest by distance with sideways offset counted
+    /// double. Inside a scrolled list the focus keeps to the list while it has entries that way (they scroll
+    /// into view); entries scrolled out of sight are never the way into a list from outside.
+    /// </summary>
     internal static Selectable nearestInDirection(Selectable from, Vector2 dir)
     {
         var list = collect(s_scope);
+        var own = scrollOf(from);
+        if (own is not null)
+        {
+            var inList = nearest(list, from, dir, s => scrollOf(s) == own);
+            if (inList is not null) return inList;
+        }
+        return nearest(list, from, dir, s => scrollOf(s) is not { } other || other == own || isInView(s, other));
+    }
+
+    private static Selectable nearest(List<Selectable> list, Selectable from, Vector2 dir, Func<Selectable, bool> allowed)
+    {
         var origin = middle(from);
         Selectable best = null;
         float bestScore = float.MaxValue;
         foreach (var s in list)
         {
-            if (s == from) continue;
+            if (s == from || !allowed(s)) continue;
             var d = middle(s) - origin;
             float along = Vector2.Dot(d, dir);
             if (along <= 1f) continue;
@@ -247,6 +282,26 @@ public static class UINavigator
             }
         }
         return best;
+    }
+
+    private static ScrollRect scrollOf(Selectable s)
+    {
+        for (var t = s.transform.parent; t is not null; t = t.parent)
+            if (t.gameObject.getComponent<ScrollRect>() is { } scroll && scroll.isActiveAndEnabled) return scroll;
+        return null;
+    }
+
+    private static bool isInView(Selectable s, ScrollRect scroll)
+    {
+        var v = scroll.viewRect.getCanvasRect();
+        var m = middle(s);
+        return m.X >= v.x && m.X <= v.xMax && m.Y >= v.y && m.Y <= v.yMax;
+    }
+
+    private static float edgeDistance(Selectable s)
+    {
+        float y = middle(s).Y;
+        return MathF.Min(y, CanvasScaler.canvasSize.Y - y);
     }
 
     private static Vector2 middle(Selectable s)
@@ -293,19 +348,24 @@ public static class UINavigator
         EventSystem.findMarked(false)?.doSubmit();
     }
 
-    /// <summary>The shoulder buttons: the tab row of the screen (toggles of one group) moves to its neighbour.</summary>
-    private static void switchTab(int delta)
+    /// <summary>
+    /// The shoulder buttons switch the screen's outer tab row (the toggle group nearest the top or bottom
+    /// edge, as a bar of main tabs is), the triggers the next row in (the tabs inside a tab).
+    /// </summary>
+    private static void switchTab(int delta, bool bInner = false)
     {
         if (s_scope is null) return;
-        ToggleGroup group = null;
-        var tabs = new List<Toggle>();
+        var dicGroups = new Dictionary<ToggleGroup, List<Toggle>>();
         foreach (var s in collect(s_scope))
         {
             if (s is not Toggle t || t.group is null) continue;
-            group ??= t.group;
-            if (t.group == group) tabs.Add(t);
+            if (!dicGroups.TryGetValue(t.group, out var members)) dicGroups[t.group] = members = new List<Toggle>();
+            members.Add(t);
         }
-        if (tabs.Count < 2) return;
+        var rows = dicGroups.Values.Where(static m => m.Count >= 2).OrderBy(static m => edgeDistance(m[0])).ToList();
+        int index = bInner ? 1 : 0;
+        var tabs = index < rows.Count ? rows[index] : null;
+        if (tabs is null) return;
         tabs.Sort(static (a, b) => middle(a).X.CompareTo(middle(b).X));
         int on = tabs.FindIndex(static t => t.isOn);
         int next = on < 0 ? 0 : Math.Clamp(on + delta, 0, tabs.Count - 1);

@@ -152,7 +152,7 @@ public sealed class ScriptRunner
     {
         var widget = ScriptWidgets.resolveShown(path);
         var focused = UINavigator.focused;
-        if (focused is null || !UINavigator.isRingShown) throw new ScriptFailure($"nothing has the focus ring (expected {path})");
+        if (focused is null || !UINavigator.isRingShown) throw new ScriptFailure($"nothing has the focus ring (expected {path}; the focus is in {UINavigator.scope?.name ?? "no screen"})");
         if (focused.gameObject != widget) throw new ScriptFailure($"the focus is on {ScriptWidgets.describe(focused.gameObject)}, expected {path}");
     }
 
