@@ -21,6 +21,7 @@ public sealed class UIMgr : Behaviour
         m_dicAtlas = new Dictionary<string, SpriteAtlas>();
         loadScreenTemplates();
         UINavigator.steersWithDirections = static screen => screen.getComponent<UIPlayBase>() is not null;
+        UINavigator.ownsPad = static screen => screen.getComponent<UIMapEditor>() is { isPadOnMap: true };
         OnScreenKeyboard.labelOf = MultiLanguage.LC;
         showUI("UITextTip");
         hideUI("UITextTip");

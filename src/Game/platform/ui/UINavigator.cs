@@ -32,7 +32,7 @@ public static class UINavigator
     public static Selectable focused => isUsable(s_focus) ? s_focus : null;
 
     /// <summary>Is the focus ring to be drawn (a key or button moved the focus, and no pointer since)?</summary>
-    public static bool isRingShown => s_bRing && focused is not null;
+    public static bool isRingShown => s_bRing && focused is not null && !ownedHere();
 
     /// <summary>The screen the focus lives in this frame.</summary>
     public static GameObject scope => s_scope;
@@ -55,6 +55,14 @@ public static class UINavigator
         if (target is not null) scrollIntoView(target);
     }
 
+    /// <summary>Hides the ring (the focus stays where it is for the next key or button).</summary>
+    public static void hideRing() => s_bRing = false;
+
+    /// <summary>Does this screen take the directions, confirm and the triggers for itself just now (the editor's map cursor)?</summary>
+    public static Func<GameObject, bool> ownsPad;
+
+    private static bool ownedHere() => s_scope is not null && ownsPad is not null && ownsPad(s_scope);
+
     /// <summary>Runs once a frame from the event routing, after the pointer.</summary>
     internal static void processFrame()
     {
@@ -70,7 +78,12 @@ public static class UINavigator
         if (Input.getKeyDown(KeyCode.Tab)) { step(shiftHeld() ? -1 : 1); return; }
         if (Input.getKeyDown(KeyCode.JoystickLeftShoulder)) { switchTab(-1); return; }
         if (Input.getKeyDown(KeyCode.JoystickRightShoulder)) { switchTab(1); return; }
-        if (!steersHere() && !triggersTaken())
+        if (ownedHere())
+        {
+            if (InputBindings.down(GameAction.Back)) back();
+            return;
+        }
+        if (!steersHere())
         {
             if (Input.getKeyDown(KeyCode.JoystickLeftTrigger)) { switchTab(-1, true); return; }
             if (Input.getKeyDown(KeyCode.JoystickRightTrigger)) { switchTab(1, true); return; }
@@ -79,11 +92,6 @@ public static class UINavigator
         if (InputBindings.down(GameAction.Confirm)) confirm(Input.getKeyDown(InputBindings.padOf(GameAction.Confirm)));
         else if (InputBindings.down(GameAction.Back)) back();
     }
-
-    /// <summary>Does the top screen use the triggers itself (the editor zooms with them)?</summary>
-    public static Func<GameObject, bool> takesTriggers;
-
-    private static bool triggersTaken() => s_scope is not null && takesTriggers is not null && takesTriggers(s_scope);
 
     private static bool shiftHeld() => Input.getKey(KeyCode.LeftShift) || Input.getKey(KeyCode.RightShift);
 
@@ -97,6 +105,8 @@ public static class UINavigator
         if (top == s_scope) return;
         if (s_scope is not null && focused is not null) s_dicLastFocus[s_scope] = s_focus;
         s_scope = top;
+        // A focus put into the new screen on purpose (the keyboard's first key) stays.
+        if (top is not null && isUsable(s_focus) && s_focus.transform.isChildOf(top.transform)) return;
         s_focus = top is not null && s_dicLastFocus.TryGetValue(top, out var last) && isUsable(last) ? last : null;
         if (s_focus is null && s_bRing && top is not null && !steersHere()) s_focus = firstOf(top);
     }
@@ -274,6 +284,8 @@ public static class UINavigator
             float along = Vector2.Dot(d, dir);
             if (along <= 1f) continue;
             float across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            // Far more to the side than ahead is not that way (a widget a hair to the left but a screen lower).
+            if (across > along * 3f) continue;
             float score = along + across * 2f;
             if (score < bestScore)
             {
