@@ -6,7 +6,7 @@ namespace GAMEPLAY.Desktop;
 /// Feeds the engine's <see cref="Input"/> from raylib once a frame: keys held and pressed, the left mouse
 /// button as the single pointer, typed characters, the wheel as the desktop stand-in for a pinch, touch
 /// points where the platform really reports several, and the first gamepad: every button as its joystick
-/// <see cref="KeyCode"/> (south <see cref="KeyCode.JoystickSubmit"/>, east <see cref="KeyCode.JoystickCancel"/>,
+/// <see cref="KeyCode"/> (south <see cref="KeyCode.JoystickSubmit"/>, east and back <see cref="KeyCode.JoystickCancel"/>,
 /// the d-pad <see cref="KeyCode.JoystickUp"/>...) and both sticks.
 /// </summary>
 public sealed class WindowInput
@@ -51,6 +51,8 @@ public sealed class WindowInput
         }
         bool bPad = Raylib.IsGamepadAvailable(c_gamepad);
         foreach (var (game, pad) in c_padButtons) Input.setKey(game, bPad && Raylib.IsGamepadButtonDown(c_gamepad, pad));
+        // The east button (B / Circle) and the back button (Back / Select) both mean "back".
+        if (bPad && Raylib.IsGamepadButtonDown(c_gamepad, GamepadButton.MiddleLeft)) Input.setKey(KeyCode.JoystickCancel, true);
         Input.setSticks(bPad ? stick(GamepadAxis.LeftX, GamepadAxis.LeftY) : Vector2.Zero,
             bPad ? stick(GamepadAxis.RightX, GamepadAxis.RightY) : Vector2.Zero);
     }

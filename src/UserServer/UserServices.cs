@@ -251,6 +251,7 @@ public sealed class UserServices
             reply.MMapNetInfo = m_store.card(mapId);
             m_log($"player {session.m_playerId} uploaded map {mapId}");
         }
+        reply.MUploadsLeftToday = Math.Max(0, GameNetWorkConfig.c_playerUploadMapMaxCount - m_store.uploadsSince(session.m_playerId, dayStart));
         session.send(reply);
     }
 

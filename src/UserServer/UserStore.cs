@@ -67,6 +67,15 @@ public sealed class UserStore : IDisposable
                 feel INTEGER NOT NULL,
                 PRIMARY KEY (map_id, player_id))
             """);
+        // Each voter's first like of a map, the one that pays its author; a like taken back and given
+        // again pays nothing more. Likes standing from before the table existed count as paid.
+        execute("""
+            CREATE TABLE IF NOT EXISTS paid_likes (
+                map_id INTEGER NOT NULL REFERENCES maps(id),
+                player_id INTEGER NOT NULL REFERENCES players(id),
+                PRIMARY KEY (map_id, player_id))
+            """);
+        execute($"INSERT OR IGNORE INTO paid_likes (map_id, player_id) SELECT map_id, player_id FROM map_votes WHERE feel = {(int)MapPlayerFeelType.Like}");
         execute("""
             CREATE TABLE IF NOT EXISTS action_log (
                 id INTEGER PRIMARY KEY AUTOINCREMENT,
@@ -138,13 +147,17 @@ public sealed class UserStore : IDisposable
     public uint likesReceived(uint playerId) =>
         (uint)(long)scalar("SELECT COALESCE(SUM(like_count), 0) FROM maps WHERE author_id = $id", ("$id", (long)playerId));
 
-    /// <summary>Likes received since the player was last told, now counted as told.</summary>
+    /// <summary>Paying likes (each voter's first like of each map) on all of a player's maps.</summary>
+    private long paidLikesReceived(uint playerId) =>
+        (long)scalar("SELECT COUNT(*) FROM paid_likes l JOIN maps m ON m.id = l.map_id WHERE m.author_id = $id", ("$id", (long)playerId));
+
+    /// <summary>Paying likes received since the player was last told, now counted as told.</summary>
     public int takeNewLikes(uint playerId)
     {
         long total = 0, told = 0;
         transact(() =>
         {
-            total = likesReceived(playerId);
+            total = paidLikesReceived(playerId);
             told = (long)scalar("SELECT likes_told FROM players WHERE id = $id", ("$id", (long)playerId));
             run("UPDATE players SET likes_told = $t WHERE id = $id", ("$t", total), ("$id", (long)playerId));
         });
@@ -310,6 +323,8 @@ public sealed class UserStore : IDisposable
             if (old == feel) return;
             runIf(countUpdate(old, -1), ("$m", (long)mapId));
             runIf(countUpdate(feel, +1), ("$m", (long)mapId));
+            if (feel == MapPlayerFeelType.Like)
+                run("INSERT OR IGNORE INTO paid_likes (map_id, player_id) VALUES ($m, $p)", ("$m", (long)mapId), ("$p", (long)playerId));
             if (feel == MapPlayerFeelType.None)
                 run("DELETE FROM map_votes WHERE map_id = $m AND player_id = $p", ("$m", (long)mapId), ("$p", (long)playerId));
             else

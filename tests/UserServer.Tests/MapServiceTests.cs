@@ -66,10 +66,18 @@ public class MapServiceTests
     {
         using var server = new ServerRun();
         var (client, _) = server.logIn("k");
-        for (int i = 0; i < 10; i++) Assert.Equal(MapDataUpLoadResult.UpSuccess, upload(client, map("M" + i)).MResult);
-        Assert.Equal(MapDataUpLoadResult.DayMaxUploadCount, upload(client, map("M10")).MResult);
+        // Every answer says how many uploads are left today, refusals included.
+        Assert.Equal(10, upload(client, map("")).MUploadsLeftToday);
+        for (int i = 0; i < 10; i++)
+        {
+            var reply = upload(client, map("M" + i));
+            Assert.Equal((MapDataUpLoadResult.UpSuccess, 9 - i), (reply.MResult, reply.MUploadsLeftToday));
+        }
+        var refused = upload(client, map("M10"));
+        Assert.Equal((MapDataUpLoadResult.DayMaxUploadCount, true, 0), (refused.MResult, refused.HasMUploadsLeftToday, refused.MUploadsLeftToday));
         server.m_now = server.m_now.AddDays(1);
-        Assert.Equal(MapDataUpLoadResult.UpSuccess, upload(client, map("M10")).MResult);
+        var nextDay = upload(client, map("M10"));
+        Assert.Equal((MapDataUpLoadResult.UpSuccess, 9), (nextDay.MResult, nextDay.MUploadsLeftToday));
     }
 
     public static TheoryData<string, MapData> brokenMaps()
@@ -158,6 +166,36 @@ public class MapServiceTests
         // Told once: the next login brings no new likes.
         var (third, _) = server.logIn("author");
         Assert.Null(third.expect<MsgRequestSelfMapNewLikeS2C>(0.5));
+    }
+
+    [Fact]
+    public void aVotersLikeIsPaidToTheAuthorOncePerMapHoweverOftenItIsTakenBack()
+    {
+        using var server = new ServerRun();
+        var (author, _) = server.logIn("author");
+        int first = upload(author, map("First")).MMapNetInfo.MMapID;
+        int second = upload(author, map("Second")).MMapNetInfo.MMapID;
+        var (voter, _) = server.logIn("voter");
+        int newLikes() => author.ask<MsgRequestSelfMapNewLikeS2C>(new MsgRequestSelfMapNewLikeC2S()).MNewLikeCount;
+        void vote(int mapId, MapPlayerFeelType feel)
+        {
+            voter.send(new MsgSetMapSelfFeelC2S { MMapID = mapId, MFeel = feel });
+            voter.ask<MsgQueryMapSelfFeelS2C>(new MsgQueryMapSelfFeelC2S { MMapID = mapId });
+        }
+
+        vote(first, MapPlayerFeelType.Like);
+        Assert.Equal(1, newLikes());
+        // Taken back (told in between) and given again, as two players farming gold would: nothing new.
+        foreach (var feel in new[] { MapPlayerFeelType.Hate, MapPlayerFeelType.Like, MapPlayerFeelType.None, MapPlayerFeelType.Like })
+        {
+            vote(first, feel);
+            Assert.Equal(0, newLikes());
+        }
+        // A like of another map pays.
+        vote(second, MapPlayerFeelType.Like);
+        Assert.Equal(1, newLikes());
+        var cards = list(voter, QueryMapSortType.Recent, 0).MListInfo;
+        Assert.All(cards, c => Assert.Equal((1u, 0u), (c.MLikeCount, c.MHateCount)));
     }
 
     [Fact]

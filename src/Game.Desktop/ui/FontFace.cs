@@ -14,6 +14,12 @@ public sealed class FontFace
     /// <summary>Pixel size the atlas is made at: the design size times the current size tier.</summary>
     public int baseSize { get; private set; }
     public readonly FontCoverage coverage;
+    /// <summary>
+    /// How much larger than its pixel size the face is drawn, so that its glyphs match the others' visual
+    /// size: a font is rasterised to its ascent-to-descent height, and the Chinese and Japanese face has tall
+    /// line metrics that would draw its characters about a tenth smaller than the Latin ones.
+    /// </summary>
+    public float drawScale = 1f;
     private readonly List<int> m_listCodePoints = new();
     private readonly HashSet<int> m_setCodePoints = new();
     private readonly Dictionary<int, GlyphMetrics> m_dicGlyphs = new();
@@ -33,6 +39,12 @@ public sealed class FontFace
         baseSize = size;
         coverage = FontCoverage.read(File.ReadAllBytes(fontPath));
     }
+
+    /// <summary>Canvas units per atlas pixel when drawing at a font size.</summary>
+    public float scaleFor(float fontSize) => fontSize * drawScale / baseSize;
+
+    /// <summary>How far a glyph drawn larger than the size is lifted to stay centred on the line.</summary>
+    public float liftFor(float fontSize) => fontSize * (drawScale - 1f) * 0.5f;
 
     public void add(int codePoint)
     {

@@ -10,7 +10,7 @@ public sealed class RaylibTextMeasurer : ITextMeasurer
 
     public float advance(int codePoint, float fontSize)
     {
-        if (UIFonts.tryGetGlyph(codePoint, out var face, out var glyph)) return glyph.advance * fontSize / face.baseSize;
+        if (UIFonts.tryGetGlyph(codePoint, out var face, out var glyph)) return glyph.advance * face.scaleFor(fontSize);
         if (UIFonts.isMissing(codePoint)) return fontSize * c_missingAdvance;
         return s_estimate.advance(codePoint, fontSize);
     }

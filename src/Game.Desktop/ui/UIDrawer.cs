@@ -203,10 +203,10 @@ public static class UIDrawer
             }
             if (UIFonts.tryGetGlyph(cp, out var face, out var g))
             {
-                float k = size / face.baseSize;
+                float k = face.scaleFor(size);
                 float pad = face.glyphPadding;
                 var src = new RlRect(g.x - pad, g.y - pad, g.width + 2f * pad, g.height + 2f * pad);
-                var dst = new RlRect(pen + (g.offsetX - pad) * k, top + (g.offsetY - pad) * k, src.Width * k, src.Height * k);
+                var dst = new RlRect(pen + (g.offsetX - pad) * k, top - face.liftFor(size) + (g.offsetY - pad) * k, src.Width * k, src.Height * k);
                 Raylib.DrawTexturePro(face.font.Texture, src, dst, Vector2.Zero, 0f, tint);
                 if (cmd.bold)
                     Raylib.DrawTexturePro(face.font.Texture, src, new RlRect(dst.X + MathF.Max(1f, size * 0.04f), dst.Y, dst.Width, dst.Height), Vector2.Zero, 0f, tint);

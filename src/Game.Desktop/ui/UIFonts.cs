@@ -15,12 +15,18 @@ public static class UIFonts
     public const int c_latinSize = 64;
     public const int c_cjkSize = 56;
 
-    private static readonly (string file, int size)[] s_fontFiles =
+    // The draw scale evens out the faces: Droid Sans Fallback's ascent-to-descent height is 1.31 em against
+    // DejaVu's 1.16, so it would draw at 0.89 of the Latin em; and Chinese, Japanese and Korean characters
+    // need a little more than Latin capitals to read at the same size.
+    private static readonly (string file, int size, float drawScale)[] s_fontFiles =
     {
-        ("DejaVuSans.ttf", c_latinSize),
-        ("DroidSansFallbackFull.ttf", c_cjkSize),
-        ("NanumGothic.ttf", c_cjkSize),
+        ("DejaVuSans.ttf", c_latinSize, 1f),
+        ("DroidSansFallbackFull.ttf", c_cjkSize, 1.2f),
+        ("NanumGothic.ttf", c_cjkSize, 1.1f),
     };
+
+    /// <summary>The font files in the order they are tried, with their atlas size and draw scale.</summary>
+    public static IReadOnlyList<(string file, int size, float drawScale)> fontFiles => s_fontFiles;
 
     private static readonly (int start, int end)[] s_commonRanges =
     {
@@ -50,11 +56,11 @@ public static class UIFonts
         if (dir is null) Log.error("UI fonts not found (content/fonts); text will show as boxes");
         else
         {
-            foreach (var (file, size) in s_fontFiles)
+            foreach (var (file, size, drawScale) in s_fontFiles)
             {
                 string path = Path.Combine(dir, file);
                 if (!File.Exists(path)) { Log.error($"UI font missing: {path}"); continue; }
-                var face = new FontFace(path, size);
+                var face = new FontFace(path, size) { drawScale = drawScale };
                 face.setSizeFactor(s_sizeFactor);
                 s_listFaces.Add(face);
             }

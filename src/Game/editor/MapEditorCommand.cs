@@ -11,6 +11,9 @@ public abstract class MapEditorCommand
 
     public virtual void cancelCommand() { }
 
+    /// <summary>Whether the command changes the map itself (and so leaves it unsaved).</summary>
+    public virtual bool changesMap => true;
+
     protected static MapEditorCtrl editor => MapEditorCtrl.Instance;
 
     /// <summary>Puts back a building that a command replaced, with its old direction.</summary>

@@ -19,6 +19,8 @@ public sealed class MapEditorCommand_ChangeDir : MapEditorCommand
         return true;
     }
 
+    public override bool changesMap => false;
+
     public override void cancelCommand()
     {
         editor.NowPutDir = m_lastPutDir;

@@ -37,6 +37,11 @@ public sealed class MapEditorCtrl : Behaviour
     private GameObject m_gbTempPortal1;
     private GameObject m_gbTempPortal2;
     private List<MapEditorCommand> m_listCommands = new();
+    /// <summary>For each history entry the drag it belongs to (0: a step of its own).</summary>
+    private List<int> m_listCommandGroup = new();
+    private int m_openCommandGroup, m_lastCommandGroup;
+    /// <summary>The last map-changing history entry when the map was opened or saved (null: none).</summary>
+    private MapEditorCommand m_savedMapChange;
     private int m_commandIndex;
     public int m_nowPutDir;
     private readonly string m_keyMapData = MapLibraryStore.c_keyMapData;
@@ -281,15 +286,28 @@ public sealed class MapEditorCtrl : Behaviour
 
     // ---- history ----
 
-    /// <summary>Runs a command; if it is not refused it becomes the newest history entry and the redo tail is dropped.</summary>
+    /// <summary>
+    /// Runs a command; if it is not refused it becomes the newest history entry and the redo tail is dropped.
+    /// Commands run while a group is open (one drag across the map) are undone and redone together.
+    /// </summary>
     public void doCommand(MapEditorCommand command)
     {
         if (!command.doCommand()) return;
-        while (m_listCommands.Count != m_commandIndex) m_listCommands.RemoveAt(m_listCommands.Count - 1);
+        while (m_listCommands.Count != m_commandIndex)
+        {
+            m_listCommands.RemoveAt(m_listCommands.Count - 1);
+            m_listCommandGroup.RemoveAt(m_listCommandGroup.Count - 1);
+        }
         m_listCommands.Add(command);
+        m_listCommandGroup.Add(m_openCommandGroup);
         m_commandIndex = m_listCommands.Count;
         refreshUnRedo();
     }
+
+    /// <summary>Commands from now until <see cref="endCommandGroup"/> make one step of the history.</summary>
+    public void beginCommandGroup() => m_openCommandGroup = ++m_lastCommandGroup;
+
+    public void endCommandGroup() => m_openCommandGroup = 0;
 
     public bool canUndo() => m_commandIndex != 0;
 
@@ -298,17 +316,40 @@ public sealed class MapEditorCtrl : Behaviour
     public void undoCommand()
     {
         if (m_commandIndex == 0) return;
-        m_commandIndex--;
-        m_listCommands[m_commandIndex].cancelCommand();
+        int group = m_listCommandGroup[m_commandIndex - 1];
+        do
+        {
+            m_commandIndex--;
+            m_listCommands[m_commandIndex].cancelCommand();
+        }
+        while (group != 0 && m_commandIndex > 0 && m_listCommandGroup[m_commandIndex - 1] == group);
         refreshUnRedo();
     }
 
     public void redoCommand()
     {
         if (!canRedo()) return;
-        m_listCommands[m_commandIndex].doCommand();
-        m_commandIndex++;
+        int group = m_listCommandGroup[m_commandIndex];
+        do
+        {
+            m_listCommands[m_commandIndex].doCommand();
+            m_commandIndex++;
+        }
+        while (group != 0 && m_commandIndex < m_listCommands.Count && m_listCommandGroup[m_commandIndex] == group);
         refreshUnRedo();
+    }
+
+    /// <summary>
+    /// Whether the map has changes that are not stored: the last map-changing step of the history is not the
+    /// one it had when the map was last opened or saved (turning the put direction changes no map).
+    /// </summary>
+    public bool hasUnsavedChanges() => !ReferenceEquals(lastMapChange(), m_savedMapChange);
+
+    private MapEditorCommand lastMapChange()
+    {
+        for (int i = m_commandIndex - 1; i >= 0; i--)
+            if (m_listCommands[i].changesMap) return m_listCommands[i];
+        return null;
     }
 
     private static void refreshUnRedo() => UIMapEditor.Instance?.refreshUnRedo();
@@ -320,6 +361,9 @@ public sealed class MapEditorCtrl : Behaviour
     {
         m_dicMapPosInfo = new Dictionary<GridPos, MapPosInfo>();
         m_listCommands = new List<MapEditorCommand>();
+        m_listCommandGroup = new List<int>();
+        m_openCommandGroup = 0;
+        m_savedMapChange = null;
         m_commandIndex = 0;
         m_listPortalLines = new List<GameObject>();
         setSpecialPos(true, GridPos.fromVecInt2(m_mapData.StartPos));
@@ -422,6 +466,7 @@ public sealed class MapEditorCtrl : Behaviour
         if (string.IsNullOrEmpty(m_mapData.MapName)) return;
         writeCells(m_mapData);
         MapLibraryStore.writeMap(m_mapData);
+        m_savedMapChange = lastMapChange();
     }
 
     /// <summary>A copy of the open map with its cells as they stand now; nothing is stored.</summary>

@@ -12,6 +12,7 @@ public static class MapEditorTemplates
         ScreenTemplates.register("UIMapEditor", UIMapEditorLayout.build);
         ScreenTemplates.register("UIMapEditorMapSelect", UIMapEditorMapSelectLayout.build);
         ScreenTemplates.register("UIMapEditorExport", UIMapEditorExportLayout.build);
+        ScreenTemplates.register(UIMapEditorUnsaved.c_screenName, UIMapEditorUnsavedLayout.build);
     }
 
     public static void registerAll()

@@ -7,7 +7,7 @@ public sealed class MapEditorTouchPanel : UIBehaviour, IPointerDownHandler, IPoi
 
     public void onPointerUp(PointerEventData eventData) => UIMapEditor.Instance?.onPanelPointerUp();
 
-    public void onPointerExit(PointerEventData eventData) => UIMapEditor.Instance?.onPanelPointerUp();
+    public void onPointerExit(PointerEventData eventData) => UIMapEditor.Instance?.onPanelPointerExit();
 
     public void onScroll(PointerEventData eventData) => UIMapEditor.Instance?.onWheelZoom(eventData.scrollDelta);
 }

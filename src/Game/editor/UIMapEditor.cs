@@ -15,6 +15,7 @@ public sealed class UIMapEditor : UIBevBase
     public const string c_showKey = "UIMapEditor_Show";
     public const string c_posIsNotPutTip = "UIMapEditor_PosIsNotPut";
     public const string c_setPortal2FirstTip = "UIMapEditor_Please_set_portal2_pos_first";
+    public const string c_savedTip = "UIMapEditor_Saved";
     public const float c_wheelZoomStep = 0.04f;
     public const float c_pinchMinStart = 0.1f;
     public static readonly GridPos c_noCell = new(int.MaxValue, int.MaxValue);
@@ -63,7 +64,7 @@ public sealed class UIMapEditor : UIBevBase
     [UINoBind] public float m_doubleTouchLength = -1f;
     [UINoBind] public float m_lastScale;
     [UINoBind] public bool m_bFirstShow = true;
-    /// <summary>The gamepad works the map (a cell cursor) rather than the panel's buttons; select switches.</summary>
+    /// <summary>The gamepad works the map (a cell cursor) rather than the panel's buttons; the north button switches.</summary>
     [UINoBind] public bool m_bPadOnMap = true;
     [UINoBind] public GridPos m_padCell = c_padStartCell;
     /// <summary>Did the pad or the keys move the cursor last (then the preview shows it, not the pointer)?</summary>
@@ -73,6 +74,9 @@ public sealed class UIMapEditor : UIBevBase
     public static readonly GridPos c_padStartCell = new(2, 2);
     public const float c_padPanSpeed = 8f;
     public const float c_padZoomSpeed = 0.5f;
+    /// <summary>The mode the player last used for building (not the view drag); each show returns to it.</summary>
+    [UINoBind] public TouchDownType m_lastBuildMode = TouchDownType.PUT;
+    [UINoBind] public GridPos m_pressCell = c_noCell;
     [UINoBind] private Text m_textHide;
     private readonly Dictionary<Text, float> m_dicLabelSize = new();
     private readonly HashSet<int> m_setNoTemplate = new();
@@ -129,10 +133,12 @@ public sealed class UIMapEditor : UIBevBase
     /// <summary>
     /// Button labels break only between words: the type is made small enough for the longest word of the
     /// label to fit on a line (German "Rückgängig", Dutch "Ongedaan maken"), and only labels of several
-    /// words may take more than one line.
+    /// words may take more than one line. Buttons of one bar designed with one size keep one size, the
+    /// one the tightest of them needs, so a row never mixes sizes.
     /// </summary>
     public void fitLabels()
     {
+        var fitted = new List<(Text label, Transform bar, float designed, float size)>();
         foreach (var button in gameObject.getComponentsInChildren<Button>(true))
         {
             var label = button.transform.findChild(c_compactLabelName)?.gameObject.getComponent<Text>();
@@ -144,7 +150,13 @@ public sealed class UIMapEditor : UIBevBase
             foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
                 widest = MathF.Max(widest, TextLayout.measure(word, 0, word.Length, 1f));
             float room = label.rectTransform.rect.width;
-            label.fontSize = widest <= 0f || room <= 0f ? designed : MathF.Min(designed, room / widest);
+            float size = widest <= 0f || room <= 0f ? designed : MathF.Min(designed, room / widest);
+            fitted.Add((label, button.transform.parent, designed, size));
+        }
+        foreach (var row in fitted.GroupBy(f => (f.bar, f.designed)))
+        {
+            float size = row.Min(f => f.size);
+            foreach (var f in row) f.label.fontSize = size;
         }
     }
 
@@ -160,11 +172,9 @@ public sealed class UIMapEditor : UIBevBase
         initBtnBuildings();
         refreshTransDir();
         onSliderCameraPosZChange(m_sliderCameraPosZ.value);
-        if (m_bFirstShow)
-        {
-            m_bFirstShow = false;
-            onBtnDownTypeClick(TouchDownType.PUT);
-        }
+        // Setting the zoom hands the finger to the view; a fresh show builds as the player last did.
+        m_bFirstShow = false;
+        onBtnDownTypeClick(m_lastBuildMode);
         refreshUnRedo();
         refreshMapName();
         fitLabels();
@@ -178,7 +188,9 @@ public sealed class UIMapEditor : UIBevBase
 
     private void clearPointer()
     {
+        MapEditorCtrl.Instance?.endCommandGroup();
         m_bTouchDown = false;
+        m_pressCell = c_noCell;
         m_lastTouchWorldPosInt = c_noCell;
         m_bLastDoubleTouch = false;
         m_doubleTouchLength = -1f;
@@ -238,7 +250,7 @@ public sealed class UIMapEditor : UIBevBase
                 var button = newBuildingButton(buttonTemplate, row, type);
                 if (!bFirst) continue;
                 bFirst = false;
-                onBtnBuildingClick(button, type.m_id);
+                selectBuilding(button, type.m_id);
             }
         }
     }
@@ -276,12 +288,10 @@ public sealed class UIMapEditor : UIBevBase
         return button;
     }
 
+    /// <summary>The player picks a building: it is named in a tip and the finger puts it.</summary>
     public void onBtnBuildingClick(Button button, int buildingID)
     {
-        if (m_gbSelectBuilding != null) look(m_gbSelectBuilding).color = unselected(c_paletteColor);
-        m_gbSelectBuilding = button;
-        look(button).color = c_paletteColor;
-        m_selectBuildingID = buildingID;
+        selectBuilding(button, buildingID);
         var type = BuildingConfig.Instance.findBuildingType(buildingID);
         if (type is not null) showTip(type.m_name);
         onBtnDownTypeClick(TouchDownType.PUT);
@@ -293,12 +303,22 @@ public sealed class UIMapEditor : UIBevBase
         }
     }
 
+    /// <summary>Marks a palette building as the one to put, without a word (the screen's own first pick).</summary>
+    private void selectBuilding(Button button, int buildingID)
+    {
+        if (m_gbSelectBuilding != null) look(m_gbSelectBuilding).color = unselected(c_paletteColor);
+        m_gbSelectBuilding = button;
+        look(button).color = c_paletteColor;
+        m_selectBuildingID = buildingID;
+    }
+
     // ---- modes and zoom ----
 
     public void onBtnDownTypeClick(TouchDownType type)
     {
         paintMode((int)m_touchDownType, false);
         m_touchDownType = type;
+        if (isBuildMode(type)) m_lastBuildMode = type;
         paintMode((int)type, true);
         refreshPortalButtons();
     }
@@ -354,12 +374,18 @@ public sealed class UIMapEditor : UIBevBase
 
     private bool isSettingPortal => m_gbPanSetPortal.activeSelf;
 
+    private static bool isBuildMode(TouchDownType type) =>
+        type is TouchDownType.PUT or TouchDownType.REMOVE or TouchDownType.SET_START_POS or TouchDownType.SET_END_POS;
+
+    private static bool isHeldOff(TouchDownType type) => type is TouchDownType.PUT or TouchDownType.REMOVE;
+
     // ---- every frame ----
 
     protected override void update()
     {
         updatePinch();
-        if (Time.time - m_startTouchTime < m_minActionTime && m_touchDownType is TouchDownType.PUT or TouchDownType.REMOVE) return;
+        // The hold-off keeps a press from building before a second finger can join it for a pinch.
+        if (m_bTouchDown && Time.time - m_startTouchTime < m_minActionTime && isHeldOff(m_touchDownType)) return;
         var editor = MapEditorCtrl.Instance;
         var camera = Camera.main;
         if (editor == null || camera == null) return;
@@ -488,14 +514,14 @@ public sealed class UIMapEditor : UIBevBase
     /// <summary>
     /// The map with the gamepad: the d-pad, the left stick or the arrow keys move a cell cursor; the confirm
     /// button (south, Enter) works the chosen tool there and keeps working it while the cursor moves; west
-    /// (or Delete) erases there; the right stick pans; the triggers zoom; select swaps between the map and
+    /// (or Delete) erases there; the right stick pans; the triggers zoom; the north button (Y) swaps between the map and
     /// the panel's buttons (the palette, the tools), and picking from the palette comes back to the map.
     /// True when the pad drove the cursor this frame (the pointer is left alone then).
     /// </summary>
     private bool updatePad(MapEditorCtrl editor)
     {
         if (UINavigator.scope != gameObject || EventSystem.isEditingText) return false;
-        if (Input.getKeyDown(KeyCode.JoystickSelect)) swapPadPlace();
+        if (Input.getKeyDown(KeyCode.JoystickNorth)) swapPadPlace();
         panAndZoomByPad(editor);
         if (!m_bPadOnMap) return false;
         var step = padStep();
@@ -587,18 +613,40 @@ public sealed class UIMapEditor : UIBevBase
 
     // ---- the editing panel ----
 
+    /// <summary>A press on the map starts one step of the history: all a drag puts or takes is undone at once.</summary>
     public void onPanelPointerDown(PointerEventData eventData)
     {
         m_bTouchDown = true;
         m_startTouchTime = Time.time;
+        m_pressCell = c_noCell;
+        MapEditorCtrl.Instance?.beginCommandGroup();
         var camera = Camera.main;
-        if (camera != null) m_lastTouchWorldPos = pointerWorldPos(camera, eventData.position);
+        var editor = MapEditorCtrl.Instance;
+        if (camera == null) return;
+        m_lastTouchWorldPos = pointerWorldPos(camera, eventData.position);
+        if (editor != null) m_pressCell = MapEditorView.toCell(m_lastTouchWorldPos - editor.transform.position);
     }
 
+    /// <summary>
+    /// The finger lifts. A press let go before the hold-off (a mouse click is that short) that has not acted
+    /// yet is a tap: it puts or takes at the cell it pressed.
+    /// </summary>
     public void onPanelPointerUp()
     {
+        var editor = MapEditorCtrl.Instance;
+        bool bTap = m_bTouchDown && m_lastTouchWorldPosInt == c_noCell && m_pressCell != c_noCell &&
+            isHeldOff(m_touchDownType) && Time.time - m_startTouchTime < m_minActionTime;
+        if (bTap && editor != null) actByMode(editor, m_pressCell, m_lastTouchWorldPos);
+        onPanelPointerExit();
+    }
+
+    /// <summary>The finger left the map (onto a widget): the press ends without a tap.</summary>
+    public void onPanelPointerExit()
+    {
+        MapEditorCtrl.Instance?.endCommandGroup();
         m_bTouchDown = false;
         m_lastTouchWorldPosInt = c_noCell;
+        m_pressCell = c_noCell;
     }
 
     // ---- portal flow ----
@@ -663,11 +711,12 @@ public sealed class UIMapEditor : UIBevBase
 
     // ---- buttons ----
 
-    private static void onBtnQuitClick()
+    /// <summary>Leaves the editor for the start screen, asking first when the map has unsaved changes.</summary>
+    private static void onBtnQuitClick() => UIMapEditorUnsaved.askThen(() =>
     {
         UIMgr.Instance.hideAll();
         GameMgr.Instance.loadStartScene(false);
-    }
+    });
 
     private static void onBtnMapListClick() => UIMgr.Instance.showUI(MapEditorCtrl.c_mapSelectScreen);
 
@@ -675,7 +724,14 @@ public sealed class UIMapEditor : UIBevBase
 
     private static void onBtnRedoClick() => MapEditorCtrl.Instance?.redoCommand();
 
-    private static void onBtnSaveClick() => MapEditorCtrl.Instance?.saveMapData();
+    /// <summary>Saves the map and says so.</summary>
+    private static void onBtnSaveClick()
+    {
+        var editor = MapEditorCtrl.Instance;
+        if (editor == null) return;
+        editor.saveMapData();
+        showTip(c_savedTip);
+    }
 
     private static void onBtnTestMapClick()
     {

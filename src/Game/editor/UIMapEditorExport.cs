@@ -22,7 +22,11 @@ public sealed class UIMapEditorExport : UIBevBase
     public InputField m_inputField;
     public Button m_btnExport;
     public Button m_btnClose;
+    public Text m_tResult;
     [UINoBind] public MapData m_mapData;
+
+    public static readonly Color c_doneColor = new(0.18f, 0.52f, 0.25f);
+    public static readonly Color c_failedColor = new(0.8f, 0.25f, 0.22f);
 
     /// <summary>The file the last export wrote, or null.</summary>
     public string lastExportPath { get; private set; }
@@ -32,6 +36,7 @@ public sealed class UIMapEditorExport : UIBevBase
         base.awake();
         Instance = this;
         m_inputField.characterLimit = UIMapEditorMapSelect.c_mapNameLimit;
+        removeLanguageKey(m_tResult);
         m_btnClose.onClick.addListener(doHide);
         m_btnExport.onClick.addListener(onBtnExportClick);
     }
@@ -46,6 +51,7 @@ public sealed class UIMapEditorExport : UIBevBase
         base.doShow();
         m_mapData = MapEditorCtrl.Instance?.MapData;
         m_inputField.text = m_mapData?.MapName ?? "";
+        m_tResult.text = "";
     }
 
     private void onBtnExportClick()
@@ -56,7 +62,7 @@ public sealed class UIMapEditorExport : UIBevBase
         if (path is null)
         {
             Log.warn($"UIMapEditorExport: the name '{name}' gives no file name");
-            showTip(c_inputMapNameTip);
+            showResult(c_inputMapNameTip, c_failedColor);
             return;
         }
         // The file holds the map as it stands in the editor now, under the typed name.
@@ -65,17 +71,17 @@ public sealed class UIMapEditorExport : UIBevBase
         record.MapName = name;
         if (!FileIO.writeAllBytes(path, record.ToByteArray()))
         {
-            showTip(c_exportFailedTip);
+            showResult(c_exportFailedTip, c_failedColor);
             return;
         }
         lastExportPath = path;
         Log.info($"UIMapEditorExport: wrote {path}");
-        showTip(c_exportDoneTip);
+        showResult(c_exportDoneTip, c_doneColor);
     }
 
-    private static void showTip(string key)
+    private void showResult(string key, Color color)
     {
-        var tip = UITextTip.Instance;
-        if (tip != null) tip.showTextTip(MultiLanguage.LC(key), UITextTip.m_fixedShowTime);
+        m_tResult.text = MultiLanguage.LC(key);
+        m_tResult.color = color;
     }
 }

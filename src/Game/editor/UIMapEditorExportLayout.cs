@@ -15,6 +15,9 @@ public static class UIMapEditorExportLayout
         label.rectTransform.place(new Vector2(0.5f, 1f), new Vector2(820f, 80f), new Vector2(0f, -170f));
         var input = UIFactory.createInputField("m_inputField", card, "Common_MapName", new Vector2(0.5f, 1f), new Vector2(820f, 120f), new Vector2(0f, -260f));
         input.textComponent.color = UIStyle.c_ink;
+        // How the last export went, said in the card between the name and the button (a tip banner would cover the name).
+        var result = UIWidgets.text("m_tResult", card, "", UIStyle.c_bodySize, UIStyle.c_inkSoft, TextAnchor.MiddleCenter, true);
+        result.rectTransform.place(new Vector2(0.5f, 1f), new Vector2(820f, 80f), new Vector2(0f, -395f));
         var export = DialogParts.wideButton("m_btnExport", card, UIStyle.c_accent, "UIMapEditorExport_Export", 70f);
         export.m_bDefaultSubmit = true;
         return screen.gameObject;

@@ -82,6 +82,8 @@ public static class UIMapEditorLayout
             var button = UIWidgets.button<UIButtonImgViewBev>(name, menu.transform, color, key, UIStyle.c_smallSize);
             button.rectTransform.place(new Vector2(0f, 1f), new Vector2(width, 124f), new Vector2(left + i * (width + gap), -22f));
             oneLine(button);
+            // Escape and the gamepad's back button leave the editor (asking first about unsaved changes).
+            button.m_bCancelButton = name == "m_btnQuit";
         }
         var name2 = UIWidgets.text("m_textMapName", menu.transform, "", UIStyle.c_smallSize, Color.white, TextAnchor.MiddleLeft, true);
         name2.rectTransform.place(new Vector2(0f, 0f), new Vector2(520f, 80f), new Vector2(left, 14f));

@@ -108,8 +108,12 @@ public sealed class UIMapEditorMapSelect : UIBevBase
             showTip(c_noSelectMapTip);
             return;
         }
-        doHide();
-        MapEditorCtrl.Instance.loadMapData(m_mapInfo.MapName);
+        string name = m_mapInfo.MapName;
+        UIMapEditorUnsaved.askThen(() =>
+        {
+            doHide();
+            MapEditorCtrl.Instance.loadMapData(name);
+        });
     }
 
     private void onBtnDelClick()
@@ -138,15 +142,20 @@ public sealed class UIMapEditorMapSelect : UIBevBase
             showTip(c_mapNameRepeatTip);
             return;
         }
-        doHide();
-        MapEditorCtrl.Instance.createNewMap(name, m_areaID);
+        int area = m_areaID;
+        UIMapEditorUnsaved.askThen(() =>
+        {
+            doHide();
+            MapEditorCtrl.Instance.createNewMap(name, area);
+        });
     }
 
-    private static void onBtnHomeClick()
+    /// <summary>Home to the start screen (also the gamepad's back button), asking first about unsaved changes.</summary>
+    private static void onBtnHomeClick() => UIMapEditorUnsaved.askThen(() =>
     {
         UIMgr.Instance.hideAll();
         GameMgr.Instance.loadStartScene(false);
-    }
+    });
 
     private static void showTip(string key)
     {

@@ -26,6 +26,9 @@ public sealed class GameVersionCheck : Behaviour
         if (m_version < serverVersion && UIMgr.Instance != null) UIMgr.Instance.showUI(c_updateScreen);
     }
 
+    /// <summary>Whether a store page is set for the update prompt to lead to.</summary>
+    public bool hasStorePage => !string.IsNullOrWhiteSpace(m_storeUrl);
+
     /// <summary>Opens the game's page in the store.</summary>
     public void doUpdate()
     {

@@ -30,6 +30,9 @@ public sealed class HandlerNetMap : HandlerBase
     public readonly Dictionary<int, MapPlayerFeelType> m_dicCacheSelfMapFeel = new();
     public readonly Dictionary<QueryMapSortType, int> m_dicSortTypeMaxPageIndex = new();
     public readonly Dictionary<QueryMapSortType, bool> m_dicSortTypePageIsLast = new();
+    /// <summary>Uploads left on the UTC day <see cref="m_uploadsLeftDay"/> as the server last said; -1 unknown.</summary>
+    public int m_uploadsLeftToday = -1;
+    public long m_uploadsLeftDay = -1;
     /// <summary>Game time of the last list request let through.</summary>
     public float m_lastQueryTime = float.NegativeInfinity;
 
@@ -136,6 +139,7 @@ public sealed class HandlerNetMap : HandlerBase
     public void onMapdataUpLoadS2C(byte[] body)
     {
         var reply = MsgMapdataUpLoadS2C.Parser.ParseFrom(body);
+        noteUploadsLeft(reply);
         switch (reply.MResult)
         {
             case MapDataUpLoadResult.UpSuccess:
@@ -152,6 +156,26 @@ public sealed class HandlerNetMap : HandlerBase
             case MapDataUpLoadResult.DayMaxUploadCount: NetScreens.showTip(c_tipDayMaxUploadCount); break;
         }
     }
+
+    /// <summary>Uploads the server allows today, or -1 while it has not said (or said so on an earlier day).</summary>
+    public int uploadsLeftToday() => m_uploadsLeftDay == utcDay() ? m_uploadsLeftToday : -1;
+
+    private void noteUploadsLeft(MsgMapdataUpLoadS2C reply)
+    {
+        if (reply.HasMUploadsLeftToday)
+        {
+            m_uploadsLeftToday = Math.Max(0, reply.MUploadsLeftToday);
+            m_uploadsLeftDay = utcDay();
+        }
+        else if (reply.MResult == MapDataUpLoadResult.DayMaxUploadCount)
+        {
+            m_uploadsLeftToday = 0;
+            m_uploadsLeftDay = utcDay();
+        }
+        if (NetScreens.find("UISelfCreateSettlementPerfect") is UISelfCreateSettlementPerfect card) card.refreshCanUpCount();
+    }
+
+    private static long utcDay() => Math.DivRem(HandlerTime.getNowTime(), 86400, out long rest) - (rest < 0 ? 1 : 0);
 
     // ---- download and play ----
 

@@ -3,11 +3,13 @@ namespace GAMEPLAY;
 /// <summary>
 /// Rewarded adverts: keeps one advert loaded, shows it for a lottery draw or a revival, and grants the
 /// reward on the frame after the service reports the advert watched to the end. The first failed showing
-/// of an installation grants its reward anyway; later failures grant nothing.
+/// of an installation grants its reward anyway; later failures grant nothing, and the player is told and
+/// may try again with the next advert, which starts loading at once. Nothing is charged for an advert.
 /// </summary>
 public sealed class HandlerAD : Behaviour, IAdvertLoadListener, IAdvertShowListener
 {
     public const string c_noAdTip = "HandlerAD_NO_AD";
+    public const string c_showFailedTip = "HandlerAD_Show_Failed";
     public const string c_firstFailureKey = "bFirstFailure";
 
     public static HandlerAD Instance { get; private set; }
@@ -72,8 +74,16 @@ public sealed class HandlerAD : Behaviour, IAdvertLoadListener, IAdvertShowListe
     public void onAdvertShowFailure(string placementId, AdvertShowError error, string message)
     {
         Log.info($"Error showing Ad Unit {placementId}: {error} - {message}");
-        if (PlayerPrefs.getInt(c_firstFailureKey, 0) == 0) onADShowComplete();
+        bool bFirst = PlayerPrefs.getInt(c_firstFailureKey, 0) == 0;
         PlayerPrefs.setInt(c_firstFailureKey, 1);
+        if (bFirst)
+        {
+            onADShowComplete();
+            return;
+        }
+        TipBanner.show(c_showFailedTip);
+        m_loadADSuccess = false;
+        LoadAd();
     }
 
     public void onAdvertShowStart(string placementId)

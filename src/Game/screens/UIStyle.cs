@@ -19,6 +19,8 @@ public static class UIStyle
     public const float c_headingSize = 64f;
     public const float c_bodySize = 50f;
     public const float c_smallSize = 40f;
+    /// <summary>The least a label may shrink to: a phone game's secondary text (12 sp on a 360 dp wide screen).</summary>
+    public const float c_minLabelSize = 36f;
     public const float c_radius = 44f;
     public const float c_buttonRadius = 60f;
 }

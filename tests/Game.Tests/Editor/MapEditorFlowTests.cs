@@ -68,19 +68,106 @@ public class MapEditorFlowTests
         Assert.False(isShown("UIMenu"));
     }
 
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void quitAndHomeLeaveForTheMenuWithoutSaving(bool bQuitFromEditor)
+    public enum Leave { Quit, Home, OpenOther, NewMap, EscapeOnMapList }
+    public enum Answer { Save, Discard, Cancel }
+
+    private static void leave(EditorWorld world, Leave way)
     {
-        using var world = worldWithMap("Left");
-        if (bQuitFromEditor) click(world.screen.m_btnQuit);
-        else click(((UIMapEditorMapSelect)UIMgr.Instance.showUI(MapEditorCtrl.c_mapSelectScreen)).m_btnHome);
+        if (way == Leave.Quit)
+        {
+            click(world.screen.m_btnQuit);
+            return;
+        }
+        var list = (UIMapEditorMapSelect)UIMgr.Instance.showUI(MapEditorCtrl.c_mapSelectScreen);
+        switch (way)
+        {
+            case Leave.Home:
+                click(list.m_btnHome);
+                break;
+            case Leave.EscapeOnMapList:
+                world.host.pressKey(KeyCode.Escape);
+                break;
+            case Leave.OpenOther:
+                var entry = list.m_transMapListRoot.findDeep("Map0").gameObject;
+                click(entry.getComponent<Button>());
+                Assert.Equal("Other", list.m_mapInfo.MapName);
+                click(list.m_BtnLoad);
+                break;
+            case Leave.NewMap:
+                list.m_ifMapName.text = "Fresh";
+                click(list.m_btnCreateMap);
+                break;
+        }
+    }
+
+    private static bool hasLeft(EditorWorld world, Leave way) => way switch
+    {
+        Leave.OpenOther => world.editor.MapData.MapName == "Other",
+        Leave.NewMap => world.editor.MapData.MapName == "Fresh",
+        _ => world.host.runUntil(() => isShown("UIMenu"), 200) && SceneMgr.activeSceneIndex == GameMgr.c_startSceneIndex,
+    };
+
+    [Theory]
+    [InlineData(Leave.Quit, Answer.Save)]
+    [InlineData(Leave.Quit, Answer.Discard)]
+    [InlineData(Leave.Quit, Answer.Cancel)]
+    [InlineData(Leave.Home, Answer.Save)]
+    [InlineData(Leave.Home, Answer.Cancel)]
+    [InlineData(Leave.OpenOther, Answer.Discard)]
+    [InlineData(Leave.OpenOther, Answer.Cancel)]
+    [InlineData(Leave.NewMap, Answer.Save)]
+    [InlineData(Leave.EscapeOnMapList, Answer.Discard)]
+    [InlineData(Leave.EscapeOnMapList, Answer.Cancel)]
+    public void leavingAMapWithUnsavedWorkAsksToSaveDiscardOrStay(Leave way, Answer answer)
+    {
+        using var world = new EditorWorld();
+        UIMgr.Instance.hideUI(MapEditorCtrl.c_mapSelectScreen);
+        world.editor.createNewMap("Other", 1);
+        world.editor.createNewMap("Left", 2);
+        world.put(2, 0, c_rock);
+        world.put(1, 2, c_star);
+        Assert.True(world.editor.hasUnsavedChanges());
+
+        leave(world, way);
+        var ask = UIMgr.Instance.findUI<UIMapEditorUnsaved>(UIMapEditorUnsaved.c_screenName);
+        Assert.True(isShown(UIMapEditorUnsaved.c_screenName), "the editor asks before it lets go of unsaved work");
+        Assert.Equal("Left", world.editor.MapData.MapName);
+        Assert.Equal(GameMgr.c_createMapSceneIndex, SceneMgr.activeSceneIndex);
+
+        click(answer switch { Answer.Save => ask.m_btnSave, Answer.Discard => ask.m_btnDiscard, _ => ask.m_btnCancel });
+        Assert.False(isShown(UIMapEditorUnsaved.c_screenName));
+        if (answer == Answer.Cancel)
+        {
+            world.host.runFrames(3);
+            Assert.Equal(GameMgr.c_createMapSceneIndex, SceneMgr.activeSceneIndex);
+            Assert.Equal("1,2:102/0 2,0:21/0", world.describeCells());
+            Assert.True(world.editor.hasUnsavedChanges());
+            Assert.Empty(storedMap("Left").ListPosInfo);
+            return;
+        }
+        Assert.True(hasLeft(world, way));
+        Assert.Equal(answer == Answer.Save ? 2 : 0, storedMap("Left").ListPosInfo.Count);
+    }
+
+    [Fact]
+    public void savedOrUntouchedMapsAreLeftWithoutAQuestionAndTurningTheDirectionChangesNoMap()
+    {
+        using var world = worldWithMap("Kept");
+        click(world.screen.m_btnSave);
+        Assert.False(world.editor.hasUnsavedChanges());
+        Assert.Equal(MultiLanguage.LC(UIMapEditor.c_savedTip), tipText);
+        click(world.screen.m_btnDirAdd);
+        Assert.False(world.editor.hasUnsavedChanges());
+        world.editor.undoCommand();
+        world.editor.undoCommand();
+        Assert.True(world.editor.hasUnsavedChanges());
+        world.editor.redoCommand();
+        Assert.False(world.editor.hasUnsavedChanges());
+
+        click(world.screen.m_btnQuit);
+        Assert.False(isShown(UIMapEditorUnsaved.c_screenName));
         Assert.True(world.host.runUntil(() => isShown("UIMenu"), 200));
-        Assert.Equal(GameMgr.c_startSceneIndex, SceneMgr.activeSceneIndex);
-        Assert.False(isShown(MapEditorCtrl.c_editorScreen));
-        Assert.False(isShown(MapEditorCtrl.c_mapSelectScreen));
-        Assert.Empty(storedMap("Left").ListPosInfo);
+        Assert.Equal(2, storedMap("Kept").ListPosInfo.Count);
     }
 
     [Fact]
@@ -105,7 +192,11 @@ public class MapEditorFlowTests
             Assert.Equal(2, record.Area);
             Assert.Equal(2, record.ListPosInfo.Count);
             Assert.Null(MapDataChecker.check(record));
-            Assert.Equal(MultiLanguage.LC(UIMapEditorExport.c_exportDoneTip), tipText);
+            // Said in the card, under the name, not in a banner over it.
+            Assert.Equal(MultiLanguage.LC(UIMapEditorExport.c_exportDoneTip), export.m_tResult.text);
+            var name = export.transform.findDeep("NameLabel").gameObject.getComponent<RectTransform>().getCanvasRect();
+            Assert.False(export.m_tResult.rectTransform.getCanvasRect().overlaps(name));
+            Assert.False(export.m_tResult.rectTransform.getCanvasRect().overlaps(export.m_inputField.gameObject.getComponent<RectTransform>().getCanvasRect()));
 
             Assert.Equal("Field", world.editor.MapData.MapName);
             Assert.Equal(new[] { "Field" }, storedIndex().ListMapInfo.Select(m => m.MapName));
@@ -168,7 +259,7 @@ public class MapEditorFlowTests
             export.m_inputField.text = "../";
             click(export.m_btnExport);
             Assert.False(Directory.Exists(folder));
-            Assert.Equal(MultiLanguage.LC(UIMapEditorMapSelect.c_inputMapNameTip), tipText);
+            Assert.Equal(MultiLanguage.LC(UIMapEditorMapSelect.c_inputMapNameTip), export.m_tResult.text);
         }
         finally
         {

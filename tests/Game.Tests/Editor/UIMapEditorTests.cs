@@ -24,18 +24,69 @@ public class UIMapEditorTests
     }
 
     [Fact]
-    public void aTapShorterThanTheHoldOffPutsNothingAndADragOverFiveCellsPutsFive()
+    public void aClickShorterThanTheHoldOffIsATapAtItsCellAndADragOverFiveCellsPutsFive()
     {
         using var world = newMapWorld();
         Assert.Equal(TouchDownType.PUT, world.screen.m_touchDownType);
+        // A mouse click is shorter than the hold-off: it still puts, once, at the pressed cell.
         world.press(at(1, 2), 3);
         world.release();
+        Assert.Equal("1,2:11/0", world.describeCells());
+        Assert.Equal(1, world.editor.commandCount);
+
+        host(world).pressKey(KeyCode.W);
+        world.press(at(1, 2), 2);
+        world.release();
         Assert.Empty(world.editor.cells);
+        host(world).pressKey(KeyCode.Q);
 
         world.drag(at(-1, 2), at(0, 2), at(1, 2), at(2, 2), at(3, 2));
         Assert.Equal(5, world.editor.cells.Count);
-        Assert.Equal(5, world.editor.commandCount);
         Assert.All(world.editor.cells.Values, c => Assert.Equal(c_grass, c.m_buildingType.m_id));
+    }
+
+    [Fact]
+    public void undoTakesBackAWholeDragAsOneStepAndRedoPutsItAllBack()
+    {
+        using var world = newMapWorld();
+        world.put(5, 5, c_rock);
+        world.drag(at(-1, 2), at(0, 2), at(1, 2), at(2, 2), at(3, 2));
+        Assert.Equal(6, world.editor.cells.Count);
+
+        world.editor.undoCommand();
+        Assert.Equal("5,5:21/0", world.describeCells());
+        world.editor.redoCommand();
+        Assert.Equal(6, world.editor.cells.Count);
+        world.editor.undoCommand();
+        world.editor.undoCommand();
+        Assert.Empty(world.editor.cells);
+        Assert.False(world.editor.canUndo());
+
+        // Two drags are two steps.
+        world.drag(at(0, 3), at(1, 3));
+        world.drag(at(0, 4), at(1, 4));
+        world.editor.undoCommand();
+        Assert.Equal("0,3:11/0 1,3:11/0", world.describeCells());
+    }
+
+    [Fact]
+    public void everyShowOfTheEditingScreenBuildsInTheModeLastUsedForBuildingNeverPan()
+    {
+        using var world = newMapWorld();
+        // Opening the editor picks the first building without a tip over the grid.
+        Assert.Null(tipText);
+        Assert.Equal(TouchDownType.PUT, world.screen.m_touchDownType);
+        host(world).pressKey(KeyCode.W);
+        host(world).pressKey(KeyCode.E);
+        Assert.Equal(TouchDownType.MOVE, world.screen.m_touchDownType);
+
+        UIMgr.Instance.hideUI(MapEditorCtrl.c_editorScreen);
+        UIMgr.Instance.showUI(MapEditorCtrl.c_editorScreen);
+        Assert.Equal(TouchDownType.REMOVE, world.screen.m_touchDownType);
+
+        host(world).pressKey(KeyCode.Q);
+        world.editor.loadMapData("Screen");
+        Assert.Equal(TouchDownType.PUT, world.screen.m_touchDownType);
     }
 
     [Fact]

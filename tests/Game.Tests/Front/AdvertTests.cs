@@ -96,6 +96,9 @@ public class AdvertTests
         run.host.runFrames(3);
         Assert.Equal(total, itemTotal());
         Assert.False(FrontRun.isShown("UILotteryAward"));
+        // A later failure grants nothing, but says so, and the offer stays to try again with the next advert.
+        Assert.True(FrontRun.isTipShowing(HandlerAD.c_showFailedTip));
+        Assert.True(FrontRun.isShown("UIADAward"));
 
         run.restart();
         waitForLoad(run);

@@ -105,7 +105,7 @@ public class MenuTests
     }
 
     [Fact]
-    public void theSnowGateStaysUntilTheGateLevelOpensAndTellsWhichLevelThatIs()
+    public void theSnowGateStaysUntilTheGateLevelOpensAndNamesTheForestLevelWhosePassOpensIt()
     {
         using var run = new FrontRun();
         openMenu();
@@ -116,9 +116,13 @@ public class MenuTests
         Assert.True(menu.m_btnSnowLock.gameObject.activeInHierarchy);
         run.tap(menu.m_btnSnowLock);
         int gate = GlobalConfig.Instance.getIntGlobalValue(GlobalConfig.Key_SnowUnlockNeedPassLevel);
-        Assert.Equal(string.Format(MultiLanguage.LC(UIMenu.c_needPassForestTip), gate % 100), UITextTip.Instance.m_text.text);
+        // Passing a level unlocks the next one, so the gate level opens when the level before it is passed.
+        int passLevel = gate - 1;
+        string tip = string.Format(MultiLanguage.LC(UIMenu.c_needPassForestTip), passLevel % 100);
+        Assert.Equal(tip, UITextTip.Instance.m_text.text);
+        Assert.Equal(tip, menu.m_tSnowLock.text);
 
-        CacheData.Instance.setBool(CacheKey.format(CacheKey.LEVEL_UNLOCK, gate), true);
+        CacheData.Instance.setBool(CacheKey.format(CacheKey.LEVEL_UNLOCK, passLevel + 1), true);
         UIMgr.Instance.hideUI("UIMenu");
         openMenu();
         Assert.False(menu.m_btnSnowLock.gameObject.activeSelf);
@@ -153,6 +157,9 @@ public class MenuTests
         using var run = new FrontRun();
         openMenu();
         Assert.True(menu.m_tNetMapNoData.gameObject.activeSelf);
+        menu.onTgUgcSortTypeChange((int)QueryMapSortType.Complex);
+        // An empty list has no "More" standing alone at its top.
+        Assert.False(menu.m_btnLoadMore.gameObject.activeSelf);
         menu.pushMsgQueryMapListS2C(reply(QueryMapSortType.Recent, 17, 18));
         Assert.Null(find("map17"));
         Assert.Equal(new List<int> { 17, 18 }, menu.m_dicCacheMapID[(int)QueryMapSortType.Recent]);
@@ -161,6 +168,7 @@ public class MenuTests
         Assert.NotNull(find("map17"));
         Assert.NotNull(find("map18"));
         Assert.False(menu.m_tNetMapNoData.gameObject.activeSelf);
+        Assert.True(menu.m_btnLoadMore.gameObject.activeSelf);
         var entry = find("map17").getComponent<UIMenu_BtnNetMapInfo>();
         Assert.Equal("Map 17", entry.m_tMapName.text);
         Assert.Equal("3", entry.m_tLikeCount.text);
@@ -194,9 +202,12 @@ public class MenuTests
     {
         var msg = new MsgRequestEndlessLeaderboardS2C { MPageIndex = 0, MSelfRank = selfRank, MSelfFraction = 85 };
         foreach (var (fraction, time, name) in lines)
-            msg.MListInfo.Add(new EndlessLeaderboardLine { MFraction = fraction, MPlayTime = time, MPlayerInfo = new PlayerBriefInfo { MName = name, MAvaterId = 2 } });
+            msg.MListInfo.Add(new EndlessLeaderboardLine { MFraction = fraction, MPlayTime = time, MPlayerInfo = new PlayerBriefInfo { MPlayerId = idOf(name), MName = name, MAvaterId = 2 } });
         return msg;
     }
+
+    // Players on the test boards have ids from their names; the logged-in player "Me" is 7.
+    private static uint idOf(string name) => name == "Me" ? 7u : (uint)(100 + name.Length * 10 + name[0]);
 
     private static List<(string row, string name, string fraction)> rows()
     {
@@ -235,6 +246,44 @@ public class MenuTests
         Assert.Equal(bAppended ? 3 : 2, list.Count);
         if (bAppended) Assert.Equal(("rank3", "Me", "10"), list[^1]);
         Assert.DoesNotContain(list, r => r.name == "Me" && !bAppended);
+    }
+
+    [Fact]
+    public void theOwnLineOfTheServersPageShowsOnceAtItsRank()
+    {
+        using var run = new FrontRun();
+        openMenu();
+        var self = new PlayerInfo { MPlayerId = 7, MName = "Me", MWeeklyEndlessMaxFraction = 85 };
+        var page = board(3, (90, 1, "Top"), (88, 2, "Ann"), (85, 3, "Me"), (40, 4, "Low"));
+        page.MSelfFraction = 85;
+        menu.fillLeaderboard(page, self);
+        Assert.Equal(new[] { ("rank1", "Top", "90"), ("rank2", "Ann", "88"), ("rank3", "Me", "85"), ("rank4", "Low", "40") }, rows());
+        Assert.Equal(string.Format(MultiLanguage.LC(UIMenu.c_selfRankKey), 3), menu.m_tSelfEndlessRank.text);
+    }
+
+    [Theory]
+    [InlineData(new uint[0])]
+    [InlineData(new uint[] { 90, 0 })]
+    public void aPlayerWithoutAScoreThisWeekHasNoRowAndNoRank(uint[] scores)
+    {
+        using var run = new FrontRun();
+        openMenu();
+        var self = new PlayerInfo { MPlayerId = 7, MName = "Me", MWeeklyEndlessMaxFraction = 0 };
+        var page = board(0, scores.Select((f, i) => (f, (long)i, "P" + i)).ToArray());
+        page.MSelfFraction = 0;
+        menu.fillLeaderboard(page, self);
+        Assert.DoesNotContain(rows(), r => r.name == "Me");
+        Assert.Equal(scores.Length, rows().Count);
+        Assert.Equal(MultiLanguage.LC(UIMenu.c_selfRankNoneKey), menu.m_tSelfEndlessRank.text);
+    }
+
+    [Fact]
+    public void withoutTheServerTheEndlessPanelShowsTheBestKeptOnTheDevice()
+    {
+        using var run = new FrontRun();
+        EndlessLocalBest.record(64);
+        openMenu();
+        Assert.Equal(string.Format(MultiLanguage.LC(UIMenu.c_selfFractionKey), 64), menu.m_tSelfEndlessFraction.text);
     }
 
     [Fact]

@@ -21,8 +21,9 @@ public class SettingsTests
         Assert.Equal(setting.m_selectColor, look(setting.m_btnEndlessPerspective2));
         Assert.Equal(setting.m_selectColor, look(setting.m_btnTouchMove));
         Assert.Equal(setting.m_unSelectColor, look(setting.m_btnButtonMove));
-        Assert.Equal(Color.white, look(setting.m_gbSoundOpen));
-        Assert.Equal(UISetting.c_soundOffLook, look(setting.m_gbSoundClose));
+        // The sound row marks its choice as every other row does.
+        Assert.Equal(setting.m_selectColor, look(setting.m_gbSoundOpen));
+        Assert.Equal(setting.m_unSelectColor, look(setting.m_gbSoundClose));
         Assert.False(CacheData.Instance.m_dicBoolData.ContainsKey(CacheKey.NORMAL_LEVEL_LOOK));
     }
 
@@ -44,13 +45,13 @@ public class SettingsTests
         Assert.Equal(setting.m_selectColor, look(setting.m_btnNOrmalPerspective2));
         Assert.Equal(setting.m_selectColor, look(setting.m_btnEndlessPerspective1));
         Assert.Equal(setting.m_selectColor, look(setting.m_btnButtonMove));
-        Assert.Equal(UISetting.c_soundOffLook, look(setting.m_gbSoundOpen));
-        Assert.Equal(Color.white, look(setting.m_gbSoundClose));
+        Assert.Equal(setting.m_unSelectColor, look(setting.m_gbSoundOpen));
+        Assert.Equal(setting.m_selectColor, look(setting.m_gbSoundClose));
 
         run.restart();
         UIMgr.Instance.showUI("UISetting");
         Assert.Equal(setting.m_selectColor, look(setting.m_btnNOrmalPerspective2));
-        Assert.Equal(UISetting.c_soundOffLook, look(setting.m_gbSoundOpen));
+        Assert.Equal(setting.m_unSelectColor, look(setting.m_gbSoundOpen));
     }
 
     [Fact]

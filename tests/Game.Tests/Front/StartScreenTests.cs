@@ -198,8 +198,32 @@ public class StartScreenTests
         var store = (UIStore)UIMgr.Instance.showUI("UIStore");
         run.tap(store.m_btnClose);
         Assert.False(FrontRun.isShown("UIStore"));
+    }
+
+    [Theory]
+    [InlineData("https://store.example/critter-slide")]
+    [InlineData("")]
+    public void theUpdatePromptLeadsToTheStoreOrWithoutOneCanBeClosed(string storeUrl)
+    {
+        using var run = new FrontRun();
+        GameVersionCheck.Instance.m_storeUrl = storeUrl;
+        bool bStore = storeUrl.Length > 0;
         var update = (UIUpdate)UIMgr.Instance.showUI("UIUpdate");
+        Assert.Equal(!bStore, update.m_btnClose.gameObject.activeInHierarchy);
+        if (bStore)
+        {
+            // Leading to the store is all the prompt does; it stays until the new version is in.
+            run.tap(update.m_btnUpdate);
+            Assert.Equal(storeUrl, Application.m_listOpenedUrls[^1]);
+            Assert.True(FrontRun.isShown("UIUpdate"));
+            return;
+        }
         run.tap(update.m_btnUpdate);
-        Assert.True(FrontRun.isShown("UIUpdate"));
+        Assert.False(FrontRun.isShown("UIUpdate"));
+        UIMgr.Instance.showUI("UIUpdate");
+        run.host.pressKey(KeyCode.Escape);
+        Assert.False(FrontRun.isShown("UIUpdate"));
+        run.tap(UIStart.Instance.m_btnSelect);
+        Assert.True(FrontRun.isShown("UIMenu"));
     }
 }

@@ -99,4 +99,102 @@ public class LanguageTableContentTests
             .ToList();
         Assert.True(untranslated.Count == 0, "untranslated: " + string.Join(", ", untranslated));
     }
+
+    private static string textOf(string key, string language) =>
+        sheet.Rows.Single(r => r.m_key == key).m_texts[Array.IndexOf(LanguageSheet.c_languageColumns, language)];
+
+    // Buttons that stand on one screen (or one flow) and do different things.
+    [Theory]
+    [InlineData("UIMapEditor_Quit", "UIMapEditor_Mode_End")]
+    [InlineData("Common_Home", "UIStart_Select")]
+    [InlineData("Common_Home", "UIMenu_EndlessStart")]
+    [InlineData("UIStart_Select", "UIMenu_EndlessStart")]
+    [InlineData("UIMapEditor_Undo", "Common_Cancel")]
+    [InlineData("UIMapEditor_Redo", "Common_Cancel")]
+    [InlineData("Common_Unlock", "Common_Open")]
+    [InlineData("UINetMapSettlement_Like", "UINetMapSettlement_Hate")]
+    [InlineData("Common_On", "Common_Off")]
+    public void actionsSharingAScreenHaveTheirOwnWordInEveryLanguage(string firstKey, string secondKey)
+    {
+        var same = LanguageSheet.c_languageColumns
+            .Where(language => textOf(firstKey, language) == textOf(secondKey, language))
+            .Select(language => $"{language}: {textOf(firstKey, language)}")
+            .ToList();
+        Assert.True(same.Count == 0, $"{firstKey} and {secondKey} read the same in " + string.Join(", ", same));
+    }
+
+    // Texts read key by key for their meaning: each row is the word the text must use.
+    [Theory]
+    [InlineData("UIMapEditor_Mode_End", "malaysian", "Pintu keluar")]
+    [InlineData("Common_Home", "polish", "Menu")]
+    [InlineData("UIStart_Select", "polish", "Graj!")]
+    [InlineData("UIMenu_EndlessStart", "polish", "Rozpocznij bieg")]
+    [InlineData("Common_Home", "german", "Menü")]
+    [InlineData("UIStart_Lottery", "german", "Ziehung")]
+    [InlineData("UIADAward_Desc", "german", "Ziehung")]
+    [InlineData("Item_Power_Des", "german", "Ziehung")]
+    [InlineData("UIMapEditor_Undo", "french", "Défaire")]
+    [InlineData("UIMapEditor_Redo", "french", "Refaire")]
+    [InlineData("UIMapEditor_Undo", "italian", "Disfa")]
+    [InlineData("UIMapEditor_Redo", "italian", "Rifai")]
+    [InlineData("UIMapEditor_Undo", "ukrainian", "Відмінити")]
+    [InlineData("UIMapEditor_Undo", "russian", "Шаг назад")]
+    [InlineData("Common_Unlock", "russian", "Разблокировать")]
+    [InlineData("RewardedAd_Tagline", "ukrainian", "штовха")]
+    [InlineData("RewardedAd_Tagline", "russian", "толка")]
+    [InlineData("UIADAward_Desc", "ukrainian", "розіграш")]
+    [InlineData("UIADAward_Desc", "russian", "розыгрыш")]
+    [InlineData("UIOtherPlayerInfo_NoMaps", "ukrainian", "поширених")]
+    [InlineData("UIOtherPlayerInfo_NoMaps", "russian", "опубликованных")]
+    [InlineData("UISelfCreateSettlementPerfect_Upload", "ukrainian", "Опублікувати")]
+    [InlineData("UISelfCreateSettlementPerfect_Upload", "russian", "Опубликовать")]
+    [InlineData("UISelfCreate_can_up_count:{0}", "ukrainian", "сьогодні")]
+    [InlineData("UISelfCreate_can_up_count:{0}", "russian", "сегодня")]
+    [InlineData("UIMenu_EndlessStart", "french", "Lancer la partie")]
+    [InlineData("HandlerItem_gold_inadequate", "spanish", "No tienes suficiente oro")]
+    [InlineData("UIRevice_Gold_not_enough", "spanish", "No tienes suficiente oro")]
+    [InlineData("Common_On", "spanish", "Activado")]
+    [InlineData("Common_Off", "spanish", "Desactivado")]
+    [InlineData("UINetLevelInfo_NoChampion", "spanish", "Nadie lo ")]
+    [InlineData("UISelfCreateSettlementFail_no_arrive_end", "spanish", "No has llegado")]
+    [InlineData("UINetMapSettlement_Like", "portuguese", "Curti")]
+    [InlineData("UILevelFail_Title", "portuguese", "Fase não concluída")]
+    [InlineData("UIADAward_Desc", "italian", "Guarda ")]
+    [InlineData("Common_Off", "italian", "Disattivo")]
+    [InlineData("UIStart_Select", "dutch", "Spelen!")]
+    [InlineData("UIADAward_Watch", "polish", "Obejrzyj")]
+    [InlineData("UILevelInfo_Best", "polish", "Rekord")]
+    [InlineData("UINetLevelInfo_ChampionTime:{0}", "korean", "최단 시간")]
+    [InlineData("Common_On", "korean", "켬")]
+    [InlineData("Common_Off", "korean", "끔")]
+    [InlineData("UIRevice_Title", "jp", "復活しますか？")]
+    public void textsSayWhatTheirKeyMeans(string key, string language, string words)
+    {
+        Assert.Contains(words, textOf(key, language));
+    }
+
+    [Fact]
+    public void textsNamingTheEditorsCellsAndSaveTimeAgreeWithTheEditorInEveryLanguage()
+    {
+        // The star and power-cell rule names the cell the editor places, not plain "energy", and the map
+        // list's time is the last save.
+        var rule = sheet.Rows.Single(r => r.m_key == "UISelfCreateSettlementFail_no_get_all_awards").m_texts;
+        var mapLine = sheet.Rows.Single(r => r.m_key == "UIMapEditorMapSelect_MapName:{0}EditorTime{1}").m_texts;
+        string[] cellWord =
+        {
+            "power cell", "能量块", "Energiezelle", "cellules d’énergie", "celle di energia", "能量塊", "에너지 셀",
+            "パワーセル", "energiecel", "células de energía", "células de energia", "ogniwa energii",
+            "енергокомірк", "энергоячейк", "sel tenaga",
+        };
+        string[] savedWord =
+        {
+            "saved", "保存", "gespeichert", "enregistrée", "salvata", "儲存", "저장", "保存", "opgeslagen",
+            "guardado", "salvo", "zapisano", "збережено", "сохранена", "disimpan",
+        };
+        for (int k = 0; k < rule.Length; k++)
+        {
+            Assert.Contains(cellWord[k], rule[k]);
+            Assert.Contains(savedWord[k], mapLine[k]);
+        }
+    }
 }

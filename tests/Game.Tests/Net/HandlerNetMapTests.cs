@@ -161,6 +161,26 @@ public class HandlerNetMapTests
         Assert.Equal(bSuccess ? 90 : 5, HandlerPlayer.Instance.PlayerSelfInfo.MPlayerInfo.MCreateMaps[0].MMapID);
     }
 
+    [Fact]
+    public void theUploadsLeftTodayAreWhatTheServerLastSaidThatDayAndUnknownBefore()
+    {
+        using var net = new NetRun();
+        Assert.Equal(-1, service.uploadsLeftToday());
+        net.reply(new MsgMapdataUpLoadS2C { MResult = MapDataUpLoadResult.UpSuccess, MMapNetInfo = NetSamples.card(91), MUploadsLeftToday = 9 },
+            () => service.uploadsLeftToday() == 9);
+        // An older server that does not say leaves the count as it was, but a refusal for the day means none left.
+        net.reply(new MsgMapdataUpLoadS2C { MResult = MapDataUpLoadResult.DuplicateName }, () => NetRun.tipText() != null);
+        Assert.Equal(9, service.uploadsLeftToday());
+        net.reply(new MsgMapdataUpLoadS2C { MResult = MapDataUpLoadResult.DayMaxUploadCount }, () => service.uploadsLeftToday() == 0);
+        var tomorrow = WallClock.utcNow.AddDays(1);
+        try
+        {
+            WallClock.setFixed(tomorrow);
+            Assert.Equal(-1, service.uploadsLeftToday());
+        }
+        finally { WallClock.reset(); }
+    }
+
     // ---- download and play ----
 
     [Fact]

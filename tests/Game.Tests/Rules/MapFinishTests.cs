@@ -42,7 +42,8 @@ public class MapFinishTests
         world.playMap(HandlerMap.MapModeType.SELF_MADE, mapWithLeftovers("Bravo", new[] { RulesWorld.c_power }));
         world.slideToExit("UISelfCreateSettlementPerfect");
         Assert.Equal("Bravo", perfect().m_ifMapName.text);
-        Assert.Equal(PlayTexts.formatKey(UISelfCreateSettlementPerfect.c_canUpCountKey, 999), perfect().m_tCanUpCount.text);
+        // No server has said how many uploads it allows today: no made-up number.
+        Assert.False(perfect().m_tCanUpCount.gameObject.activeSelf);
 
         // Uploading without a shared-map service does nothing and breaks nothing.
         RulesWorld.click(perfect().m_btnUpload);

@@ -210,9 +210,80 @@ public class PlayScreensTests
         settlement.refreshFractionInfo(70, own);
         Assert.Equal((70u, 70u), (own.MWeeklyEndlessMaxFraction, own.MHistoryEndlessMaxFraction));
 
+    }
+
+    [Fact]
+    public void withoutTheServerTheWeeksBestIsKeptOnTheDeviceAndComparedWith()
+    {
+        using var world = new RulesWorld();
+        var settlement = (UIEndlessSettlement)UIMgr.Instance.showUI("UIEndlessSettlement");
+
+        settlement.refreshFractionInfo(30, null);
+        Assert.True(settlement.m_tNewRecordFraction.gameObject.activeSelf);
+        Assert.Equal(30u, EndlessLocalBest.weeklyBest());
+
         settlement.refreshFractionInfo(5, null);
         Assert.True(settlement.m_tFraction.gameObject.activeSelf);
-        Assert.False(settlement.m_tWeeklyFraction.gameObject.activeSelf);
         Assert.False(settlement.m_tNewRecordFraction.gameObject.activeSelf);
+        Assert.Equal(PlayTexts.formatKey(UIEndlessSettlement.c_weeklyKey, 30), settlement.m_tWeeklyFraction.text);
+        Assert.Equal(30u, EndlessLocalBest.weeklyBest());
+
+        // A run played online is kept on the device as well.
+        settlement.refreshFractionInfo(45, new PlayerInfo { MWeeklyEndlessMaxFraction = 60 });
+        Assert.Equal(45u, EndlessLocalBest.weeklyBest());
+    }
+
+    [Fact]
+    public void theDevicesBestBelongsToItsWeekAndANewWeekStartsAgain()
+    {
+        using var world = new RulesWorld();
+        WallClock.setFixed(new DateTimeOffset(2026, 12, 27, 23, 59, 0, TimeSpan.Zero));
+        EndlessLocalBest.record(80);
+        Assert.Equal(80u, EndlessLocalBest.weeklyBest());
+        WallClock.setFixed(new DateTimeOffset(2026, 12, 28, 0, 0, 1, TimeSpan.Zero));
+        Assert.Equal(0u, EndlessLocalBest.weeklyBest());
+        EndlessLocalBest.record(10);
+        Assert.Equal(10u, EndlessLocalBest.weeklyBest());
+    }
+
+    [Fact]
+    public void withoutALeaderboardPageTheResultCardShowsNoEmptyBoard()
+    {
+        using var world = new RulesWorld();
+        var settlement = (UIEndlessSettlement)UIMgr.Instance.showUI("UIEndlessSettlement");
+        var panel = settlement.m_rectRootLeaderBoard.transform.parent.gameObject;
+        settlement.refreshFractionInfo(12, null);
+        Assert.False(panel.activeInHierarchy);
+
+        var msg = new MsgUpdatePlayerEndlessFractionS2C();
+        msg.MListInfo.Add(line("Ann", 80));
+        settlement.refreshLeaderboardInfo(msg, null);
+        Assert.True(panel.activeInHierarchy);
+
+        // The next run starts without the last run's page.
+        settlement.refreshFractionInfo(3, null);
+        Assert.False(panel.activeInHierarchy);
+        Assert.Empty(settlement.getRows());
+    }
+
+    [Fact]
+    public void theOwnLineOfTheServersPageShowsOnceAndNoScoreShowsNone()
+    {
+        using var world = new RulesWorld();
+        var settlement = (UIEndlessSettlement)UIMgr.Instance.showUI("UIEndlessSettlement");
+        string text(GameObject row, string child) => row.transform.find(child).gameObject.getComponent<Text>().text;
+        List<string> shown() => settlement.getRows().Select(r => $"{text(r, "Rank")} {text(r, "Name")} {text(r, "Score")}").ToList();
+        var msg = new MsgUpdatePlayerEndlessFractionS2C { MPageIndex = 0 };
+        msg.MListInfo.Add(line("Ann", 80));
+        msg.MListInfo.Add(new EndlessLeaderboardLine { MPlayerInfo = new PlayerBriefInfo { MPlayerId = 7, MName = "Me" }, MFraction = 50 });
+        msg.MListInfo.Add(line("Cid", 20));
+
+        settlement.refreshLeaderboardInfo(msg, new PlayerInfo { MPlayerId = 7, MName = "Me", MWeeklyEndlessMaxFraction = 50 });
+        Assert.Equal(new[] { "1 Ann 80", "2 Me 50", "3 Cid 20" }, shown());
+        Assert.Equal(UIEndlessSettlement.c_ownRowColor, settlement.getRows()[1].getComponent<Image>().color);
+
+        msg.MListInfo.RemoveAt(1);
+        settlement.refreshLeaderboardInfo(msg, new PlayerInfo { MPlayerId = 7, MName = "Me", MWeeklyEndlessMaxFraction = 0 });
+        Assert.Equal(new[] { "1 Ann 80", "2 Cid 20" }, shown());
     }
 }

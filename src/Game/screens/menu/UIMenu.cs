@@ -27,6 +27,7 @@ public sealed class UIMenu : UIBevBase
     public const string c_selfFractionKey = "UIMenu_SelfEndlessFraction{0}";
     public const string c_selfFractionNoDataKey = "UIMenu_SelfEndlessFraction_No_data";
     public const string c_selfRankKey = "UIMenu_SelfEndlessRank{0}";
+    public const string c_selfRankNoneKey = "UIMenu_SelfEndlessRank_None";
     public static readonly Color c_starOn = Color.white;
     public static readonly Color c_starOff = new(0.9f, 0.9f, 0.9f, 0.5f);
 
@@ -142,6 +143,7 @@ public sealed class UIMenu : UIBevBase
         listenSort(m_tgUgcRecentSort, (int)QueryMapSortType.Recent);
         listenSort(m_tgUgcSelfCreate, c_selfCreateSortType);
         m_btnLoadMore.onClick.addListener(() => ServiceCalls.requestQueryMapListC2S(m_queryMapSortType, -1, false));
+        m_btnLoadMore.gameObject.setActive(false);
         m_btnRefresh.onClick.addListener(onBtnRefreshClick);
         m_btnCreativeSpace.onClick.addListener(onBtnCreativeSpaceClick);
         m_btnEndlessStart.onClick.addListener(onBtnEndlessStartClick);
@@ -238,7 +240,7 @@ public sealed class UIMenu : UIBevBase
     {
         int gateLevel = GlobalConfig.Instance.getIntGlobalValue(GlobalConfig.Key_SnowUnlockNeedPassLevel);
         m_btnSnowLock.gameObject.setActive(!isLevelUnlocked(gateLevel));
-        m_tSnowLock.text = string.Format(MultiLanguage.LC(c_needPassForestTip), gateLevel % 100);
+        m_tSnowLock.text = snowLockText();
         foreach (var info in m_listAdventureInfo)
         {
             var t = info.m_gbLevel.transform;
@@ -260,10 +262,16 @@ public sealed class UIMenu : UIBevBase
             m_listAreaLevelView[i].setActive(i == area);
     }
 
-    private static void onBtnSnowLockClick()
+    private static void onBtnSnowLockClick() => showTip(snowLockText());
+
+    /// <summary>
+    /// Names the forest level to pass: the gate is the unlock of the snow gate level, and passing a level
+    /// unlocks the one after it, so it is the level before the gate level that opens the snow area.
+    /// </summary>
+    private static string snowLockText()
     {
         int gateLevel = GlobalConfig.Instance.getIntGlobalValue(GlobalConfig.Key_SnowUnlockNeedPassLevel);
-        showTip(string.Format(MultiLanguage.LC(c_needPassForestTip), gateLevel % 100));
+        return string.Format(MultiLanguage.LC(c_needPassForestTip), (gateLevel - 1) % 100);
     }
 
     public void onBtnLevelClick(LevelType levelType)
@@ -313,7 +321,6 @@ public sealed class UIMenu : UIBevBase
             for (int i = content.childCount - 2; i >= 1; i--)
                 GameObject.destroyImmediate(content.getChild(i).gameObject);
         }
-        m_btnLoadMore.gameObject.setActive(m_queryMapSortType != c_selfCreateSortType);
         for (int i = startIndex; i < listInfo.Count; i++)
         {
             var info = netMapInfo(listInfo[i]);
@@ -322,7 +329,10 @@ public sealed class UIMenu : UIBevBase
             entry.transform.setSiblingIndex(content.childCount - 2);
             entry.getComponent<UIMenu_BtnNetMapInfo>().initInfo(info);
         }
-        m_tNetMapNoData.gameObject.setActive(content.childCount <= 2);
+        bool bEmpty = content.childCount <= 2;
+        m_tNetMapNoData.gameObject.setActive(bEmpty);
+        // "More" follows the maps shown; over an empty list it would stand alone at the top (Refresh asks again).
+        m_btnLoadMore.gameObject.setActive(m_queryMapSortType != c_selfCreateSortType && !bEmpty);
     }
 
     private MapDataNetInfo netMapInfo(int mapID) =>
@@ -371,9 +381,10 @@ public sealed class UIMenu : UIBevBase
         for (int i = content.childCount - 1; i >= 1; i--)
             GameObject.destroyImmediate(content.getChild(i).gameObject);
         var self = ServiceCalls.playerSelfInfo?.MPlayerInfo;
-        m_tSelfEndlessFraction.text = self is null
+        uint best = self?.MWeeklyEndlessMaxFraction ?? EndlessLocalBest.weeklyBest();
+        m_tSelfEndlessFraction.text = self is null && best == 0
             ? MultiLanguage.LC(c_selfFractionNoDataKey)
-            : string.Format(MultiLanguage.LC(c_selfFractionKey), self.MWeeklyEndlessMaxFraction);
+            : string.Format(MultiLanguage.LC(c_selfFractionKey), best);
         var board = ServiceCalls.endlessLeaderboard;
         m_tLeaderboardNoData.gameObject.setActive(board is null);
         if (board is null)
@@ -385,38 +396,29 @@ public sealed class UIMenu : UIBevBase
         fillLeaderboard(board, self);
     }
 
-    /// <summary>Fills the leaderboard from a reply; the player's own row goes where the own best ranks among the page's lines.</summary>
+    /// <summary>
+    /// Fills the leaderboard from a reply. The player shows once: on their own line of the page, or placed
+    /// by the own best among the page's lines; a player without a score this week (the server's rank 0)
+    /// shows in no row and their rank reads as none.
+    /// </summary>
     public void fillLeaderboard(MsgRequestEndlessLeaderboardS2C board, PlayerInfo self)
     {
         m_tSelfEndlessFraction.text = string.Format(MultiLanguage.LC(c_selfFractionKey), board.MSelfFraction);
-        m_tSelfEndlessRank.text = string.Format(MultiLanguage.LC(c_selfRankKey), board.MSelfRank);
         var lines = board.MListInfo.ToList();
         lines.Sort((a, b) => a.MFraction != b.MFraction ? b.MFraction.CompareTo(a.MFraction) : a.MPlayTime.CompareTo(b.MPlayTime));
         leaderboardTemplate.setActive(false);
-        int rank = board.MPageIndex * c_leaderboardPageSize;
-        bool bSelfShown = false;
-        uint selfBest = self?.MWeeklyEndlessMaxFraction ?? 0;
-        foreach (var line in lines)
+        bool bHasScore = board.MSelfRank > 0;
+        var rows = LeaderboardRows.merge(lines, board.MPageIndex * c_leaderboardPageSize, self, bHasScore,
+            board.MSelfRank <= (board.MPageIndex + 1) * c_leaderboardPageSize);
+        foreach (var row in rows)
         {
-            if (!bSelfShown && self is not null && line.MFraction <= selfBest)
-            {
-                rank++;
-                addSelfRow(rank, self);
-                bSelfShown = true;
-            }
-            rank++;
-            addLeaderboardRow(rank, line.MPlayerInfo?.MName, line.MFraction, headSprite(line.MPlayerInfo?.MAvaterId ?? 0));
+            var shown = addLeaderboardRow(row.m_rank, row.m_name, row.m_fraction, headSprite(row.m_avaterId));
+            if (row.m_bOwn) MenuLayoutParts.markOwnRow(shown);
         }
-        if (!bSelfShown && self is not null && board.MSelfRank <= c_leaderboardPageSize)
-            addSelfRow(rank + 1, self);
+        int rank = LeaderboardRows.ownRank(rows);
+        if (rank == 0) rank = board.MSelfRank;
+        m_tSelfEndlessRank.text = rank > 0 ? string.Format(MultiLanguage.LC(c_selfRankKey), rank) : MultiLanguage.LC(c_selfRankNoneKey);
         m_tLeaderboardNoData.gameObject.setActive(false);
-    }
-
-    private void addSelfRow(int rank, PlayerInfo self)
-    {
-        m_tSelfEndlessRank.text = string.Format(MultiLanguage.LC(c_selfRankKey), rank);
-        var row = addLeaderboardRow(rank, self.MName, self.MWeeklyEndlessMaxFraction, headSprite(self.MAvaterId));
-        MenuLayoutParts.markOwnRow(row);
     }
 
     private GameObject addLeaderboardRow(int rank, string playerName, uint fraction, Sprite head)

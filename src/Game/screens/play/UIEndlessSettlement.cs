@@ -4,7 +4,7 @@ namespace GAMEPLAY;
 
 /// <summary>
 /// The end of an endless run: its score against the week's best (or a new record), and the leaderboard
-/// page the server sends back with the player's own line placed by the weekly best.
+/// page the server sends back with the player's own line; until a page arrives (or without a server) no board shows.
 /// </summary>
 public class UIEndlessSettlement : UIBevBase
 {
@@ -36,34 +36,41 @@ public class UIEndlessSettlement : UIBevBase
         m_btnRePlay.onClick.addListener(onBtnRePlayClick);
     }
 
-    /// <summary>Shows the run's score; a score above the week's best is a new record and becomes the player's best.</summary>
+    /// <summary>
+    /// Shows the run's score; a score above the week's best is a new record and becomes the player's best.
+    /// The best is kept on the device too, and without a logged-in player that is the best compared with.
+    /// </summary>
     public void refreshFractionInfo(int fraction) => refreshFractionInfo(fraction, PlayServices.playerSelfInfo?.MPlayerInfo);
 
     /// <param name="info">the logged-in player's record, or null when not logged in</param>
     internal void refreshFractionInfo(int fraction, PlayerInfo info)
     {
+        uint score = (uint)Math.Max(0, fraction);
+        var best = info ?? new PlayerInfo { MWeeklyEndlessMaxFraction = EndlessLocalBest.weeklyBest() };
+        EndlessLocalBest.record(score);
+        clearRows();
+        boardPanel.setActive(false);
         m_tFraction.gameObject.setActive(true);
         m_tFraction.text = PlayTexts.formatKey(c_fractionKey, fraction);
         m_tWeeklyFraction.gameObject.setActive(false);
         m_tNewRecordFraction.gameObject.setActive(false);
-        if (info is null) return;
-        uint score = (uint)Math.Max(0, fraction);
-        if (info.MWeeklyEndlessMaxFraction >= score)
+        if (best.MWeeklyEndlessMaxFraction >= score)
         {
             m_tWeeklyFraction.gameObject.setActive(true);
-            m_tWeeklyFraction.text = PlayTexts.formatKey(c_weeklyKey, info.MWeeklyEndlessMaxFraction);
+            m_tWeeklyFraction.text = PlayTexts.formatKey(c_weeklyKey, best.MWeeklyEndlessMaxFraction);
             return;
         }
         m_tFraction.gameObject.setActive(false);
         m_tNewRecordFraction.gameObject.setActive(true);
         m_tNewRecordFraction.text = PlayTexts.formatKey(c_newRecordKey, fraction);
-        info.MWeeklyEndlessMaxFraction = score;
-        if (score > info.MHistoryEndlessMaxFraction) info.MHistoryEndlessMaxFraction = score;
+        best.MWeeklyEndlessMaxFraction = score;
+        if (score > best.MHistoryEndlessMaxFraction) best.MHistoryEndlessMaxFraction = score;
     }
 
     /// <summary>
-    /// Lists the page the server answered the score with, the player's own line placed before the first
-    /// line whose score the weekly best reaches (or last).
+    /// Lists the page the server answered the score with. The player shows once: on their own line of the
+    /// page, or placed by the weekly best before the first line it reaches (or last); without a score
+    /// this week, not at all. The board's panel stays hidden until a page with lines arrives.
     /// </summary>
     public void refreshLeaderboardInfo(MsgUpdatePlayerEndlessFractionS2C msg) =>
         refreshLeaderboardInfo(msg, PlayServices.playerSelfInfo?.MPlayerInfo);
@@ -73,19 +80,10 @@ public class UIEndlessSettlement : UIBevBase
     {
         clearRows();
         if (msg is null) return;
-        int rank = msg.MPageIndex * c_onePageLineCount;
-        bool bOwnPending = own is not null;
-        foreach (var line in msg.MListInfo)
-        {
-            if (bOwnPending && own.MWeeklyEndlessMaxFraction >= line.MFraction)
-            {
-                addRow(++rank, own.MName, own.MWeeklyEndlessMaxFraction, own.MAvaterId, true);
-                bOwnPending = false;
-            }
-            var player = line.MPlayerInfo;
-            addRow(++rank, player?.MName ?? "", line.MFraction, player?.MAvaterId ?? 0, false);
-        }
-        if (bOwnPending) addRow(++rank, own.MName, own.MWeeklyEndlessMaxFraction, own.MAvaterId, true);
+        bool bOwnHasScore = own is not null && own.MWeeklyEndlessMaxFraction > 0;
+        var rows = LeaderboardRows.merge(msg.MListInfo, msg.MPageIndex * c_onePageLineCount, own, bOwnHasScore, true);
+        foreach (var row in rows) addRow(row.m_rank, row.m_name, row.m_fraction, row.m_avaterId, row.m_bOwn);
+        boardPanel.setActive(rows.Count > 0);
     }
 
     /// <summary>The rows shown, in order (the hidden template left out).</summary>
@@ -96,6 +94,9 @@ public class UIEndlessSettlement : UIBevBase
         for (int i = 1; i < root.childCount; i++) rows.Add(root.getChild(i).gameObject);
         return rows;
     }
+
+    /// <summary>The scroll view that holds the rows, with its grey backdrop.</summary>
+    private GameObject boardPanel => m_rectRootLeaderBoard.transform.parent?.gameObject ?? m_rectRootLeaderBoard.gameObject;
 
     private void clearRows()
     {

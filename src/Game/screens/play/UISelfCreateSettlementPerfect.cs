@@ -2,12 +2,12 @@ namespace GAMEPLAY;
 
 /// <summary>
 /// A self-made map passed with every star and power cell: it may now be uploaded under a name, with its
-/// pass time, or the player goes back to the editor.
+/// pass time, or the player goes back to the editor. The line of uploads left shows what the server
+/// last said it allows today, and is hidden while that is not known.
 /// </summary>
 public class UISelfCreateSettlementPerfect : UIBevBase
 {
     public const string c_canUpCountKey = "UISelfCreate_can_up_count:{0}";
-    public const int c_canUpCount = 999;
 
     public Text m_tCanUpCount;
     public InputField m_ifMapName;
@@ -28,7 +28,15 @@ public class UISelfCreateSettlementPerfect : UIBevBase
         base.doShow();
         continue_map_name = UISelfCreateSettlementFail.currentMapName();
         m_ifMapName.text = continue_map_name;
-        m_tCanUpCount.text = PlayTexts.formatKey(c_canUpCountKey, c_canUpCount);
+        refreshCanUpCount();
+    }
+
+    /// <summary>The uploads the server allows today, or no line while it has not said.</summary>
+    public void refreshCanUpCount()
+    {
+        int left = HandlerNetMap.Instance != null ? HandlerNetMap.Instance.uploadsLeftToday() : -1;
+        m_tCanUpCount.gameObject.setActive(left >= 0);
+        if (left >= 0) m_tCanUpCount.text = PlayTexts.formatKey(c_canUpCountKey, left);
     }
 
     private void onBtnUploadClick()

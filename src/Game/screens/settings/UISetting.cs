@@ -7,7 +7,6 @@ namespace GAMEPLAY;
 /// </summary>
 public sealed class UISetting : UIBevBase
 {
-    public static readonly Color c_soundOffLook = new(0.5f, 0.5f, 0.5f, 1f);
 
     public static UISetting Instance { get; private set; }
 
@@ -24,6 +23,8 @@ public sealed class UISetting : UIBevBase
     public Button m_btnTouchMove;
     public Button m_btnButtonMove;
     public Button m_btnTutorials;
+    public static readonly Color c_soundOffIcon = new(0.93f, 0.42f, 0.38f);
+
     [UINoBind] public Color m_selectColor = UIStyle.c_accent;
     [UINoBind] public Color m_unSelectColor = UIStyle.c_paperShade;
 
@@ -64,13 +65,21 @@ public sealed class UISetting : UIBevBase
         refreshSound();
     }
 
+    /// <summary>Marks the chosen sound option as every other row marks its choice; its speaker turns white on the green.</summary>
     private void refreshSound()
     {
         bool bOpen = isSoundOpen;
-        look(m_gbSoundOpen).color = bOpen ? Color.white : c_soundOffLook;
-        look(m_gbSoundClose).color = bOpen ? c_soundOffLook : Color.white;
+        paintPair(m_gbSoundOpen, m_gbSoundClose, bOpen);
+        paintIcon(m_gbSoundOpen, "SpeakerOn", bOpen ? Color.white : m_selectColor);
+        paintIcon(m_gbSoundClose, "SpeakerOff", bOpen ? c_soundOffIcon : Color.white);
         m_sliderMusic.setValueWithoutNotify(SoundMgr.Instance == null ? 1f : SoundMgr.Instance.MusicVolume);
         m_sliderEffects.setValueWithoutNotify(SoundMgr.Instance == null ? 1f : SoundMgr.Instance.EffectsVolume);
+    }
+
+    private static void paintIcon(Button button, string name, Color color)
+    {
+        var icon = button.transform.findChild(name)?.gameObject.getComponent<Image>();
+        if (icon != null) icon.color = color;
     }
 
     private void setView(string key, bool bStraight)

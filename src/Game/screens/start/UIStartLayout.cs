@@ -122,11 +122,13 @@ public static class UIStartLayout
     {
         var lottery = UIWidgets.button<UIButtonImgViewBev>("m_btnLottery", root, new Color(0.55f, 0.42f, 0.95f), null);
         lottery.rectTransform.place(new Vector2(1f, 0f), new Vector2(200f, 200f), new Vector2(-50f, 150f));
-        var bolt = UIIcons.bolt(lottery.transform, UIStyle.c_warm, 90f);
-        bolt.anchoredPosition = new Vector2(0f, 24f);
-        var label = UIWidgets.text("Label", lottery.transform, "UIStart_Lottery", UIStyle.c_smallSize, Color.white, TextAnchor.MiddleCenter, true);
+        UIIcons.bolt(lottery.transform, UIStyle.c_warm, 120f);
+        // The name goes under the button, where two lines of a long translation ("Ежедневная лотерея",
+        // "Tägliche Ziehung") have room at a readable size.
+        var label = UIWidgets.text("Label", lottery.transform, "UIStart_Lottery", UIStyle.c_smallSize, Color.white, TextAnchor.UpperCenter, true);
         label.shadowColor = UIStyle.c_shadow;
-        label.rectTransform.place(new Vector2(0.5f, 0f), new Vector2(190f, 60f), new Vector2(0f, 14f));
+        label.minFontSize = UIStyle.c_minLabelSize;
+        label.rectTransform.place(new Vector2(0.5f, 0f), new Vector2(270f, 120f), new Vector2(0f, -126f));
 
         var bar = UIFactory.createScrollbar("m_sbPower", root, new Vector2(1f, 0f), new Vector2(200f, 40f), new Vector2(-50f, 370f));
         bar.interactable = false;

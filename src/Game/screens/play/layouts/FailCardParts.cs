@@ -4,12 +4,14 @@ namespace GAMEPLAY;
 public static class FailCardParts
 {
     public const int c_sortIndex = 20;
+    // Tall enough for a two-line reason to sit clear above the main button.
+    public const float c_cardHeight = 980f;
 
     /// <summary>The whole failure card: dimmed backdrop, red ribbon, the reason and the two buttons.</summary>
     public static GameObject build<T>(string screenName, string titleKey, string mainName, string mainKey,
         string otherName, string otherKey) where T : UIMapFailBase, new()
     {
-        var (screen, card) = PlayScreenParts.cardScreen<T>(screenName, c_sortIndex, 860f, titleKey, PlayScreenParts.c_red);
+        var (screen, card) = PlayScreenParts.cardScreen<T>(screenName, c_sortIndex, c_cardHeight, titleKey, PlayScreenParts.c_red);
         reason(card);
         buttons(card, mainName, mainKey, otherName, otherKey);
         return screen.gameObject;
@@ -20,7 +22,7 @@ public static class FailCardParts
         var socket = PlayScreenParts.icon("LostStar", card, PlaySprites.c_starSocket, 200f);
         socket.rectTransform.place(new Vector2(0.5f, 1f), new Vector2(200f, 200f), new Vector2(0f, -150f));
         var text = UIWidgets.text("m_tFailReason", card, "", UIStyle.c_headingSize, UIStyle.c_ink, TextAnchor.MiddleCenter, true);
-        text.rectTransform.place(new Vector2(0.5f, 1f), new Vector2(800f, 160f), new Vector2(0f, -370f));
+        text.rectTransform.place(new Vector2(0.5f, 1f), new Vector2(800f, 180f), new Vector2(0f, -360f));
         return text;
     }
 

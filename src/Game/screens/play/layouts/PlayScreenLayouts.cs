@@ -44,9 +44,8 @@ public static class PlayScreenLayouts
         var root = PlayScreenLayout.build<T>(name);
         root.getComponent<T>().m_uiSortIndex = c_sortIndex;
         topBar(root.transform);
-        var back = PlayScreenParts.button("m_btnBack", root.transform, PlayScreenParts.c_blue, "Common_Back",
+        PlayScreenParts.button("m_btnBack", root.transform, PlayScreenParts.c_blue, "Common_Back",
             new Vector2(300f, 120f), new Vector2(0f, 1f), new Vector2(40f, -210f), UIStyle.c_bodySize);
-        back.m_bCancelButton = true;
         PlayScreenParts.button("m_btnRestart", root.transform, PlayScreenParts.c_orange, "Common_Restart",
             new Vector2(300f, 120f), new Vector2(1f, 1f), new Vector2(-40f, -210f), UIStyle.c_bodySize);
         return root;
@@ -78,6 +77,8 @@ public static class PlayScreenLayouts
         PlayScreenParts.starRow("m_imgStars", bar.transform, 110f, 10f, new Vector2(0.5f, 0.5f), Vector2.Zero, PlayScreenParts.c_starDimTopBar);
 
         var pause = PlayScreenParts.roundButton("m_btnPause", bar.transform, PlayScreenParts.c_blue, 140f, new Vector2(1f, 0.5f), new Vector2(-40f, 0f));
+        // Escape and the gamepad's back button pause every play, as desktop games do.
+        pause.m_bCancelButton = true;
         foreach (float x in new[] { -20f, 20f })
         {
             var stripe = UIFactory.createImage("Bar", pause.transform, Color.white, 8f);
