@@ -113,6 +113,7 @@ public static class Input
         leftStick = rightStick = Vector2.Zero;
         Array.Clear(s_stickDirs);
         pointerUsedThisFrame = false;
+        InputBindings.useStore(null);
     }
 
     private static int stickDir(KeyCode key) => key switch

@@ -21,7 +21,7 @@ public static class UINavigator
     private static Selectable s_focus;
     private static GameObject s_scope;
     private static bool s_bRing;
-    private static bool s_bWasEditing;
+    private static int s_editEndFrame = -1;
     private static Vector2 s_heldDir;
     private static float s_nextRepeat;
 
@@ -42,7 +42,7 @@ public static class UINavigator
         s_focus = null;
         s_scope = null;
         s_bRing = false;
-        s_bWasEditing = false;
+        s_editEndFrame = -1;
         s_heldDir = Vector2.Zero;
         s_dicLastFocus.Clear();
     }
@@ -54,6 +54,9 @@ public static class UINavigator
         if (bShowRing) s_bRing = target is not null;
         if (target is not null) scrollIntoView(target);
     }
+
+    /// <summary>A text field stopped taking the keyboard this frame.</summary>
+    internal static void noteEditingEnded() => s_editEndFrame = Time.frameCount;
 
     /// <summary>Hides the ring (the focus stays where it is for the next key or button).</summary>
     public static void hideRing() => s_bRing = false;
@@ -67,9 +70,8 @@ public static class UINavigator
     internal static void processFrame()
     {
         if (Input.pointerUsedThisFrame) s_bRing = false;
-        bool bEditing = EventSystem.isEditingText;
-        bool bSkipKeys = bEditing || s_bWasEditing;
-        s_bWasEditing = bEditing;
+        // The key that ended the typing (Enter, Escape) is the text field's, not the screen's.
+        bool bSkipKeys = EventSystem.isEditingText || s_editEndFrame == Time.frameCount;
         updateScope();
         if (OnScreenKeyboard.isOpen && !OnScreenKeyboard.isOwnScope(s_scope)) OnScreenKeyboard.close();
         if (bSkipKeys) return;
@@ -119,6 +121,12 @@ public static class UINavigator
             var c = canvases[i];
             if (!c.exists || !c.enabled || !c.gameObject.activeInHierarchy || !c.isRootCanvas) continue;
             var t = c.transform;
+            // Widgets laid straight on a canvas (no screen objects between) make the canvas one screen.
+            if (hasWidgetChild(t))
+            {
+                collect(c.gameObject);
+                if (s_listCandidates.Count > 0) return c.gameObject;
+            }
             for (int k = t.childCount - 1; k >= 0; k--)
             {
                 var screen = t.getChild(k).gameObject;
@@ -128,6 +136,13 @@ public static class UINavigator
             }
         }
         return null;
+    }
+
+    private static bool hasWidgetChild(Transform t)
+    {
+        for (int i = 0; i < t.childCount; i++)
+            if (t.getChild(i).gameObject.activeInHierarchy && t.getChild(i).gameObject.getComponent<Selectable>() is not null) return true;
+        return false;
     }
 
     /// <summary>The workable widgets of a screen, in reading order (rows from the top, then left to right).</summary>

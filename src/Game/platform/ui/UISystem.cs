@@ -7,6 +7,7 @@ public static class UISystem
     {
         Canvas.resetAll();
         EventSystem.reset();
+        OnScreenKeyboard.reset();
         LayoutGroup.resetAll();
     }
 }
