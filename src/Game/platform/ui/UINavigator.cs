@@ -43,6 +43,7 @@ public static class UINavigator
         s_scope = null;
         s_bRing = false;
         s_editEndFrame = -1;
+        suspended = false;
         s_heldDir = Vector2.Zero;
         s_dicLastFocus.Clear();
     }
@@ -66,6 +67,9 @@ public static class UINavigator
 
     private static bool ownedHere() => s_scope is not null && ownsPad is not null && ownsPad(s_scope);
 
+    /// <summary>While set (a screen waits for a key to bind), keys and buttons move and press nothing.</summary>
+    public static bool suspended;
+
     /// <summary>Runs once a frame from the event routing, after the pointer.</summary>
     internal static void processFrame()
     {
@@ -74,7 +78,7 @@ public static class UINavigator
         bool bSkipKeys = EventSystem.isEditingText || s_editEndFrame == Time.frameCount;
         updateScope();
         if (OnScreenKeyboard.isOpen && !OnScreenKeyboard.isOwnScope(s_scope)) OnScreenKeyboard.close();
-        if (bSkipKeys) return;
+        if (bSkipKeys || suspended) return;
 
         if (OnScreenKeyboard.isOpen && Input.getKeyDown(KeyCode.JoystickStart)) { OnScreenKeyboard.close(true); return; }
         if (Input.getKeyDown(KeyCode.Tab)) { step(shiftHeld() ? -1 : 1); return; }
@@ -244,24 +248,35 @@ public static class UINavigator
         if (next is not null) focus(next);
     }
 
+    /// <summary>Does this screen keep the left and right arrow keys for itself (the start screen steps through the animals)? The d-pad still moves the focus.</summary>
+    public static Func<GameObject, bool> keepsLeftRightKeys;
+
+    private static bool leftRightKeysKept() => s_scope is not null && keepsLeftRightKeys is not null && keepsLeftRightKeys(s_scope);
+
     private static Vector2 directionHeld()
     {
-        if (held(KeyCode.UpArrow, KeyCode.JoystickUp, GameAction.SteerUp)) return new Vector2(0f, 1f);
-        if (held(KeyCode.DownArrow, KeyCode.JoystickDown, GameAction.SteerDown)) return new Vector2(0f, -1f);
-        if (held(KeyCode.LeftArrow, KeyCode.JoystickLeft, GameAction.SteerLeft)) return new Vector2(-1f, 0f);
-        if (held(KeyCode.RightArrow, KeyCode.JoystickRight, GameAction.SteerRight)) return new Vector2(1f, 0f);
+        bool bSides = !leftRightKeysKept();
+        if (held(KeyCode.UpArrow, KeyCode.JoystickUp, GameAction.SteerUp, true)) return new Vector2(0f, 1f);
+        if (held(KeyCode.DownArrow, KeyCode.JoystickDown, GameAction.SteerDown, true)) return new Vector2(0f, -1f);
+        if (held(KeyCode.LeftArrow, KeyCode.JoystickLeft, GameAction.SteerLeft, bSides)) return new Vector2(-1f, 0f);
+        if (held(KeyCode.RightArrow, KeyCode.JoystickRight, GameAction.SteerRight, bSides)) return new Vector2(1f, 0f);
         return Vector2.Zero;
     }
 
-    private static bool directionPressedNow() =>
-        pressed(KeyCode.UpArrow, KeyCode.JoystickUp, GameAction.SteerUp) || pressed(KeyCode.DownArrow, KeyCode.JoystickDown, GameAction.SteerDown) ||
-        pressed(KeyCode.LeftArrow, KeyCode.JoystickLeft, GameAction.SteerLeft) || pressed(KeyCode.RightArrow, KeyCode.JoystickRight, GameAction.SteerRight);
+    private static bool directionPressedNow()
+    {
+        bool bSides = !leftRightKeysKept();
+        return pressed(KeyCode.UpArrow, KeyCode.JoystickUp, GameAction.SteerUp, true) || pressed(KeyCode.DownArrow, KeyCode.JoystickDown, GameAction.SteerDown, true) ||
+            pressed(KeyCode.LeftArrow, KeyCode.JoystickLeft, GameAction.SteerLeft, bSides) || pressed(KeyCode.RightArrow, KeyCode.JoystickRight, GameAction.SteerRight, bSides);
+    }
 
-    private static bool pressed(KeyCode key, KeyCode pad, GameAction steer) =>
-        Input.getKeyDown(key) || Input.getKeyDown(pad) || InputBindings.down(steer);
+    private static bool pressed(KeyCode key, KeyCode pad, GameAction steer, bool bKeys) =>
+        Input.getKeyDown(pad) || Input.getKeyDown(InputBindings.padOf(steer)) ||
+        (bKeys && (Input.getKeyDown(key) || Input.getKeyDown(InputBindings.keyOf(steer))));
 
-    private static bool held(KeyCode key, KeyCode pad, GameAction steer) =>
-        Input.getKey(key) || Input.getKey(pad) || InputBindings.held(steer);
+    private static bool held(KeyCode key, KeyCode pad, GameAction steer, bool bKeys) =>
+        Input.getKey(pad) || Input.getKey(InputBindings.padOf(steer)) ||
+        (bKeys && (Input.getKey(key) || Input.getKey(InputBindings.keyOf(steer))));
 
     private static void nudge(Slider slider, float sign)
     {

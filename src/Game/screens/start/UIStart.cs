@@ -177,8 +177,7 @@ public sealed class UIStart : UIBevBase
     {
         if (m_bCanLottery)
             m_btnLottery.transform.localEulerAngles = new Vector3(0f, 0f, GameRandom.range(-10, 10));
-        // With the focus ring up the arrows move the focus; the animal's own arrow buttons step it then.
-        if (EventSystem.isEditingText || isCoveredByDialog() || UINavigator.isRingShown) return;
+        if (EventSystem.isEditingText || isCoveredByDialog()) return;
         if (Input.getKeyDown(KeyCode.LeftArrow)) stepAnimal(-1);
         else if (Input.getKeyDown(KeyCode.RightArrow)) stepAnimal(1);
     }
