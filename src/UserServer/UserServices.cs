@@ -145,9 +145,12 @@ public sealed class UserServices
         session.send(new MsgSetAvaterIdS2C { MBSuccess = bValid });
     }
 
-    /// <summary>A name as it will be kept: without control characters and without spaces around it.</summary>
+    /// <summary>
+    /// A name as it will be kept: without control characters, without format characters (such as the
+    /// right-to-left override, which would make a name show other than it reads) and without spaces around it.
+    /// </summary>
     public static string cleanName(string name) =>
-        new string((name ?? "").Where(c => !char.IsControl(c) && c != '\uFEFF').ToArray()).Trim();
+        new string((name ?? "").Where(c => !char.IsControl(c) && System.Globalization.CharUnicodeInfo.GetUnicodeCategory(c) != System.Globalization.UnicodeCategory.Format).ToArray()).Trim();
 
     private void onSetName(PeerSession session, MsgSetPlayerNameC2S request)
     {

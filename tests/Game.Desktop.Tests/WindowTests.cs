@@ -1,12 +1,11 @@
 using System.Numerics;
 using Raylib_cs;
 using Xunit;
-using Xunit.Abstractions;
 
 namespace GAMEPLAY.Desktop.Tests;
 
 /// <summary>
-/// Tests in a real window (skipped as passing where there is no display; CI runs them under Xvfb with
+/// Tests in a real window (reported as skipped where there is no display; CI runs them under Xvfb with
 /// <c>--filter Category=Window</c>): what is drawn lands where the game means it, and the window feeds
 /// the engine the right pixels and sizes.
 /// </summary>
@@ -19,20 +18,14 @@ public sealed class WindowTests : IClassFixture<WindowFixture>
     /// <summary>Pixels from the middle of a picture to a marker's centre: 40 degrees of view over the half-height, 10 units away.</summary>
     private static int offsetPixels(int halfHeight) => (int)MathF.Round(halfHeight * c_offset / (10f * MathF.Tan(20f * MathF.PI / 180f)));
     private readonly WindowFixture m_fixture;
-    private readonly ITestOutputHelper m_output;
 
-    public WindowTests(WindowFixture fixture, ITestOutputHelper output)
+    public WindowTests(WindowFixture fixture)
     {
         m_fixture = fixture;
-        m_output = output;
     }
 
-    private bool noWindow()
-    {
-        if (m_fixture.window is not null) return false;
-        m_output.WriteLine("no display: window test not run");
-        return true;
-    }
+    /// <summary>Reports the test as skipped where no window could be opened.</summary>
+    private void skipWithoutWindow() => Skip.If(m_fixture.window is null, "no display: the window cannot open");
 
     /// <summary>Three unlit cubes round the middle: red to the right (+x), green above (+y), blue nearer the camera in the middle.</summary>
     private static (GameObject root, GAMEPLAY.Camera camera) buildMarkers()
@@ -63,10 +56,10 @@ public sealed class WindowTests : IClassFixture<WindowFixture>
 
     private static GAMEPLAY.Color toGame(Raylib_cs.Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
 
-    [Fact]
+    [SkippableFact]
     public void aTreeRenderedToAPictureIsTheRightWayRoundWithTheCamerasBackground()
     {
-        if (noWindow()) return;
+        skipWithoutWindow();
         using var host = HeadlessHost.createTemp();
         var (root, camera) = buildMarkers();
         var picture = RenderService.renderToTexture(root, camera, 256, 200);
@@ -80,10 +73,10 @@ public sealed class WindowTests : IClassFixture<WindowFixture>
         assertNear(c_background, picture.getPixel(2, 2), "corner");
     }
 
-    [Fact]
+    [SkippableFact]
     public void theWindowShowsTheSceneTheSameWayAndSavesIt()
     {
-        if (noWindow()) return;
+        skipWithoutWindow();
         using var host = HeadlessHost.createTemp();
         buildMarkers();
         string shot = Path.Combine(Path.GetTempPath(), "critter-slide-window-" + Guid.NewGuid().ToString("N") + ".png");
@@ -104,10 +97,10 @@ public sealed class WindowTests : IClassFixture<WindowFixture>
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void meshesWhollyOutsideTheViewAreLeftOutAndOnesAcrossItsEdgeAreDrawn()
     {
-        if (noWindow()) return;
+        skipWithoutWindow();
         using var host = HeadlessHost.createTemp();
         var (root, _) = buildMarkers();
         m_fixture.window.resize(540, 960);
@@ -120,13 +113,13 @@ public sealed class WindowTests : IClassFixture<WindowFixture>
         Assert.Equal((4, 3), (m_fixture.window.renderer.drawCallsLastFrame, m_fixture.window.renderer.culledLastFrame));
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(540, 960, 100, 200)]
     [InlineData(800, 600, 700, 10)]
     [InlineData(360, 1000, 0, 999)]
     public void resizingFeedsTheScreenSizeAndThePointerArrivesOriginBottomLeft(int width, int height, int mouseX, int mouseY)
     {
-        if (noWindow()) return;
+        skipWithoutWindow();
         using var host = HeadlessHost.createTemp();
         m_fixture.window.resize(width, height);
         m_fixture.runFrames(host, 2);
@@ -139,10 +132,10 @@ public sealed class WindowTests : IClassFixture<WindowFixture>
         Assert.Equal(mouseX / CanvasScaler.scaleFactorFor(width, height), canvas.X, 3);
     }
 
-    [Fact]
+    [SkippableFact]
     public void aWindowRestoredOffTheScreenOpensInsideIt()
     {
-        if (noWindow()) return;
+        skipWithoutWindow();
         using var host = HeadlessHost.createTemp();
         int monitor = Raylib.GetCurrentMonitor();
         int screenWidth = Raylib.GetMonitorWidth(monitor), screenHeight = Raylib.GetMonitorHeight(monitor);

@@ -89,13 +89,19 @@ public class PlayerServiceTests
     [InlineData("😀😀😀😀😀😀", SetPlayerNameResult.NameIsTooLong)]
     [InlineData("abcdefghij", SetPlayerNameResult.Success)]
     [InlineData("a\u0000b", SetPlayerNameResult.Success)]
+    [InlineData("\u202Egnp.exe", SetPlayerNameResult.Success)]
+    [InlineData("\u200B\u2066\u200F", SetPlayerNameResult.NameIsEmpty)]
+    [InlineData("abcdefghij\u200D\u202E", SetPlayerNameResult.Success)]
     public void namesAreCheckedForLength(string name, SetPlayerNameResult expected)
     {
         using var server = new ServerRun();
         var (client, _) = server.logIn("k");
         Assert.Equal(expected, client.ask<MsgSetPlayerNameS2C>(new MsgSetPlayerNameC2S { MName = name }).Result);
         if (expected == SetPlayerNameResult.Success)
-            Assert.DoesNotContain('\u0000', server.logIn("k").login.MInfo.MPlayerInfo.MName);
+        {
+            string kept = server.logIn("k").login.MInfo.MPlayerInfo.MName;
+            Assert.DoesNotContain(kept, c => char.IsControl(c) || System.Globalization.CharUnicodeInfo.GetUnicodeCategory(c) == System.Globalization.UnicodeCategory.Format);
+        }
     }
 
     [Theory]

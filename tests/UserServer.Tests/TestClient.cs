@@ -13,12 +13,14 @@ internal sealed class TestClient : IDisposable
     private readonly UdpDataHandler m_layer = new(512, 256, 2000, 100, 4);
     private readonly List<(ushort id, byte[] body)> m_listInbox = new();
 
-    public TestClient(IPEndPoint server)
+    public TestClient(IPEndPoint server, int localPort = 0)
     {
         m_server = server;
         m_socket = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
-        m_socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        m_socket.Bind(new IPEndPoint(IPAddress.Loopback, localPort));
     }
+
+    public int localPort => ((IPEndPoint)m_socket.LocalEndPoint).Port;
 
     public void send(IMessage message) => sendApp(MsgPacker.pack(message));
 
@@ -30,6 +32,24 @@ internal sealed class TestClient : IDisposable
 
     /// <summary>A datagram outside the layer.</summary>
     public void sendRaw(byte[] datagram) => m_socket.SendTo(datagram, m_server);
+
+    /// <summary>Bytes of every datagram that arrives within the time, read raw, outside the layer.</summary>
+    public long rawBytesWithin(double seconds)
+    {
+        long total = 0;
+        var buffer = new byte[65536];
+        var end = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < end)
+        {
+            if (!m_socket.Poll(10_000, SelectMode.SelectRead)) continue;
+            EndPoint from = new IPEndPoint(IPAddress.Any, 0);
+            total += m_socket.ReceiveFrom(buffer, ref from);
+        }
+        return total;
+    }
+
+    /// <summary>The client's datagram layer, for tests that look at what it holds.</summary>
+    public UdpDataHandler layer => m_layer;
 
     /// <summary>The next record of type T the server sends, waiting a few seconds at most; null when none came.</summary>
     public T expect<T>(double seconds = 5) where T : IMessage<T>, new()

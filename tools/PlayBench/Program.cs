@@ -8,7 +8,7 @@ namespace GAMEPLAY.PlayBench;
 /// stops. Reports fixed steps per second of CPU (frames of 16 steps, and frames of one step at 50 fps) and
 /// managed bytes allocated per fixed step once the play is warm, on the busiest level of the game and on
 /// a large synthetic room. Usage: PlayBench [SIZE] [STEPS]; PlayBench endless [STEPS] [--parts] measures a
-/// long endless run instead (<see cref="EndlessBench"/>).
+/// long endless run instead (<see cref="EndlessBench"/>); PlayBench editor [ROUNDS] the editor's opening and quitting (<see cref="EditorBench"/>).
 /// </summary>
 public static class Program
 {
@@ -16,6 +16,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "editor") return EditorBench.run(args.Length > 1 ? int.Parse(args[1]) : 3);
         if (args.Length > 0 && args[0] == "endless")
             return EndlessBench.run(args.Length > 1 && args[1] != "--parts" ? int.Parse(args[1]) : 300_000, args.Contains("--parts"));
         int size = args.Length > 0 ? int.Parse(args[0]) : 40;

@@ -17,6 +17,7 @@ public static class UIDemo
     /// <summary>Builds the demo canvas and returns it.</summary>
     public static Canvas build()
     {
+        GameUITheme.apply();
         var canvas = UIFactory.createCanvas("UIDemo", 0);
         var root = canvas.transform;
         var sky = UIFactory.createImage("Backdrop", root, new Color(0.55f, 0.8f, 0.95f, 1f));

@@ -5,6 +5,7 @@ public static class GameEntry
 {
     public static void bootstrap()
     {
+        GameUITheme.apply();
         GameSounds.prepare();
         registerTemplates();
         SceneMgr.registerScene(GameMgr.c_startSceneIndex, StartScene.build);

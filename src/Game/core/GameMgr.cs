@@ -34,7 +34,7 @@ public sealed class GameMgr : Behaviour
         Application.runInBackground = true;
         UIMgr.Instance.showUI("UIStart");
         if (PlayerPrefs.getInt(c_firstEnterKey, 0) == 0) doFirstRunSetup();
-        PlayServices.logOpenGame();
+        live(HandlerPlayerActionLog.Instance)?.logOpenGame();
     }
 
     /// <summary>The first start of an installation: the language screen, the starting gold and gems, the first level of each area.</summary>
@@ -78,13 +78,13 @@ public sealed class GameMgr : Behaviour
     public void doPlayLevel(int levelID, int animalID)
     {
         startCoroutine(playLevelAction(levelID, animalID));
-        PlayServices.logPlayLevel(levelID);
+        live(HandlerPlayerActionLog.Instance)?.logPlayLevel(levelID);
     }
 
     public void doPlayEndless(int animalID)
     {
         startCoroutine(playEndlessAction(animalID));
-        PlayServices.logPlayEndless();
+        live(HandlerPlayerActionLog.Instance)?.logPlayEndless();
     }
 
     /// <summary>Plays a map made in the editor (its test play, or a replay after a pass or a fall).</summary>

@@ -8,22 +8,19 @@ public sealed class HandlerMgr : Behaviour
 {
     public static HandlerMgr Instance { get; private set; }
 
-    /// <summary>
-    /// The handlers in creation order. A handler whose class is not part of this build yet is skipped, so
-    /// each one takes its place here as soon as it exists.
-    /// </summary>
-    internal static readonly string[] c_handlerOrder =
+    /// <summary>The handlers in creation order.</summary>
+    internal static readonly Type[] c_handlerOrder =
     {
-        "HandlerTime",
-        "HandlerPlayer",
-        "HandlerHeartBeat",
-        "HandlerNetMap",
-        "HandlerEndlessMap",
-        "HandlerItem",
-        "HandlerMap",
-        "HandlerAnimal",
-        "HandlerPlayerActionLog",
-        "HandlerAD",
+        typeof(HandlerTime),
+        typeof(HandlerPlayer),
+        typeof(HandlerHeartBeat),
+        typeof(HandlerNetMap),
+        typeof(HandlerEndlessMap),
+        typeof(HandlerItem),
+        typeof(HandlerMap),
+        typeof(HandlerAnimal),
+        typeof(HandlerPlayerActionLog),
+        typeof(HandlerAD),
     };
 
     private readonly List<HandlerBase> m_listHandlers = new();
@@ -31,26 +28,7 @@ public sealed class HandlerMgr : Behaviour
     protected override void awake()
     {
         Instance = this;
-        foreach (var type in handlerTypes()) gameObject.addComponent(type);
-    }
-
-    /// <summary>The handler classes of <see cref="c_handlerOrder"/> that this build has, in that order.</summary>
-    internal static List<Type> handlerTypes()
-    {
-        var list = new List<Type>();
-        var assembly = typeof(HandlerMgr).Assembly;
-        foreach (var name in c_handlerOrder)
-        {
-            var type = assembly.GetType("GAMEPLAY." + name);
-            if (type is null) continue;
-            if (!typeof(Behaviour).IsAssignableFrom(type) || type.IsAbstract)
-            {
-                Log.error($"handler {name} is not a component and was not created");
-                continue;
-            }
-            list.Add(type);
-        }
-        return list;
+        foreach (var type in c_handlerOrder) gameObject.addComponent(type);
     }
 
     /// <summary>Lets every handler act on a new connection, in creation order.</summary>

@@ -9,29 +9,27 @@ public static class ManagerTemplates
 {
     public const string c_folder = "Managers/";
 
-    /// <summary>Manager classes in launch order; one not part of this build yet is left out.</summary>
-    internal static readonly string[] c_launchOrder =
+    /// <summary>Manager classes in launch order; each one's object is named after its class.</summary>
+    internal static readonly Type[] c_launchOrder =
     {
-        "ConfigMgr",
-        "ClientMsgReceiver",
-        "HandlerMgr",
-        "GameMgr",
-        "UIMgr",
-        "SoundMgr",
-        "GameVersionCheck",
-        "AdvertInit",
+        typeof(ConfigMgr),
+        typeof(ClientMsgReceiver),
+        typeof(HandlerMgr),
+        typeof(GameMgr),
+        typeof(UIMgr),
+        typeof(SoundMgr),
+        typeof(GameVersionCheck),
+        typeof(AdvertInit),
     };
 
     public static void registerAll()
     {
-        var assembly = typeof(ManagerTemplates).Assembly;
-        foreach (var name in c_launchOrder)
+        foreach (var type in c_launchOrder)
         {
-            var type = assembly.GetType("GAMEPLAY." + name);
-            if (type is null || !typeof(Component).IsAssignableFrom(type)) continue;
-            if (type == typeof(SoundMgr)) Resources.registerTemplate(c_folder + name, buildSoundMgr);
-            else if (type == typeof(UIMgr)) Resources.registerTemplate(c_folder + name, UIMgr.buildManagerObject);
-            else Resources.registerTemplate(c_folder + name, () => buildPlain(name, type));
+            string path = c_folder + type.Name;
+            if (type == typeof(SoundMgr)) Resources.registerTemplate(path, buildSoundMgr);
+            else if (type == typeof(UIMgr)) Resources.registerTemplate(path, UIMgr.buildManagerObject);
+            else Resources.registerTemplate(path, () => buildPlain(type));
         }
     }
 
@@ -39,14 +37,14 @@ public static class ManagerTemplates
     public static List<Template> launchList()
     {
         var list = new List<Template>();
-        foreach (var name in c_launchOrder)
-            if (Resources.hasTemplate(c_folder + name)) list.Add(Resources.loadTemplate(c_folder + name));
+        foreach (var type in c_launchOrder)
+            if (Resources.hasTemplate(c_folder + type.Name)) list.Add(Resources.loadTemplate(c_folder + type.Name));
         return list;
     }
 
-    private static GameObject buildPlain(string name, Type type)
+    private static GameObject buildPlain(Type type)
     {
-        var go = new GameObject(name);
+        var go = new GameObject(type.Name);
         go.addComponent(type);
         return go;
     }

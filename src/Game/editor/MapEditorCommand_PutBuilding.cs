@@ -15,7 +15,7 @@ public sealed class MapEditorCommand_PutBuilding : MapEditorCommand
 
     public override bool doCommand()
     {
-        if (editor.isSpecialPos(m_pos)) return false;
+        if (editor.isSpecialPos(m_pos) || !editor.canPlaceWithinLimits(m_pos)) return false;
         m_lastPosInfo = editor.getMapPosInfo(m_pos);
         editor.putBuilding(m_pos, m_buildingID, editor.NowPutDir);
         return true;

@@ -22,6 +22,9 @@ public sealed class MapEditorCommand_PutPortal : MapEditorCommand
     public override bool doCommand()
     {
         if (m_pos1 == m_pos2 || !editor.canPutPortalAt(m_pos1) || !editor.canPutPortalAt(m_pos2)) return false;
+        if (!SharedMapLimits.isCellWithin(m_pos1) || !SharedMapLimits.isCellWithin(m_pos2)) return false;
+        int newCells = (editor.getMapPosInfo(m_pos1) is null ? 1 : 0) + (editor.getMapPosInfo(m_pos2) is null ? 1 : 0);
+        if (editor.buildingCount + newCells > SharedMapLimits.c_maxMapBuildings) return false;
         m_lastPosInfo1 = editor.getMapPosInfo(m_pos1);
         m_lastPosInfo2 = editor.getMapPosInfo(m_pos2);
         editor.putPortalPos(m_pos1, m_pos2, m_portalBuildingId);

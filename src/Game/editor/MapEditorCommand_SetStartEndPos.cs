@@ -15,7 +15,7 @@ public sealed class MapEditorCommand_SetStartEndPos : MapEditorCommand
 
     public override bool doCommand()
     {
-        if (editor.isSpecialPos(m_nowPos) || editor.getMapPosInfo(m_nowPos) is not null) return false;
+        if (editor.isSpecialPos(m_nowPos) || editor.getMapPosInfo(m_nowPos) is not null || !SharedMapLimits.isCellWithin(m_nowPos)) return false;
         m_lastPos = m_bIsStart ? editor.StartPos : editor.EndPos;
         editor.setSpecialPos(m_bIsStart, m_nowPos);
         return true;

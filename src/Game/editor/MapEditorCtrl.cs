@@ -71,6 +71,7 @@ public sealed class MapEditorCtrl : Behaviour
     protected override void awake()
     {
         Instance = this;
+        TrapRules.m_openMapEditor = this;
         // The cursor helps where a mouse points; a finger covers the cell it touches.
         if (m_gbPosPreview != null && Input.touchSupported) m_gbPosPreview.setActive(false);
     }
@@ -87,6 +88,7 @@ public sealed class MapEditorCtrl : Behaviour
     protected override void onDestroy()
     {
         if (ReferenceEquals(Instance, this)) Instance = null;
+        if (ReferenceEquals(TrapRules.m_openMapEditor, this)) TrapRules.m_openMapEditor = null;
     }
 
     private GameObject createMarker(int buildingID, int siblingIndex)
@@ -113,6 +115,12 @@ public sealed class MapEditorCtrl : Behaviour
         pos.y >= MapDataChecker.c_portalMin && pos.y <= MapDataChecker.c_portalMax;
 
     public MapPosInfo getMapPosInfo(GridPos pos) => m_dicMapPosInfo.GetValueOrDefault(pos);
+
+    public int buildingCount => m_dicMapPosInfo.Count;
+
+    /// <summary>Whether a building may go on the cell within the shared maps' limits: near enough, and a free place for it.</summary>
+    public bool canPlaceWithinLimits(GridPos pos) =>
+        SharedMapLimits.isCellWithin(pos) && (m_dicMapPosInfo.ContainsKey(pos) || m_dicMapPosInfo.Count < SharedMapLimits.c_maxMapBuildings);
 
     public void putBuilding(GridPos pos, int buildingID) => putBuilding(pos, buildingID, m_nowPutDir);
 
@@ -445,7 +453,7 @@ public sealed class MapEditorCtrl : Behaviour
                 mapData.EndPos = c_newMapEndPos.toVecInt2();
             }
             mapData.EndPos ??= c_newMapEndPos.toVecInt2();
-            problem = MapDataChecker.check(mapData);
+            problem = MapDataChecker.check(mapData) ?? SharedMapLimits.problem(mapData);
         }
         if (problem is not null)
         {

@@ -57,8 +57,8 @@ public sealed class UIMapEditorExport : UIBevBase
     private void onBtnExportClick()
     {
         if (m_mapData is null) return;
-        string name = m_inputField.text ?? "";
-        string path = MapExportFile.exportPath(s_exportFolder, name);
+        string name = MapExportFile.cleanName(m_inputField.text);
+        string path = MapExportFile.exportPathFor(s_exportFolder, name);
         if (path is null)
         {
             Log.warn($"UIMapEditorExport: the name '{name}' gives no file name");

@@ -70,11 +70,14 @@ public static class TrapRules
             map.removeBuilding(creature.Pos);
     }
 
+    /// <summary>The open map editor: the editor sets itself here while it lives; a torn-down one reads as none.</summary>
+    public static SceneEntity m_openMapEditor;
+
     /// <summary>Whether the map editor is open (it shows the building templates without a play map).</summary>
     public static bool isMapEditorOpen()
     {
         var handler = HandlerMap.Instance;
         bool bPlay = handler != null && handler.MapCtrl is not null;
-        return !bPlay && MapEditorCtrl.Instance != null;
+        return !bPlay && m_openMapEditor != null;
     }
 }

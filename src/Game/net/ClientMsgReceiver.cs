@@ -9,8 +9,8 @@ namespace GAMEPLAY;
 /// the server; a receive thread that only queues datagrams; the reliable layer; the registry of reply
 /// handlers by message id; and the send path of every service. Once per frame the game thread takes the
 /// queued datagrams, runs the reliable layer on them and calls the handlers of the delivered messages.
-/// <para>A layer that declares the connection broken is replaced at once by a new one on a new socket
-/// (soft restart, no new login). <see cref="reConnectServer"/> replaces this whole object (new login).</para>
+/// <para>A layer that declares the connection broken brings a full reconnect at once: <see cref="reConnectServer"/>
+/// replaces this whole object, on a new socket, with a new login.</para>
 /// </summary>
 public sealed class ClientMsgReceiver : Behaviour
 {
@@ -28,6 +28,8 @@ public sealed class ClientMsgReceiver : Behaviour
 
     private static readonly List<string> s_listThreadLog = new();
     private static readonly HashSet<string> s_setReported = new();
+    /// <summary>Arrays of the queued datagrams, reused once the layer has taken them; guarded by <see cref="mutex"/>.</summary>
+    private static readonly DatagramPool s_datagramPool = new();
 
     public List<byte[]> m_waitHandleSyncList = new();
     public List<byte[]> m_waitHandleMasterList = new();
@@ -101,9 +103,12 @@ public sealed class ClientMsgReceiver : Behaviour
 
     public void sendMsg2UserServer<T>(T message) where T : IMessage
     {
-        if (m_udpDataHandler is null) return;
-        m_udpDataHandler.sendData(MsgPacker.pack(message));
-        handleExternalWaitHandleData(m_udpDataHandler.getExternalWaitHandleData(), m_udpDataHandler.isConnecting());
+        var layer = m_udpDataHandler;
+        if (layer is null) return;
+        layer.sendData(MsgPacker.pack(message));
+        var batch = layer.getExternalWaitHandleData();
+        handleExternalWaitHandleData(batch, layer.isConnecting());
+        layer.recycle(batch);
     }
 
     /// <summary>Hands one datagram to the socket; a UDP send does not wait for the peer.</summary>
@@ -170,7 +175,7 @@ public sealed class ClientMsgReceiver : Behaviour
             return;
         }
         m_listener = socket;
-        m_listenLoop = new UdpListenLoop(socket, m_waitHandleSyncList, s_listThreadLog, mutex);
+        m_listenLoop = new UdpListenLoop(socket, m_waitHandleSyncList, s_listThreadLog, mutex, s_datagramPool);
         m_udpListenThread = new Thread(m_listenLoop.run) { IsBackground = true, Name = "ClientMsgReceiver" };
         m_udpListenThread.Start();
     }
@@ -205,17 +210,32 @@ public sealed class ClientMsgReceiver : Behaviour
     public void refreshWaitHandlerList()
     {
         m_nowTime = WallClock.utcMilliseconds;
+        m_waitHandleMasterList.Clear();
         lock (mutex)
         {
-            m_waitHandleMasterList = new List<byte[]>(m_waitHandleSyncList);
+            m_waitHandleMasterList.AddRange(m_waitHandleSyncList);
             m_waitHandleSyncList.Clear();
         }
-        if (m_waitHandleMasterList.Count > 0) ServerOutageLog.onServerAnswered();
         flushThreadLog();
-        m_udpDataHandler.update(m_nowTime, m_waitHandleMasterList);
-        bool bConnecting = m_udpDataHandler.isConnecting();
-        handleExternalWaitHandleData(m_udpDataHandler.getExternalWaitHandleData(), bConnecting);
-        if (!m_bRetired && !m_udpDataHandler.isConnecting()) startUdp();
+        var layer = m_udpDataHandler;
+        layer.update(m_nowTime, m_waitHandleMasterList);
+        if (m_waitHandleMasterList.Count > 0)
+        {
+            lock (mutex)
+            {
+                foreach (var datagram in m_waitHandleMasterList) s_datagramPool.give(datagram);
+            }
+            m_waitHandleMasterList.Clear();
+        }
+        bool bConnecting = layer.isConnecting();
+        var batch = layer.getExternalWaitHandleData();
+        // Only a message counts as an answer: the layer of a server that answers nothing still says where it stands.
+        if (batch.m_listRecvData.Count > 0) ServerOutageLog.onServerAnswered();
+        handleExternalWaitHandleData(batch, bConnecting);
+        layer.recycle(batch);
+        // A layer that gave up has lost messages the server may never have answered: connect and log in
+        // again at once rather than wait for the heartbeat to time out.
+        if (!m_bRetired && !layer.isConnecting()) reConnectServer();
     }
 
     private static void flushThreadLog()

@@ -33,7 +33,7 @@ public sealed class HandlerEndlessMap : HandlerBase
     {
         var reply = MsgRequestEndlessLeaderboardS2C.Parser.ParseFrom(body);
         m_endlessLeaderboard = reply;
-        Log.info("onMsgRequestEndlessLeaderboardS2C " + reply);
+        Log.info($"onMsgRequestEndlessLeaderboardS2C page {reply.MPageIndex}, {reply.MListInfo.Count} lines, own rank {reply.MSelfRank}");
         var self = HandlerPlayer.Instance != null ? HandlerPlayer.Instance.PlayerSelfInfo?.MPlayerInfo : null;
         if (self is not null) self.MWeeklyEndlessMaxFraction = reply.MSelfFraction;
         if (NetScreens.find("UIMenu") is UIMenu menu) menu.refreshEndlessData();
@@ -42,7 +42,7 @@ public sealed class HandlerEndlessMap : HandlerBase
     public void onMsgUpdatePlayerEndlessFractionS2C(byte[] body)
     {
         var reply = MsgUpdatePlayerEndlessFractionS2C.Parser.ParseFrom(body);
-        Log.info("onMsgUpdatePlayerEndlessFractionS2C " + reply);
+        Log.info($"onMsgUpdatePlayerEndlessFractionS2C page {reply.MPageIndex}, {reply.MListInfo.Count} lines");
         if (NetScreens.find("UIEndlessSettlement") is UIEndlessSettlement settlement) settlement.refreshLeaderboardInfo(reply);
     }
 }

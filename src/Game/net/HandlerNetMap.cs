@@ -30,6 +30,10 @@ public sealed class HandlerNetMap : HandlerBase
     public readonly Dictionary<int, MapPlayerFeelType> m_dicCacheSelfMapFeel = new();
     public readonly Dictionary<QueryMapSortType, int> m_dicSortTypeMaxPageIndex = new();
     public readonly Dictionary<QueryMapSortType, bool> m_dicSortTypePageIsLast = new();
+    /// <summary>Maps asked for and not yet answered: a download of any other map is not stored.</summary>
+    public readonly HashSet<int> m_setRequestedMapID = new();
+    /// <summary>Most downloads waiting at once; the oldest ask is forgotten past it.</summary>
+    public const int c_maxRequestedMaps = 16;
     /// <summary>Uploads left on the UTC day <see cref="m_uploadsLeftDay"/> as the server last said; -1 unknown.</summary>
     public int m_uploadsLeftToday = -1;
     public long m_uploadsLeftDay = -1;
@@ -181,13 +185,23 @@ public sealed class HandlerNetMap : HandlerBase
 
     public static string netMapKey(int mapID) => string.Format(System.Globalization.CultureInfo.InvariantCulture, c_netMapKey, mapID);
 
-    public void requestMapdataDownLoadC2S(int mapID) => ClientMsgReceiver.send(new MsgMapdataDownLoadC2S { MMapID = mapID });
+    public void requestMapdataDownLoadC2S(int mapID)
+    {
+        if (m_setRequestedMapID.Count >= c_maxRequestedMaps && !m_setRequestedMapID.Contains(mapID)) m_setRequestedMapID.Clear();
+        m_setRequestedMapID.Add(mapID);
+        ClientMsgReceiver.send(new MsgMapdataDownLoadC2S { MMapID = mapID });
+    }
 
     public bool checkHasNetMap(int mapID) => !string.IsNullOrEmpty(PlayerPrefs.getString(netMapKey(mapID), ""));
 
     public void onMapdataDownLoadS2C(byte[] body)
     {
         var reply = MsgMapdataDownLoadS2C.Parser.ParseFrom(body);
+        if (!m_setRequestedMapID.Contains(reply.MMapID))
+        {
+            Log.warn($"onMapdataDownLoadS2C mapid{reply.MMapID} was not asked for; not stored ({body.Length} bytes)");
+            return;
+        }
         if (reply.MResult == MapDataDownLoadResult.NotFindData)
         {
             Log.info($"onMapdataDownLoadS2C NotFindData mapid{reply.MMapID}");
@@ -199,9 +213,17 @@ public sealed class HandlerNetMap : HandlerBase
             Log.warn($"onMapdataDownLoadS2C mapid{reply.MMapID} came without its map; not stored");
             return;
         }
+        string problem = SharedMapLimits.problem(reply.MMapData);
+        if (problem is not null)
+        {
+            Log.warn($"onMapdataDownLoadS2C mapid{reply.MMapID} is past the limits ({problem}); not stored");
+            return;
+        }
         Log.info($"onMapdataDownLoadS2C DownSuccess mapid{reply.MMapID}");
+        // The ask is answered; one that found nothing stays open, so a later answer may still come.
+        m_setRequestedMapID.Remove(reply.MMapID);
         PlayerPrefs.setString(netMapKey(reply.MMapID), Convert.ToBase64String(reply.MMapData.ToByteArray()));
-        NetScreens.call("UINetMapLoading", "onDataDownloadSuccess", reply.MMapID);
+        if (NetScreens.find("UINetMapLoading") is UINetMapLoading loading) loading.onDataDownloadSuccess(reply.MMapID);
     }
 
     /// <summary>Reports a play of the map, then reads the stored map; null (logged) when it is missing or unreadable.</summary>
@@ -216,7 +238,11 @@ public sealed class HandlerNetMap : HandlerBase
         }
         try
         {
-            return MapData.Parser.ParseFrom(Convert.FromBase64String(text));
+            var map = MapData.Parser.ParseFrom(Convert.FromBase64String(text));
+            string problem = SharedMapLimits.problem(map);
+            if (problem is null) return map;
+            Log.warn($"getNetMapData mapid{mapID} is past the limits ({problem})");
+            return null;
         }
         catch (Exception e) when (e is FormatException or Google.Protobuf.InvalidProtocolBufferException)
         {
@@ -266,6 +292,6 @@ public sealed class HandlerNetMap : HandlerBase
         }
         int gold = count * c_goldPerLike;
         if (HandlerItem.Instance != null) HandlerItem.Instance.addItem((int)ItemCurrency2ItemId.Glod, gold);
-        NetScreens.showAndCall("UINewLike", "initInfo", count, gold);
+        if (NetScreens.show("UINewLike") is UINewLike newLike) newLike.initInfo(count, gold);
     }
 }

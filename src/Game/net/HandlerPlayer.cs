@@ -63,7 +63,7 @@ public sealed class HandlerPlayer : HandlerBase
         refreshStartScreen();
         var versionCheck = GameVersionCheck.Instance;
         if (versionCheck != null) versionCheck.refreshVersionNember(reply.MVersion);
-        Log.info("onUserServerPlayerLoginS2C " + m_playerSelfInfo);
+        Log.info($"onUserServerPlayerLoginS2C player {m_playerSelfInfo.MPlayerInfo?.MPlayerId}, {SharedMapLimits.summary(m_playerSelfInfo)}");
     }
 
     private static void refreshStartScreen()
@@ -89,7 +89,7 @@ public sealed class HandlerPlayer : HandlerBase
         }
         m_dicOtherPlayerInfo[info.MPlayerId] = info;
         var screen = NetScreens.find("UINetLevelInfo");
-        if (NetScreens.isVisible(screen)) ServiceCalls.call(screen, "onGetOtherPlayerInfo", info);
+        if (NetScreens.isVisible(screen) && screen is UINetLevelInfo levelInfo) levelInfo.onGetOtherPlayerInfo(info);
     }
 
     // ---- avatar ----
@@ -104,7 +104,7 @@ public sealed class HandlerPlayer : HandlerBase
     public void onMsgSetAvaterIdS2C(byte[] body)
     {
         var reply = MsgSetAvaterIdS2C.Parser.ParseFrom(body);
-        Log.info("onMsgSetAvaterIdS2C " + reply);
+        Log.info($"onMsgSetAvaterIdS2C {reply.MBSuccess}");
     }
 
     // ---- name ----

@@ -22,13 +22,16 @@ public sealed class UdpListenLoop
     /// <summary>Sender of the last datagram received.</summary>
     public volatile EndPoint m_groupEP;
 
-    public UdpListenLoop(Socket socket, List<byte[]> queue, List<string> threadLog, object mutex)
+    /// <summary>Arrays for the datagrams queued; the game thread gives them back once the layer has taken them. Guarded by the lock.</summary>
+    private readonly DatagramPool m_pool;
+
+    public UdpListenLoop(Socket socket, List<byte[]> queue, List<string> threadLog, object mutex, DatagramPool pool = null)
     {
+        m_pool = pool ?? new DatagramPool();
         m_socket = socket;
         m_listQueue = queue;
         m_listThreadLog = threadLog;
         m_mutex = mutex;
-        m_socket.ReceiveTimeout = c_receiveTimeoutMs;
     }
 
     public bool isRunning => m_bRunning;
@@ -39,17 +42,21 @@ public sealed class UdpListenLoop
     public void run()
     {
         var buffer = new byte[65536];
-        EndPoint from = new IPEndPoint(m_socket.AddressFamily == AddressFamily.InterNetworkV6 ? IPAddress.IPv6Any : IPAddress.Any, 0);
         while (m_bRunning)
         {
             int length;
             try
             {
-                length = m_socket.ReceiveFrom(buffer, ref from);
-            }
-            catch (SocketException e) when (e.SocketErrorCode == SocketError.TimedOut)
-            {
-                continue;
+                // Wait without an exception when nothing comes; the socket is connected, so every
+                // datagram is from the server and no sender address is made per receive.
+                if (!m_socket.Poll(c_receiveTimeoutMs * 1000, SelectMode.SelectRead))
+                {
+                    // An error the server's side reported (nothing listens there) does not wake the wait.
+                    int error = (int)m_socket.GetSocketOption(SocketOptionLevel.Socket, SocketOptionName.Error);
+                    if (error != 0) throw new SocketException(error);
+                    continue;
+                }
+                length = m_socket.Receive(buffer, SocketFlags.None);
             }
             catch (SocketException e)
             {
@@ -60,12 +67,16 @@ public sealed class UdpListenLoop
             {
                 return;
             }
-            m_groupEP = from;
-            var datagram = buffer.AsSpan(0, length).ToArray();
+            if (m_groupEP is null)
+            {
+                try { m_groupEP = m_socket.RemoteEndPoint; }
+                catch (SocketException) { }
+                catch (ObjectDisposedException) { return; }
+            }
             lock (m_mutex)
             {
                 if (!m_bRunning) return;
-                m_listQueue.Add(datagram);
+                m_listQueue.Add(m_pool.copyOf(buffer.AsSpan(0, length)));
             }
         }
     }

@@ -12,6 +12,7 @@ public class HandlerAnimal : HandlerBase
     protected override void onDestroy()
     {
         if (ReferenceEquals(Instance, this)) Instance = null;
+        if (m_animalBev != null && ReferenceEquals(MapBGEffectCtrl.m_followedAnimal, m_animalBev.transform)) MapBGEffectCtrl.m_followedAnimal = null;
     }
 
     public void createAnimal(int animalID)
@@ -27,6 +28,7 @@ public class HandlerAnimal : HandlerBase
         if (type is null) return;
         var gb = GameObject.instantiate(type.m_templatePath, map.transform);
         m_animalBev = gb.getComponent<AnimalBev>();
+        MapBGEffectCtrl.m_followedAnimal = m_animalBev == null ? null : m_animalBev.transform;
         if (m_animalBev == null)
         {
             Log.error($"HandlerAnimal animal {type.m_id} template '{type.m_templatePath}' has no AnimalBev");

@@ -234,7 +234,7 @@ public class HandlerMap : HandlerBase
         UIMgr.Instance.hideAll();
         if (UIMgr.Instance.showUI("UILevelSettlement") is UILevelSettlement settlement)
             settlement.setSettlementInfo(level, stars == starNum, !bAwardLeft);
-        PlayServices.logPassLevel(level);
+        live(HandlerPlayerActionLog.Instance)?.logPassLevel(level);
     }
 
     private static void grantLevelAward(int level, int gold)
@@ -291,8 +291,8 @@ public class HandlerMap : HandlerBase
     public void onEndlessFinish()
     {
         int fraction = m_mapCtrl is EndlessMapCtrl endless ? endless.m_fraction : 0;
-        PlayServices.requestUpdatePlayerEndlessFractionC2S((uint)Math.Max(0, fraction));
-        PlayServices.requestEndlessLeaderboardC2S(0);
+        live(HandlerEndlessMap.Instance)?.requestUpdatePlayerEndlessFractionC2S((uint)Math.Max(0, fraction));
+        live(HandlerEndlessMap.Instance)?.requestEndlessLeaderboardC2S(0);
         if (UIMgr.Instance.showUI("UIEndlessSettlement") is UIEndlessSettlement settlement)
             settlement.refreshFractionInfo(fraction);
     }

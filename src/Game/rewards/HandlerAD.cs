@@ -107,7 +107,8 @@ public sealed class HandlerAD : Behaviour, IAdvertLoadListener, IAdvertShowListe
         if (!m_nextReConnectServer || Time.frameCount <= m_rewardFrame) return;
         m_nextReConnectServer = false;
         grantReward();
-        ServiceCalls.reConnectServer();
+        if (live(ClientMsgReceiver.Instance) is { } receiver) receiver.reConnectServer();
+        else Log.info("ClientMsgReceiver is not running; reConnectServer skipped");
         LoadAd();
     }
 

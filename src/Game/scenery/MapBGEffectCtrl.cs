@@ -48,12 +48,10 @@ public class MapBGEffectCtrl : Behaviour
         while (m_listActionGB.Count < m_maxEffectCount) startPiece(a);
     }
 
-    private static Vector3? animalPosition()
-    {
-        var handler = HandlerAnimal.Instance;
-        var animal = handler == null ? null : handler.getSelfAnimal();
-        return animal is null ? null : animal.transform.position;
-    }
+    /// <summary>The animal the pieces drift around: the animal handler sets it when it makes the animal.</summary>
+    public static Transform m_followedAnimal;
+
+    private static Vector3? animalPosition() => m_followedAnimal == null ? null : m_followedAnimal.position;
 
     private void startPiece(Vector3? animal)
     {

@@ -111,7 +111,15 @@ public sealed class CacheData
     /// </summary>
     private static T load<T>(string prefKey, MessageParser<T> parser) where T : IMessage<T>, new()
     {
-        string text = PlayerPrefs.getString(prefKey, "");
+        string text = PlayerPrefs.getString(prefKey, null);
+        if (text is null && PlayerPrefs.hasKey(prefKey))
+        {
+            // Stored as a number, not as text: keep it aside like any damaged text rather than drop it.
+            string number = PlayerPrefs.getInt(prefKey, 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            string kept = keepBackup(prefKey, number);
+            Log.error($"CacheData {prefKey} is stored as the number {number}, not as a list; kept under {kept}, starting it empty");
+            return new T();
+        }
         if (string.IsNullOrEmpty(text)) return new T();
         try
         {

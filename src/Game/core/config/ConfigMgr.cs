@@ -1,4 +1,3 @@
-using System.Reflection;
 using Google.Protobuf;
 
 namespace GAMEPLAY;
@@ -61,7 +60,7 @@ public sealed class ConfigMgr : Behaviour
     public static void buildConfigs(ConfigPB.Table table)
     {
         new GlobalConfig().initConfig(table.GlobalConfig);
-        buildLanguage(table);
+        new MultiLanguage().initConfig(table.MultiLanguageConfig);
         new ItemConfig().initConfig(table.ItemConfig);
         new ItemLotteryConfig().initConfig(table.ItemLotteryConfig);
         new AwardConfig().initConfig(table.AwardConfig);
@@ -70,20 +69,5 @@ public sealed class ConfigMgr : Behaviour
         new EndlessPresetConfig().initConfig(table.EndlessPresetConfig);
         new AnimalConfig().initConfig(table.AnimalConfig);
         new AnimalHeadConfig().initConfig(table.AnimalHeadConfig);
-    }
-
-    /// <summary>
-    /// The language table is built by <c>MultiLanguage.initConfig(rows)</c>, looked up by name so that
-    /// the configuration loads in a build that does not carry the language wrapper.
-    /// </summary>
-    private static void buildLanguage(ConfigPB.Table table)
-    {
-        Type type = typeof(ConfigMgr).Assembly.GetType("GAMEPLAY.MultiLanguage");
-        Type rowsType = table.MultiLanguageConfig.GetType();
-        MethodInfo init = type?.GetMethods(BindingFlags.Public | BindingFlags.Static | BindingFlags.Instance)
-            .FirstOrDefault(m => m.Name == "initConfig" && m.GetParameters() is { Length: 1 } p && p[0].ParameterType.IsAssignableFrom(rowsType));
-        if (init is null) return;
-        object target = init.IsStatic ? null : Activator.CreateInstance(type);
-        init.Invoke(target, new object[] { table.MultiLanguageConfig });
     }
 }

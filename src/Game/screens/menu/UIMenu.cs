@@ -107,10 +107,10 @@ public sealed class UIMenu : UIBevBase
 
         attachListeners();
         buildAdventurePanel();
-        ServiceCalls.requestQueryMapListC2S((int)QueryMapSortType.Complex, 0, true);
-        ServiceCalls.requestQueryMapListC2S((int)QueryMapSortType.LikeCount, 0, true);
-        ServiceCalls.requestQueryMapListC2S((int)QueryMapSortType.Recent, 0, true);
-        ServiceCalls.requestEndlessLeaderboardC2S(0);
+        live(HandlerNetMap.Instance)?.requestQueryMapListC2S(QueryMapSortType.Complex, 0, true);
+        live(HandlerNetMap.Instance)?.requestQueryMapListC2S(QueryMapSortType.LikeCount, 0, true);
+        live(HandlerNetMap.Instance)?.requestQueryMapListC2S(QueryMapSortType.Recent, 0, true);
+        live(HandlerEndlessMap.Instance)?.requestEndlessLeaderboardC2S(0);
     }
 
     /// <summary>The last tab chosen (adventure the first time), shown before any listener can store it again.</summary>
@@ -142,7 +142,7 @@ public sealed class UIMenu : UIBevBase
         listenSort(m_tgUgcLikeCountSort, (int)QueryMapSortType.LikeCount);
         listenSort(m_tgUgcRecentSort, (int)QueryMapSortType.Recent);
         listenSort(m_tgUgcSelfCreate, c_selfCreateSortType);
-        m_btnLoadMore.onClick.addListener(() => ServiceCalls.requestQueryMapListC2S(m_queryMapSortType, -1, false));
+        m_btnLoadMore.onClick.addListener(() => live(HandlerNetMap.Instance)?.requestQueryMapListC2S((QueryMapSortType)m_queryMapSortType, -1, false));
         m_btnLoadMore.gameObject.setActive(false);
         m_btnRefresh.onClick.addListener(onBtnRefreshClick);
         m_btnCreativeSpace.onClick.addListener(onBtnCreativeSpaceClick);
@@ -302,7 +302,7 @@ public sealed class UIMenu : UIBevBase
     private List<int> selfCreateMapIDs()
     {
         var list = new List<int>();
-        var maps = ServiceCalls.playerSelfInfo?.MPlayerInfo?.MCreateMaps;
+        var maps = live(HandlerPlayer.Instance)?.PlayerSelfInfo?.MPlayerInfo?.MCreateMaps;
         if (maps is null) return list;
         foreach (var info in maps)
         {
@@ -336,7 +336,7 @@ public sealed class UIMenu : UIBevBase
     }
 
     private MapDataNetInfo netMapInfo(int mapID) =>
-        ServiceCalls.getNetMapInfo(mapID) ?? m_dicReplyInfo.GetValueOrDefault(mapID);
+        live(HandlerNetMap.Instance)?.getNetMapInfo(mapID) ?? m_dicReplyInfo.GetValueOrDefault(mapID);
 
     /// <summary>A shared-map list reply: new ids join the cache of its sort order, and the list on show gets the new entries.</summary>
     public void pushMsgQueryMapListS2C(MsgQueryMapListS2C msg)
@@ -366,7 +366,7 @@ public sealed class UIMenu : UIBevBase
 
     private void onBtnRefreshClick()
     {
-        ServiceCalls.requestQueryMapListC2S(m_queryMapSortType, 0, true);
+        live(HandlerNetMap.Instance)?.requestQueryMapListC2S((QueryMapSortType)m_queryMapSortType, 0, true);
         if (m_dicCacheMapID.TryGetValue(m_queryMapSortType, out var list)) list.Clear();
     }
 
@@ -380,12 +380,12 @@ public sealed class UIMenu : UIBevBase
         var content = m_rectRootEndlessLeaderboard.transform;
         for (int i = content.childCount - 1; i >= 1; i--)
             GameObject.destroyImmediate(content.getChild(i).gameObject);
-        var self = ServiceCalls.playerSelfInfo?.MPlayerInfo;
+        var self = live(HandlerPlayer.Instance)?.PlayerSelfInfo?.MPlayerInfo;
         uint best = self?.MWeeklyEndlessMaxFraction ?? EndlessLocalBest.weeklyBest();
         m_tSelfEndlessFraction.text = self is null && best == 0
             ? MultiLanguage.LC(c_selfFractionNoDataKey)
             : string.Format(MultiLanguage.LC(c_selfFractionKey), best);
-        var board = ServiceCalls.endlessLeaderboard;
+        var board = live(HandlerEndlessMap.Instance)?.EndlessLeaderboard;
         m_tLeaderboardNoData.gameObject.setActive(board is null);
         if (board is null)
         {

@@ -41,7 +41,6 @@ public sealed class UIMenu_BtnNetMapInfo : Behaviour
     private void onClick()
     {
         if (m_info is null) return;
-        var screen = UIMgr.Instance.showUI("UINetLevelInfo");
-        if (screen != null) ServiceCalls.call(screen, "initInfo", m_info);
+        if (UIMgr.Instance.showUI("UINetLevelInfo") is UINetLevelInfo screen && screen != null) screen.initInfo(m_info);
     }
 }

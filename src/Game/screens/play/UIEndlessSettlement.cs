@@ -40,7 +40,7 @@ public class UIEndlessSettlement : UIBevBase
     /// Shows the run's score; a score above the week's best is a new record and becomes the player's best.
     /// The best is kept on the device too, and without a logged-in player that is the best compared with.
     /// </summary>
-    public void refreshFractionInfo(int fraction) => refreshFractionInfo(fraction, PlayServices.playerSelfInfo?.MPlayerInfo);
+    public void refreshFractionInfo(int fraction) => refreshFractionInfo(fraction, live(HandlerPlayer.Instance)?.PlayerSelfInfo?.MPlayerInfo);
 
     /// <param name="info">the logged-in player's record, or null when not logged in</param>
     internal void refreshFractionInfo(int fraction, PlayerInfo info)
@@ -73,7 +73,7 @@ public class UIEndlessSettlement : UIBevBase
     /// this week, not at all. The board's panel stays hidden until a page with lines arrives.
     /// </summary>
     public void refreshLeaderboardInfo(MsgUpdatePlayerEndlessFractionS2C msg) =>
-        refreshLeaderboardInfo(msg, PlayServices.playerSelfInfo?.MPlayerInfo);
+        refreshLeaderboardInfo(msg, live(HandlerPlayer.Instance)?.PlayerSelfInfo?.MPlayerInfo);
 
     /// <param name="own">the logged-in player's record, or null when not logged in (no own line then)</param>
     internal void refreshLeaderboardInfo(MsgUpdatePlayerEndlessFractionS2C msg, PlayerInfo own)

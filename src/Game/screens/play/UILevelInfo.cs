@@ -96,6 +96,6 @@ public class UILevelInfo : UIBevBase
     {
         HandlerItem.Instance.buyShield();
         refreshShieldCount();
-        PlayServices.refreshMenuGold();
+        if (UIMgr.Instance != null && UIMgr.Instance.findUI("UIMenu") is UIMenu menu && menu != null) menu.refreshGlod();
     }
 }

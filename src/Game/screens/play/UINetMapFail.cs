@@ -30,6 +30,6 @@ public class UINetMapFail : UIMapFailBase
     private void onBtnRePlayClick()
     {
         doHide();
-        if (PlayTexts.currentMapCtrl() is NetMapCtrl ctrl) PlayServices.doPlayNetMap(ctrl.m_mapID);
+        if (PlayTexts.currentMapCtrl() is NetMapCtrl ctrl) live(GameMgr.Instance)?.doPlayNetMap(ctrl.m_mapID);
     }
 }

@@ -7,6 +7,6 @@ public class UINetMapPlay : UIBackAndRestartPlay
 
     protected override void restart()
     {
-        if (PlayTexts.currentMapCtrl() is NetMapCtrl ctrl) PlayServices.doPlayNetMap(ctrl.m_mapID);
+        if (PlayTexts.currentMapCtrl() is NetMapCtrl ctrl) live(GameMgr.Instance)?.doPlayNetMap(ctrl.m_mapID);
     }
 }

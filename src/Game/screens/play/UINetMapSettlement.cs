@@ -33,14 +33,14 @@ public class UINetMapSettlement : UIBevBase
         if (PlayTexts.currentMapCtrl() is not NetMapCtrl ctrl) return;
         uint passTime = ctrl.m_passTime;
         m_tPlayTime.text = PlayTexts.formatKey(c_passTimeKey, PlayTexts.formatPassTime(passTime));
-        PlayServices.requestMsgNetMapNewPassThroughTimeC2S(ctrl.m_mapID, passTime);
+        live(HandlerNetMap.Instance)?.requestMsgNetMapNewPassThroughTimeC2S(ctrl.m_mapID, passTime);
     }
 
     private void onBtnFeelClick(Button button, MapPlayerFeelType feelType)
     {
         if (PlayTexts.currentMapCtrl() is not NetMapCtrl ctrl) return;
-        PlayServices.requestSetMapSelfFeelC2S(ctrl.m_mapID, feelType);
-        PlayServices.playEvaluationEffect(button.gameObject);
+        live(HandlerNetMap.Instance)?.requestSetMapSelfFeelC2S(ctrl.m_mapID, feelType);
+        button.gameObject.getComponent<UINetMapEvaluationEffect>()?.playEffect();
         showVote(button);
     }
 
@@ -55,7 +55,7 @@ public class UINetMapSettlement : UIBevBase
     private void onBtnAgainClick()
     {
         doHide();
-        if (PlayTexts.currentMapCtrl() is NetMapCtrl ctrl) PlayServices.doPlayNetMap(ctrl.m_mapID);
+        if (PlayTexts.currentMapCtrl() is NetMapCtrl ctrl) live(GameMgr.Instance)?.doPlayNetMap(ctrl.m_mapID);
     }
 
     private void onBtnHomeClick()

@@ -53,7 +53,7 @@ public class UIPause : UIBevBase
                 GameMgr.Instance.doPlayLevel(handler.MapLevel, PlayTexts.lastSelectAnimalId(1));
                 break;
             case HandlerMap.MapModeType.NET:
-                if (handler.MapCtrl is NetMapCtrl ctrl) PlayServices.doPlayNetMap(ctrl.m_mapID);
+                if (handler.MapCtrl is NetMapCtrl ctrl) live(GameMgr.Instance)?.doPlayNetMap(ctrl.m_mapID);
                 break;
             case HandlerMap.MapModeType.ENDLESS:
                 GameMgr.Instance.doPlayEndless(PlayTexts.lastSelectAnimalId(0));

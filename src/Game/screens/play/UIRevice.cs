@@ -37,7 +37,9 @@ public class UIRevice : UIBevBase
 
     private static void onBtnADReviceClick()
     {
-        if (!PlayServices.playRevivalAD()) TipBanner.show(c_noAdvertTip);
+        var advert = SceneEntity.live(HandlerAD.Instance);
+        if (advert is null) TipBanner.show(c_noAdvertTip);
+        else advert.playRevivalAD();
     }
 
     private void onBtnGoldReviceClick()

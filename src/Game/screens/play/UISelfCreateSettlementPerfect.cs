@@ -42,7 +42,7 @@ public class UISelfCreateSettlementPerfect : UIBevBase
     private void onBtnUploadClick()
     {
         if (PlayTexts.currentMapCtrl() is not SelfCreateMapCtrl ctrl) return;
-        PlayServices.requestMapUploadC2S(m_ifMapName.text, ctrl.m_mapData, ctrl.m_passTime);
+        live(HandlerNetMap.Instance)?.requestMapUploadC2S(m_ifMapName.text, ctrl.m_mapData, ctrl.m_passTime);
     }
 
     private void onCancelToMapCreateClick() => UISelfCreateMapPlay.returnToEditor(continue_map_name ?? "");

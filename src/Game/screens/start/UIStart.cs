@@ -123,7 +123,7 @@ public sealed class UIStart : UIBevBase
     /// <summary>The own avatar and name once logged in; before that a guest's name.</summary>
     public void refreshPlayerInfo()
     {
-        var self = ServiceCalls.playerSelfInfo;
+        var self = live(HandlerPlayer.Instance)?.PlayerSelfInfo;
         if (self?.MPlayerInfo is null)
         {
             // Before a login the badge shows a guest with the first avatar.
@@ -204,7 +204,7 @@ public sealed class UIStart : UIBevBase
 
     private void onBtnPlayerInfoClick()
     {
-        if (ServiceCalls.isLogined) UIMgr.Instance.showUI("UIPlayerSelfInfo");
+        if (live(HandlerPlayer.Instance)?.isLogined() == true) UIMgr.Instance.showUI("UIPlayerSelfInfo");
         else TipBanner.show(c_noPlayerInfoTip);
     }
 

@@ -27,7 +27,7 @@ public sealed class UIUpdate : UIBevBase
 
     private void onBtnUpdateClick()
     {
-        ServiceCalls.doUpdate();
+        live(GameVersionCheck.Instance)?.doUpdate();
         if (!hasStorePage) doHide();
     }
 }
