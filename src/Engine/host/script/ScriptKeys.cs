@@ -16,6 +16,7 @@ public static class ScriptKeys
         ["cancel"] = KeyCode.JoystickCancel,
     };
 
+    [KeptAcrossRuns("a fixed table of gamepad button names")]
     private static readonly Dictionary<string, KeyCode> s_dicPad = new(StringComparer.OrdinalIgnoreCase)
     {
         ["south"] = KeyCode.JoystickSubmit, ["a"] = KeyCode.JoystickSubmit,
