@@ -44,6 +44,8 @@ public static class UINavigator
         s_scope = null;
         s_bRing = false;
         s_editEndFrame = -1;
+        s_nextRepeat = 0f;
+        s_listCandidates.Clear();
         suspended = false;
         steersWithDirections = null;
         ownsPad = null;
