@@ -16,6 +16,7 @@ public static class ScreenTemplates
         register("UIStore", UIStoreLayout.build);
         register("UISetting", UISettingLayout.build);
         register("UIKeyBindings", UIKeyBindingsLayout.build);
+        register("UIServer", UIServerLayout.build);
         register("UIADAward", UIADAwardLayout.build);
         register("UILotteryAward", UILotteryAwardLayout.build);
         register("UILottery", UILotteryLayout.build);

@@ -53,6 +53,10 @@ public static class UISettingLayout
         choice(fullscreen, "m_btnFullscreenOn", "Common_On", 0, UIStyle.c_paperShade);
         choice(fullscreen, "m_btnFullscreenOff", "Common_Off", 1, UIStyle.c_accent);
 
+        var server = rowOf(card.transform, "UISetting_Server", row++);
+        var serverButton = UIWidgets.button<UIButtonImgViewBev>("m_btnServer", server, UIStyle.c_sky, "UIServer_Online", UIStyle.c_bodySize);
+        serverButton.rectTransform.place(new Vector2(1f, 0.5f), new Vector2(512f, 130f), new Vector2(-30f, 0f));
+
         var tutorials = DialogParts.wideButton("m_btnTutorials", card.transform, UIStyle.c_warm, "UISetting_Tutorials", 60f);
         // The tutorials have not been made yet; the button stays out of sight until they are.
         tutorials.gameObject.setActive(false);
