@@ -33,6 +33,17 @@ public sealed unsafe class GpuMesh
 
     public static int liveCount => s_listLive.Count;
 
+    /// <summary>Bytes of vertex data (position, normal, texture coordinate) and indices held on the GPU.</summary>
+    public static long liveBytes
+    {
+        get
+        {
+            long n = 0;
+            foreach (var gpu in s_listLive) n += (long)gpu.mesh.VertexCount * 32 + (gpu.mesh.Indices == null ? 0 : gpu.mesh.TriangleCount * 6L);
+            return n;
+        }
+    }
+
     /// <summary>The uploaded form of a mesh, or null when it has no triangles.</summary>
     public static GpuMesh of(Mesh source)
     {
@@ -61,9 +72,14 @@ public sealed unsafe class GpuMesh
         }
     }
 
+    /// <summary>Frees every upload and lets go of it on the engine side too, so a mesh that outlives the window (the shared ones do) is uploaded again to the next.</summary>
     public static void unloadAll()
     {
-        foreach (var gpu in s_listLive) gpu.unload();
+        foreach (var gpu in s_listLive)
+        {
+            gpu.unload();
+            if (gpu.m_owner.TryGetTarget(out var owner) && ReferenceEquals(owner.m_backendHandle, gpu)) owner.m_backendHandle = null;
+        }
         s_listLive.Clear();
     }
 

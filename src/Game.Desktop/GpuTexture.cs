@@ -26,6 +26,19 @@ public sealed unsafe class GpuTexture
         m_version = source.version;
     }
 
+    public static int liveCount => s_listLive.Count;
+
+    /// <summary>Bytes of pixels held on the GPU (four per pixel).</summary>
+    public static long liveBytes
+    {
+        get
+        {
+            long n = 0;
+            foreach (var gpu in s_listLive) n += (long)gpu.m_texture.Width * gpu.m_texture.Height * 4;
+            return n;
+        }
+    }
+
     public static RlTexture of(Texture2D source)
     {
         if (!s_table.TryGetValue(source, out var gpu))

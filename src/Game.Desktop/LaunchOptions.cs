@@ -23,6 +23,10 @@ public sealed class LaunchOptions
           --demo                show the renderer's demo scene instead of the game
           --ui-demo             show the UI's sample screen (every widget, every language) instead of the game
           --no-vsync            do not wait for the display between frames (benchmarks)
+          --dev                 turn on the developer keys (F1 editor, F2 first level, F3 endless run,
+                                A and S give and use a shield in play)
+          --frame-log FILE      write one line per shown frame to FILE: its update, draw and present times in ms
+          --edge-smoothing M    4x multisampling: auto (on unless OpenGL draws in software), on or off
           --dump-sounds DIR     write every sound as a WAV file at its playing volume into DIR, then exit
           --verbose             show every log line in the terminal, not only warnings and errors
           --help                show this text
@@ -35,6 +39,7 @@ public sealed class LaunchOptions
     public bool m_bUiDemo;
     public bool m_bHelp;
     public bool m_bVsync = true;
+    public bool m_bDev;
     public bool m_bVerbose;
     public bool m_bWindowSizeGiven;
     public string dataDir;
@@ -43,6 +48,8 @@ public sealed class LaunchOptions
     public int atFrame = 1;
     public float quitAfterSeconds;
     public string logFile;
+    public string frameLogFile;
+    public EdgeSmoothing edgeSmoothing = EdgeSmoothing.Auto;
     public string dumpSoundsDir;
     public int width = 540;
     public int height = 960;
@@ -61,12 +68,15 @@ public sealed class LaunchOptions
                 case "--demo": o.m_bDemo = true; break;
                 case "--ui-demo": o.m_bUiDemo = true; break;
                 case "--no-vsync": o.m_bVsync = false; break;
+                case "--dev": o.m_bDev = true; break;
                 case "--verbose": o.m_bVerbose = true; break;
                 case "--help" or "-h": o.m_bHelp = true; break;
                 case "--data-dir": o.dataDir = value(args, ref i); break;
                 case "--script": o.scriptFile = value(args, ref i); break;
                 case "--screenshot": o.screenshotFile = value(args, ref i); break;
                 case "--log": o.logFile = value(args, ref i); break;
+                case "--frame-log": o.frameLogFile = value(args, ref i); break;
+                case "--edge-smoothing": o.edgeSmoothing = smoothing(value(args, ref i)); break;
                 case "--dump-sounds": o.dumpSoundsDir = value(args, ref i); break;
                 case "--at-frame":
                     o.atFrame = positiveInt(a, value(args, ref i));
@@ -111,6 +121,14 @@ public sealed class LaunchOptions
             throw new ArgumentException($"{option} wants a number of seconds above 0, not '{text}'");
         return s;
     }
+
+    private static EdgeSmoothing smoothing(string text) => text.ToLowerInvariant() switch
+    {
+        "auto" => EdgeSmoothing.Auto,
+        "on" => EdgeSmoothing.On,
+        "off" => EdgeSmoothing.Off,
+        _ => throw new ArgumentException($"--edge-smoothing wants auto, on or off, not '{text}'"),
+    };
 
     private static (int, int) windowSize(string text)
     {

@@ -6,6 +6,7 @@ public static class Program
 {
     public const int c_exitUsage = 2;
     public const int c_exitCrash = 3;
+    public const int c_exitNoDisplay = 4;
 
     public static int Main(string[] args)
     {
@@ -26,6 +27,11 @@ public static class Program
         }
         Log.consoleLevel = options.m_bVerbose ? LogLevel.Info : LogLevel.Warning;
         if (options.dumpSoundsDir is not null) return dumpSounds(options.dumpSoundsDir);
+        if (!options.m_bHeadless && DisplayProbe.whyNoDisplay() is string noDisplay)
+        {
+            Console.Error.WriteLine($"cannot open the game's window: {noDisplay}; {DisplayProbe.c_advice}");
+            return c_exitNoDisplay;
+        }
         List<ScriptCommand> script = null;
         if (options.scriptFile is not null)
         {
@@ -44,6 +50,7 @@ public static class Program
 
     private static int run(LaunchOptions options, List<ScriptCommand> script)
     {
+        GameMgr.m_bDevKeys = options.m_bDev;
         var hostOptions = new HostOptions
         {
             dataDir = options.dataDir,
@@ -65,9 +72,10 @@ public static class Program
             }
             else
             {
-                window = new WindowDriver(options.width, options.height, options.m_bVsync);
+                window = new WindowDriver(options.width, options.height, options.m_bVsync, options.edgeSmoothing, openFrameLog(options.frameLogFile));
                 driver = window;
                 host = new GameHost(hostOptions);
+                Log.info(window.describeDrawing());
                 if (options.remembersWindow && WindowPlacement.load() is WindowPlacement placement) window.restorePlacement(placement);
             }
             Console.CancelKeyPress += (_, e) =>
@@ -99,6 +107,20 @@ public static class Program
             if (window is not null && host is not null && options.remembersWindow) window.currentPlacement().save();
             host?.Dispose();
             window?.Dispose();
+        }
+    }
+
+    private static FrameLog openFrameLog(string path)
+    {
+        if (path is null) return null;
+        try
+        {
+            return new FrameLog(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"cannot write the frame log {path}: {e.Message}");
+            return null;
         }
     }
 

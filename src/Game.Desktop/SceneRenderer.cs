@@ -28,6 +28,8 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     private Vector3 m_eye;
     private readonly Vector4[] m_planes = new Vector4[6];
 
+    /// <summary>When set, the renderers drawn in the last frame, in drawing order (for the benchmarks).</summary>
+    public List<MeshRenderer> m_listDrawnLastFrame;
     public int drawCallsLastFrame { get; private set; }
     /// <summary>Renderers left out last frame because they lay wholly outside the view.</summary>
     public int culledLastFrame { get; private set; }
@@ -47,6 +49,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     {
         drawCallsLastFrame = 0;
         culledLastFrame = 0;
+        m_listDrawnLastFrame?.Clear();
         var camera = GameCamera.main;
         if (camera is null)
         {
@@ -106,7 +109,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     {
         var gpu = GpuMesh.of(r.mesh);
         if (gpu is null) return;
-        var model = RaylibSpace.modelMatrix(r.transform.localToWorldMatrix);
+        var model = RaylibSpace.modelMatrix(ViewSpin.worldMatrixOf(r));
         if (!isInView(gpu, model))
         {
             culledLastFrame++;
@@ -118,6 +121,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         m_shader.setSurface(material.emission, material.m_bUnlit);
         Raylib.DrawMesh(gpu.mesh, m_material, model);
         drawCallsLastFrame++;
+        m_listDrawnLastFrame?.Add(r);
     }
 
     /// <summary>The six planes of the view (inside: dot(n, p) + w >= 0), from raylib's current view and projection.</summary>

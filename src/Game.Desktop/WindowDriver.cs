@@ -5,7 +5,9 @@ namespace GAMEPLAY.Desktop;
 /// <summary>
 /// The desktop window: opens it (portrait, resizable, vsync, title and icon), feeds input, keeps
 /// <see cref="Screen"/> at the window size, draws the 3D scene and then the UI, saves pictures, and toggles
-/// fullscreen with F11. Installs the renderer and the sound backends for the engine.
+/// fullscreen with F11. Installs the renderer and the sound backends for the engine. Edge smoothing
+/// (<see cref="EdgeSmoothing"/>) left to itself is on except on a software renderer: the window opens
+/// without it, reads the renderer and opens again with it where a GPU draws.
 /// </summary>
 public sealed class WindowDriver : IFrameDriver, IDisposable
 {
@@ -21,19 +23,29 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
     private bool m_bCloseRequested;
     private readonly bool m_bVsync;
     private int m_targetFrameRate;
+    private readonly FrameLog m_frameLog;
     private WindowPlacement? m_windowedPlacement;
 
     public SceneRenderer renderer => m_renderer;
+    /// <summary>The OpenGL renderer string (null when it could not be read).</summary>
+    public string rendererName { get; }
+    public bool isEdgeSmoothed { get; }
+    /// <summary>The parts of the last shown frame.</summary>
+    public FrameLog frameLog => m_frameLog;
 
-    public WindowDriver(int width, int height, bool bVsync = true, bool bSmoothEdges = true)
+    public WindowDriver(int width, int height, bool bVsync = true, EdgeSmoothing smoothing = EdgeSmoothing.Auto, FrameLog frameLog = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        if (bSmoothEdges) flags |= ConfigFlags.Msaa4xHint;
-        if (bVsync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, c_title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display? try --headless or xvfb-run)");
+        m_frameLog = frameLog ?? new FrameLog();
+        isEdgeSmoothed = smoothing == EdgeSmoothing.On;
+        openWindow(width, height, bVsync, isEdgeSmoothed);
+        rendererName = GlRenderer.name();
+        if (smoothing == EdgeSmoothing.Auto && !GlRenderer.isSoftware(rendererName))
+        {
+            Raylib.CloseWindow();
+            openWindow(width, height, bVsync, true);
+            isEdgeSmoothed = true;
+        }
         var icon = WindowIcon.make();
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);
@@ -48,6 +60,19 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         syncScreenSize();
     }
 
+    /// <summary>The renderer and the edge smoothing chosen, for the log.</summary>
+    public string describeDrawing() => $"OpenGL renderer: {rendererName ?? "unknown"}; edge smoothing {(isEdgeSmoothed ? "on (4x multisampling)" : "off")}";
+
+    private static void openWindow(int width, int height, bool bVsync, bool bSmoothEdges)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (bSmoothEdges) flags |= ConfigFlags.Msaa4xHint;
+        if (bVsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, c_title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display? try --headless or xvfb-run)");
+    }
+
     public bool isCloseRequested => m_bCloseRequested || Raylib.WindowShouldClose();
 
     public bool drawsPictures => true;
@@ -56,6 +81,7 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
 
     public float beginFrame(bool bFeedPlayerInput)
     {
+        m_frameLog.markUpdate();
         if (bFeedPlayerInput && Raylib.IsKeyPressed(KeyboardKey.F11)) toggleFullScreen();
         if (Screen.takeFullScreenRequest(out bool bFull) && bFull != Screen.fullScreen) toggleFullScreen();
         syncScreenSize();
@@ -67,11 +93,14 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
 
     public void endFrame(IReadOnlyList<string> screenshotPaths)
     {
+        m_frameLog.markDraw();
         Raylib.BeginDrawing();
         m_renderer.drawFrame();
         UIDrawer.draw();
         foreach (var path in screenshotPaths) savePicture(path);
+        m_frameLog.markPresent();
         Raylib.EndDrawing();
+        m_frameLog.endFrame();
         if (++m_frames % c_collectEveryFrames == 0) m_renderer.collectUnused();
     }
 
@@ -150,6 +179,7 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         UIDrawer.shutdown();
         m_audio?.Dispose();
         m_renderer.Dispose();
+        m_frameLog.Dispose();
         Raylib.CloseWindow();
     }
 }

@@ -11,9 +11,12 @@ public class LaunchOptionsTests
         var o = LaunchOptions.parse(new[]
         {
             "--headless", "--data-dir", "/tmp/d", "--window", "720X1280", "--script", "s.txt", "--screenshot", "a.png",
-            "--at-frame", "12", "--quit-after", "2.5", "--log", "l.log", "--demo", "--no-vsync",
-            "--verbose",
+            "--at-frame", "12", "--quit-after", "2.5", "--log", "l.log", "--demo", "--no-vsync", "--dev",
+            "--frame-log", "f.txt", "--edge-smoothing", "Off", "--verbose",
         });
+        Assert.True(o.m_bDev);
+        Assert.False(LaunchOptions.parse(Array.Empty<string>()).m_bDev);
+        Assert.Equal(("f.txt", EdgeSmoothing.Off), (o.frameLogFile, o.edgeSmoothing));
         Assert.True(o.m_bHeadless);
         Assert.True(o.m_bDemo);
         Assert.False(o.m_bVsync);
@@ -31,6 +34,8 @@ public class LaunchOptionsTests
     [InlineData("--script", "--script needs a value")]
     [InlineData("--script --headless", "--script needs a value")]
     [InlineData("--fast", "unknown option '--fast'")]
+    [InlineData("--edge-smoothing 4x", "--edge-smoothing wants auto, on or off")]
+    [InlineData("--frame-log", "--frame-log needs a value")]
     public void badOptionsGiveAMessage(string line, string expected)
     {
         var e = Assert.Throws<ArgumentException>(() => LaunchOptions.parse(line.Split(' ')));
@@ -40,9 +45,12 @@ public class LaunchOptionsTests
     [Fact]
     public void helpListsEveryOption()
     {
-        foreach (var option in new[] { "--headless", "--data-dir DIR", "--window WxH", "--script FILE", "--screenshot FILE", "--at-frame N", "--quit-after SECONDS", "--log FILE", "--help" })
+        foreach (var option in new[] { "--headless", "--data-dir DIR", "--window WxH", "--script FILE", "--screenshot FILE", "--at-frame N", "--quit-after SECONDS", "--log FILE", "--dev", "--frame-log FILE", "--edge-smoothing M", "--verbose", "--help" })
             Assert.Contains(option, LaunchOptions.c_usage);
     }
+
+    [Fact]
+    public void edgeSmoothingIsLeftToTheRendererUnlessAsked() => Assert.Equal(EdgeSmoothing.Auto, LaunchOptions.parse(Array.Empty<string>()).edgeSmoothing);
 
     [Theory]
     [InlineData(0, 0, 960, 0, 960)]

@@ -132,6 +132,21 @@ public sealed class WindowTests : IClassFixture<WindowFixture>
         Assert.Equal(mouseX / CanvasScaler.scaleFactorFor(width, height), canvas.X, 3);
     }
 
+    /// <summary>A shared mesh lives on after the window's uploads are freed (a new window, or the renderer's reset): it is uploaded again, not left empty.</summary>
+    [SkippableFact]
+    public void aMeshThatOutlivesTheUploadsIsUploadedAgain()
+    {
+        skipWithoutWindow();
+        var mesh = MeshKit.box(Vector3.One);
+        var first = GpuMesh.of(mesh);
+        Assert.NotNull(first);
+        GpuMesh.unloadAll();
+        var again = GpuMesh.of(mesh);
+        Assert.NotNull(again);
+        Assert.NotSame(first, again);
+        Assert.True(again.mesh.VertexCount > 0);
+    }
+
     [SkippableFact]
     public void aWindowRestoredOffTheScreenOpensInsideIt()
     {

@@ -5,7 +5,9 @@ namespace GAMEPLAY.PlayBench;
 /// <summary>
 /// A long endless run on the game's packaged pieces, played by <see cref="EndlessDriver"/>: fixed steps
 /// per second of CPU and managed bytes allocated per fixed step once the run is warm (pieces laid from the
-/// pools), in frames of 16 fixed steps and in frames of one step (50 fps).
+/// pools), in frames of 16 fixed steps and in frames of one step (50 fps), and the time of the frame that
+/// lays a piece together with the frame after it. It warms up until the steps per second settle
+/// (<see cref="WarmUp"/>) and counts the game thread's CPU (<see cref="ThreadCpu"/>).
 /// </summary>
 public static class EndlessBench
 {
@@ -39,26 +41,48 @@ public static class EndlessBench
                 host.runFrame(frameTime);
             }
 
+            var (warmSeconds, warmRate) = WarmUp.run(() => { driver.tick(ctrl); host.runFrame(frameTime); });
+            // Room for every lay time up front, so the list does not count toward the bytes.
+            var layTimes = new List<double>(steps);
+            int laidSeen = ctrl.m_laidCount;
+            double pendingLay = -1;
+
             int laidBefore = ctrl.m_laidCount;
             int childrenBefore = ctrl.transform.childCount;
             long stepsBefore = FrameLoop.fixedStepCount;
             int gcBefore = GC.CollectionCount(0);
             long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-            var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+            var cpu = ThreadCpu.now();
             var clock = Stopwatch.StartNew();
             while (FrameLoop.fixedStepCount - stepsBefore < steps)
             {
                 driver.tick(ctrl);
+                long t0 = Stopwatch.GetTimestamp();
                 host.runFrame(frameTime);
+                double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                if (pendingLay >= 0)
+                {
+                    layTimes.Add(pendingLay + ms);
+                    pendingLay = -1;
+                }
+                if (ctrl.m_laidCount != laidSeen)
+                {
+                    laidSeen = ctrl.m_laidCount;
+                    pendingLay = ms;
+                }
             }
             clock.Stop();
-            var cpuUsed = Process.GetCurrentProcess().TotalProcessorTime - cpu;
+            var cpuUsed = ThreadCpu.now() - cpu;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
             long done = FrameLoop.fixedStepCount - stepsBefore;
             int laid = ctrl.m_laidCount - laidBefore;
 
             Console.WriteLine($"endless run, {title}: {laid} pieces laid while measured ({laidBefore} before), difficulty {ctrl.m_currDiffculty}");
-            Console.WriteLine($"  fixed steps per CPU second:   {done / cpuUsed.TotalSeconds:0}");
+            Console.WriteLine($"  warmed up for {warmSeconds:0.0} s, until {warmRate:0} steps per second held");
+            layTimes.Sort();
+            if (layTimes.Count > 0)
+                Console.WriteLine($"  piece lay with the frame after: median {layTimes[layTimes.Count / 2]:0.00} ms, p99 {layTimes[(int)Math.Ceiling(layTimes.Count * 0.99) - 1]:0.00} ms, max {layTimes[^1]:0.00} ms over {layTimes.Count} pieces");
+            Console.WriteLine($"  fixed steps per CPU second:   {done / cpuUsed.TotalSeconds:0} ({(ThreadCpu.isPerThread ? "the game thread's CPU" : "the whole process's CPU")})");
             Console.WriteLine($"  fixed steps per wall second:  {done / clock.Elapsed.TotalSeconds:0}");
             Console.WriteLine($"  managed bytes per fixed step: {(double)bytes / done:0.00}");
             Console.WriteLine($"  managed bytes per piece laid: {(laid == 0 ? 0 : (double)bytes / laid):0}");

@@ -6,7 +6,8 @@ namespace GAMEPLAY.PlayBench;
 /// <summary>
 /// A headless play on a busy map: the animal slides wall to wall, taking the next direction each time it
 /// stops. Reports fixed steps per second of CPU (frames of 16 steps, and frames of one step at 50 fps) and
-/// managed bytes allocated per fixed step once the play is warm, on the busiest level of the game and on
+/// managed bytes allocated per fixed step once the play is warm (<see cref="WarmUp"/>; CPU is the game
+/// thread's, <see cref="ThreadCpu"/>), on the busiest level of the game and on
 /// a large synthetic room. Usage: PlayBench [SIZE] [STEPS]; PlayBench endless [STEPS] [--parts] measures a
 /// long endless run instead (<see cref="EndlessBench"/>); PlayBench editor [ROUNDS] the editor's opening and quitting (<see cref="EditorBench"/>).
 /// </summary>
@@ -56,12 +57,12 @@ public static class Program
             build.Stop();
             int buildings = handlerMap.MapCtrl.m_dicMapPosInfo.Count;
             var driver = new Driver(handlerAnimal);
-            for (int i = 0; i < 200; i++) { driver.tick(); host.runFrame(frameTime); }
+            var (warmSeconds, warmRate) = WarmUp.run(() => { driver.tick(); host.runFrame(frameTime); });
 
             long stepsBefore = FrameLoop.fixedStepCount;
             int gcBefore = GC.CollectionCount(0);
             long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-            var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+            var cpu = ThreadCpu.now();
             var clock = Stopwatch.StartNew();
             while (FrameLoop.fixedStepCount - stepsBefore < steps)
             {
@@ -69,12 +70,13 @@ public static class Program
                 host.runFrame(frameTime);
             }
             clock.Stop();
-            var cpuUsed = Process.GetCurrentProcess().TotalProcessorTime - cpu;
+            var cpuUsed = ThreadCpu.now() - cpu;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
             long done = FrameLoop.fixedStepCount - stepsBefore;
 
             Console.WriteLine($"{what}, {buildings} buildings (built in {build.Elapsed.TotalMilliseconds:0} ms), {title}");
-            Console.WriteLine($"  fixed steps per CPU second:   {done / cpuUsed.TotalSeconds:0}");
+            Console.WriteLine($"  warmed up for {warmSeconds:0.0} s, until {warmRate:0} steps per second held");
+            Console.WriteLine($"  fixed steps per CPU second:   {done / cpuUsed.TotalSeconds:0} ({(ThreadCpu.isPerThread ? "the game thread's CPU" : "the whole process's CPU")})");
             Console.WriteLine($"  fixed steps per wall second:  {done / clock.Elapsed.TotalSeconds:0}");
             Console.WriteLine($"  managed bytes per fixed step: {(double)bytes / done:0.00}");
             Console.WriteLine($"  gen-0 collections:            {GC.CollectionCount(0) - gcBefore}");

@@ -12,7 +12,9 @@ namespace GAMEPLAY.Tools;
 /// Measures, in one run in a window (under Xvfb here): the milliseconds per frame of a scene of mesh
 /// renderers drawn through the engine and its renderer, against the same meshes, colours and matrices
 /// drawn by raylib directly with the same shader; and the time from process start to the first shown
-/// frame of the game. Run: xvfb-run -a dotnet run -c Release --project tools/RenderBench
+/// frame of the game. Run: xvfb-run -a dotnet run -c Release --project tools/RenderBench; with
+/// `--play level|endless|both [--seconds 60] [--rounds 3] [--edges auto|on|off] [--without backdrop|transparent|list]` it plays level 212 and the
+/// endless run instead (<see cref="PlayBenchRuns"/>).
 /// </summary>
 public static unsafe class Program
 {
@@ -22,14 +24,25 @@ public static unsafe class Program
     private static int s_width = 540, s_height = 960;
     private static bool s_bMsaa = true;
     private static bool s_bLevel;
+    private static string s_play;
+    private static string s_published;
+    private static double s_seconds = 60;
+    private static EdgeSmoothing s_edges = EdgeSmoothing.Auto;
 
     public static int Main(string[] args)
     {
         var list = args.ToList();
+        if (list.Remove("--bare-window")) return bareWindow();
         s_bLevel = list.Remove("--level");
         args = list.ToArray();
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
+            if (args[i] == "--play") { s_play = args[i + 1]; continue; }
+            if (args[i] == "--edges") { s_edges = Enum.Parse<EdgeSmoothing>(args[i + 1], true); continue; }
+            if (args[i] == "--without") { PlayBenchRuns.s_leaveOut = args[i + 1]; continue; }
+            if (args[i] == "--published") { s_published = args[i + 1]; continue; }
+            if (args[i] == "--start-only") { s_frames = 0; s_startRuns = int.Parse(args[i + 1], CultureInfo.InvariantCulture); continue; }
+            if (args[i] == "--seconds") { s_seconds = double.Parse(args[i + 1], CultureInfo.InvariantCulture); continue; }
             int v = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
             switch (args[i])
             {
@@ -43,7 +56,8 @@ public static unsafe class Program
                 default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
             }
         }
-        measureFrames();
+        if (s_play is not null) return PlayBenchRuns.run(s_play, s_seconds, s_rounds, s_width, s_height, s_edges);
+        if (s_frames > 0) measureFrames();
         if (s_startRuns > 0) measureStartUp();
         return 0;
     }
@@ -51,12 +65,12 @@ public static unsafe class Program
     private static void measureFrames()
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "critter-slide-bench-" + Guid.NewGuid().ToString("N"));
-        var window = new WindowDriver(s_width, s_height, bVsync: false, bSmoothEdges: s_bMsaa);
+        var window = new WindowDriver(s_width, s_height, bVsync: false, s_bMsaa ? EdgeSmoothing.On : EdgeSmoothing.Off);
         var host = new GameHost(new HostOptions { dataDir = dataDir, logFile = "", bootstrap = s_bLevel ? GameEntry.bootstrap : BenchScene.bootstrap, randomSeed = 7 });
         try
         {
             string what = s_bLevel ? openBusiestLevel(window, host) : $"{BenchScene.s_count} mesh renderers";
-            var direct = new DirectDraw(window.renderer);
+            var direct = new DirectDraw(window.renderer, MeshRenderer.all.Where(r => r.isVisible));
             var engineFrame = new List<double>();
             var engineDraw = new List<double>();
             var raylibDirect = new List<double>();
@@ -126,80 +140,74 @@ public static unsafe class Program
         return clock.Elapsed.TotalMilliseconds / frames;
     }
 
-    /// <summary>The same meshes, matrices and colours, handed straight to raylib with the same shader.</summary>
-    private sealed class DirectDraw
+    /// <summary>
+    /// Starts, in turn, a bare Raylib-cs window (this program with --bare-window), the game as built here
+    /// and, when --published DIR names one, the game as published there (ReadyToRun), each on a fresh data
+    /// directory, and reads each one's "first frame shown" line: min and median of each, and the ratio of
+    /// the game's to the bare window's.
+    /// </summary>
+    private static void measureStartUp()
     {
-        private readonly Raylib_cs.Mesh[] m_meshes;
-        private readonly Matrix4x4[] m_matrices;
-        private readonly Raylib_cs.Color[] m_colours;
-        private readonly Camera3D m_camera;
-        private readonly Raylib_cs.Color m_background;
-        private RlMaterial m_material;
-
-        public DirectDraw(SceneRenderer renderer)
+        var runs = new List<(string name, string dll, List<double> times)>
         {
-            var all = MeshRenderer.all.Where(r => r.isVisible && GpuMesh.of(r.mesh) is not null).ToList();
-            m_meshes = new Raylib_cs.Mesh[all.Count];
-            m_matrices = new Matrix4x4[all.Count];
-            m_colours = new Raylib_cs.Color[all.Count];
-            for (int i = 0; i < all.Count; i++)
+            ("bare Raylib-cs window", Path.Combine(AppContext.BaseDirectory, "RenderBench.dll"), new()),
+            ("game (this build)", Path.Combine(AppContext.BaseDirectory, "CritterSlide.dll"), new()),
+        };
+        if (s_published is not null) runs.Add(("game (published, ReadyToRun)", Path.Combine(s_published, "CritterSlide.dll"), new()));
+        for (int i = 0; i < s_startRuns; i++)
+            foreach (var run in runs)
             {
-                m_meshes[i] = GpuMesh.of(all[i].mesh).mesh;
-                m_matrices[i] = RaylibSpace.modelMatrix(all[i].transform.localToWorldMatrix);
-                m_colours[i] = RaylibSpace.color(all[i].finalColor);
+                double? ms = startOnce(run.dll, run.dll.EndsWith("RenderBench.dll", StringComparison.Ordinal));
+                if (ms is double t) run.times.Add(t);
             }
-            var camera = Camera.main;
-            m_camera = RaylibSpace.camera(camera);
-            m_background = RaylibSpace.color(camera.backgroundColor);
-            m_material = Raylib.LoadMaterialDefault();
-            m_material.Shader = renderer.shader.shader;
-        }
-
-        public double draw(int frames)
+        double bare = runs[0].times.Count == 0 ? double.NaN : median(runs[0].times);
+        foreach (var (name, _, times) in runs)
         {
-            var clock = Stopwatch.StartNew();
-            for (int f = 0; f < frames; f++)
+            if (times.Count == 0)
             {
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(m_background);
-                Raylib.BeginMode3D(m_camera);
-                for (int i = 0; i < m_meshes.Length; i++)
-                {
-                    m_material.Maps[0].Color = m_colours[i];
-                    Raylib.DrawMesh(m_meshes[i], m_material, m_matrices[i]);
-                }
-                Raylib.EndMode3D();
-                Raylib.EndDrawing();
+                Console.WriteLine($"start-up, {name}: no first frame reported");
+                continue;
             }
-            return clock.Elapsed.TotalMilliseconds / frames;
+            Console.WriteLine($"start-up to the first shown frame, {name}: min {times.Min():0} ms, median {median(times):0} ms, ratio to the bare window {times.Min() / runs[0].times.Min():0.00} (min) {median(times) / bare:0.00} (median); runs {string.Join(", ", times.Select(t => t.ToString("0", CultureInfo.InvariantCulture)))}");
         }
     }
 
-    /// <summary>Starts the game several times, each on a fresh data directory, and reads its "first frame shown" line.</summary>
-    private static void measureStartUp()
+    private static double? startOnce(string dll, bool bBare)
     {
-        string game = Path.Combine(AppContext.BaseDirectory, "CritterSlide.dll");
-        var times = new List<double>();
-        for (int i = 0; i < s_startRuns; i++)
+        string dataDir = Path.Combine(Path.GetTempPath(), "critter-slide-bench-start-" + Guid.NewGuid().ToString("N"));
+        try
         {
-            string dataDir = Path.Combine(Path.GetTempPath(), "critter-slide-bench-start-" + Guid.NewGuid().ToString("N"));
             var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { game, "--verbose", "--quit-after", "0.2", "--data-dir", dataDir }) start.ArgumentList.Add(a);
+            start.ArgumentList.Add(dll);
+            foreach (var a in bBare ? new[] { "--bare-window" } : new[] { "--verbose", "--quit-after", "0.2", "--data-dir", dataDir }) start.ArgumentList.Add(a);
             using var process = Process.Start(start);
             process.ErrorDataReceived += (_, _) => { };
             process.BeginErrorReadLine();
             string output = process.StandardOutput.ReadToEnd();
             process.WaitForExit();
             var match = Regex.Match(output, @"first frame shown (\d+) ms");
-            if (match.Success) times.Add(double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture));
-            try { Directory.Delete(dataDir, true); } catch (IOException) { }
+            return match.Success ? double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture) : null;
         }
-        if (times.Count == 0)
+        finally
         {
-            Console.WriteLine("start-up: the game did not report its first frame");
-            return;
+            try { if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true); } catch (IOException) { }
         }
-        Console.WriteLine($"start-up to the first shown frame (game, fresh data dir): first run {times[0]:0} ms, median {median(times):0} ms, runs {string.Join(", ", times.Select(t => t.ToString("0", CultureInfo.InvariantCulture)))} ms");
+    }
+
+    /// <summary>The anchor of the start-up: a Raylib-cs window that shows one cleared frame and ends.</summary>
+    private static int bareWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(s_width, s_height, "bare");
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+        Raylib.EndDrawing();
+        double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        Console.WriteLine($"first frame shown {ms:0} ms after the process started");
+        using (var process = Process.GetCurrentProcess()) Console.WriteLine($"resident {process.WorkingSet64 / 1048576.0:0.0} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB");
+        Raylib.CloseWindow();
+        return 0;
     }
 
     private static double median(List<double> values)

@@ -18,9 +18,44 @@ public sealed class MeshRenderer : Component
 
     public Color finalColor => material!.color * tint;
 
-    internal override void onAttached() => s_listAll.Add(this);
+    private ViewSpin? m_spinner;
+    private bool m_bSpinnerFound;
 
-    internal override void onDetached() => s_listAll.Remove(this);
+    /// <summary>The <see cref="ViewSpin"/> at or above this renderer, looked up on first use (the place of a spinning part does not change).</summary>
+    public ViewSpin? spinner
+    {
+        get
+        {
+            if (!m_bSpinnerFound)
+            {
+                m_spinner = ViewSpin.above(transform);
+                m_bSpinnerFound = true;
+            }
+            return m_spinner;
+        }
+    }
+
+    /// <summary>Where the renderer stands in <see cref="all"/> (-1 when not there), so leaving is O(1).</summary>
+    private int m_allIndex = -1;
+
+    internal override void onAttached()
+    {
+        m_allIndex = s_listAll.Count;
+        s_listAll.Add(this);
+    }
+
+    /// <summary>The last renderer takes the leaving one's place: the order of <see cref="all"/> is not kept.</summary>
+    internal override void onDetached()
+    {
+        int i = m_allIndex;
+        if (i < 0 || i >= s_listAll.Count || !ReferenceEquals(s_listAll[i], this)) return;
+        int last = s_listAll.Count - 1;
+        var moved = s_listAll[last];
+        s_listAll[i] = moved;
+        moved.m_allIndex = i;
+        s_listAll.RemoveAt(last);
+        m_allIndex = -1;
+    }
 
     private static readonly bool s_bResetRegistered = EngineState.register(typeof(MeshRenderer), reset);
 

@@ -13,7 +13,10 @@ public sealed class FontFace
     public readonly int designSize;
     /// <summary>Pixel size the atlas is made at: the design size times the current size tier.</summary>
     public int baseSize { get; private set; }
-    public readonly FontCoverage coverage;
+    private FontCoverage m_coverage;
+
+    /// <summary>Which characters the file has, read the first time a character is asked about (the fallback files are large).</summary>
+    public FontCoverage coverage => m_coverage ??= FontCoverage.read(File.ReadAllBytes(path));
     /// <summary>
     /// How much larger than its pixel size the face is drawn, so that its glyphs match the others' visual
     /// size: a font is rasterised to its ascent-to-descent height, and the Chinese and Japanese face has tall
@@ -37,7 +40,6 @@ public sealed class FontFace
         name = Path.GetFileNameWithoutExtension(fontPath);
         designSize = size;
         baseSize = size;
-        coverage = FontCoverage.read(File.ReadAllBytes(fontPath));
     }
 
     /// <summary>Canvas units per atlas pixel when drawing at a font size.</summary>

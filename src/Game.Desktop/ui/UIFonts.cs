@@ -30,9 +30,23 @@ public static class UIFonts
 
     private static readonly (int start, int end)[] s_commonRanges =
     {
-        (0x20, 0x7E), (0xA0, 0x17F), (0x218, 0x21B), (0x2C6, 0x2DD), (0x400, 0x45F), (0x490, 0x491),
-        (0x2010, 0x2027), (0x2030, 0x203A), (0x20AC, 0x20AC), (0x2122, 0x2122), (0x2190, 0x2193),
-        (0x2605, 0x2606), (0x3000, 0x303F), (0x3040, 0x309F), (0x30A0, 0x30FF), (0xFF01, 0xFF5E),
+        (0x20, 0x7E), (0xA0, 0xFF), (0x2010, 0x2027), (0x2030, 0x203A), (0x20AC, 0x20AC), (0x2122, 0x2122),
+        (0x2190, 0x2193), (0x2605, 0x2606),
+    };
+
+    /// <summary>
+    /// The rest of the Latin and Cyrillic letters (names players type): in the atlases from the start only
+    /// where the language texts are not loaded; otherwise each joins the frame it is first drawn in.
+    /// </summary>
+    private static readonly (int start, int end)[] s_wideRanges =
+    {
+        (0x100, 0x17F), (0x218, 0x21B), (0x2C6, 0x2DD), (0x400, 0x45F), (0x490, 0x491),
+    };
+
+    /// <summary>Kana, CJK punctuation and full-width forms (names players type): in the atlases from the start only where the language writes them.</summary>
+    private static readonly (int start, int end)[] s_eastAsianRanges =
+    {
+        (0x3000, 0x303F), (0x3040, 0x309F), (0x30A0, 0x30FF), (0xFF01, 0xFF5E),
     };
 
     private static readonly List<FontFace> s_listFaces = new();
@@ -67,7 +81,14 @@ public static class UIFonts
         }
         foreach (var (start, end) in s_commonRanges)
             for (int cp = start; cp <= end; cp++) assign(cp);
-        foreach (int cp in localisationCodePoints()) assign(cp);
+        var startSet = startCodePoints();
+        if (MultiLanguage.m_languageKeyValues.Count == 0)
+            foreach (var (start, end) in s_wideRanges)
+                for (int cp = start; cp <= end; cp++) assign(cp);
+        foreach (int cp in startSet) assign(cp);
+        if (writesEastAsian(startSet))
+            foreach (var (start, end) in s_eastAsianRanges)
+                for (int cp = start; cp <= end; cp++) assign(cp);
         rebuildDirty();
         Log.info($"UI fonts ready in {sw.ElapsedMilliseconds} ms: " +
                  string.Join(", ", s_listFaces.Select(f => $"{f.name} {f.codePointCount}")));
@@ -150,6 +171,37 @@ public static class UIFonts
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
             candidates.Add(Path.Combine(d.FullName, "content", "fonts"));
         return candidates.FirstOrDefault(c => File.Exists(Path.Combine(c, s_fontFiles[0].file)));
+    }
+
+    /// <summary>
+    /// The characters the atlases start with: those of the current language's texts when the texts are
+    /// loaded (the others join the atlases the frame they are first drawn in, see <see cref="tryGetGlyph"/>),
+    /// otherwise every character of the localisation sources.
+    /// </summary>
+    private static HashSet<int> startCodePoints()
+    {
+        if (MultiLanguage.m_languageKeyValues.Count == 0) return localisationCodePoints().ToHashSet();
+        int index = MultiLanguage.m_currLanguageIndex;
+        var set = new HashSet<int>();
+        foreach (var texts in MultiLanguage.m_languageKeyValues.Values)
+        {
+            if ((uint)index >= (uint)texts.Length || texts[index] is not { } text) continue;
+            for (int i = 0; i < text.Length;)
+            {
+                int cp = TextLayout.codePointAt(text, i, out int units);
+                i += units;
+                if (cp >= 0x80 && cp != 0xFFFD) set.Add(cp);
+            }
+        }
+        return set;
+    }
+
+    private static bool writesEastAsian(HashSet<int> codePoints)
+    {
+        int n = 0;
+        foreach (int cp in codePoints)
+            if (cp >= 0x2E80 && ++n > 32) return true;
+        return false;
     }
 
     /// <summary>Every character of the localisation texts that can be found.</summary>

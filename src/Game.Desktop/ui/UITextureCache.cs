@@ -24,6 +24,17 @@ public static class UITextureCache
 
     public static int count => s_listEntries.Count;
 
+    /// <summary>Bytes of pixels held on the GPU for the UI (four per pixel).</summary>
+    public static long liveBytes
+    {
+        get
+        {
+            long n = 0;
+            foreach (var e in s_listEntries) n += (long)e.texture.Width * e.texture.Height * 4;
+            return n;
+        }
+    }
+
     public static RlTexture get(GAMEPLAY.Texture2D picture)
     {
         if (!s_table.TryGetValue(picture, out var entry))

@@ -24,6 +24,12 @@ public sealed class GameMgr : Behaviour
     private const int c_firstRunGems = 100;
     private static readonly int[] s_firstRunUnlockedLevels = { 101, 201 };
 
+    /// <summary>
+    /// Whether the developer keys work (F1 editor, F2 first level, F3 endless run, A and S a shield). Off in
+    /// a player's game; the command line's --dev turns them on.
+    /// </summary>
+    public static bool m_bDevKeys;
+
     protected override void awake()
     {
         Instance = this;
@@ -51,8 +57,9 @@ public sealed class GameMgr : Behaviour
 
     protected override void update()
     {
+        if (!m_bDevKeys) return;
         if (Input.getKeyDown(KeyCode.F1)) loadCreateMapScene();
-        if (Input.getKeyDown(KeyCode.F2)) doPlayLevel(1, 1);
+        if (Input.getKeyDown(KeyCode.F2)) playFirstLevel();
         if (Input.getKeyDown(KeyCode.F3)) doPlayEndless(1);
         // Letters typed into a text field are the player's words, not developer keys.
         if (EventSystem.isEditingText) return;
@@ -66,6 +73,18 @@ public sealed class GameMgr : Behaviour
             HandlerItem.Instance.useShield();
             logShieldCount();
         }
+    }
+
+    /// <summary>The first level of the table, whatever its id.</summary>
+    private void playFirstLevel()
+    {
+        var first = LevelConfig.Instance?.getAllLevelType().FirstOrDefault();
+        if (first is null)
+        {
+            Log.warn("GameMgr developer key F2: the table holds no level");
+            return;
+        }
+        doPlayLevel(first.m_id, 1);
     }
 
     private static bool hasAnimal() => HandlerAnimal.Instance != null && HandlerAnimal.Instance.m_animalBev != null;

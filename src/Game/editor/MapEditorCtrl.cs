@@ -267,7 +267,7 @@ public sealed class MapEditorCtrl : Behaviour
             ? createFromTemplate(type, type.m_upPreafbPath, type.m_downPreafbPath)
             : createFromTemplate(type, type.m_downPreafbPath, type.m_upPreafbPath);
         gb.transform.localPosition = pos.toWorld();
-        gb.transform.localEulerAngles = type.m_bIsRot ? new Vector3(0f, 0f, dir * 90f) : Vector3.Zero;
+        gb.transform.localEulerAngles = type.placedEulerAngles(dir);
         var bev = gb.getComponent<BuildingBev>();
         if (bev != null)
         {

@@ -21,6 +21,8 @@ public class AnimalBev : Behaviour
     public GameObject m_gbShield;
     public bool m_bHasShield;
     public bool m_bInvincible;
+    /// <summary>The play is over for this animal (its finish has begun, or it left an open map): nothing can hurt it any more.</summary>
+    public bool m_bPlayOver;
 
     private readonly List<MeshRenderer> m_listBodyRenderer = new();
 
@@ -85,7 +87,7 @@ public class AnimalBev : Behaviour
 
     public void doHit(string hitTip)
     {
-        if (!isAlive()) return;
+        if (!isAlive() || m_bPlayOver) return;
         if (m_bHasShield) doShieldBoken();
         else if (!m_bInvincible) startCoroutine(dieAction(hitTip));
     }
@@ -171,7 +173,8 @@ public class AnimalBev : Behaviour
             if (t <= 0f)
             {
                 setBodyColor(Color.white);
-                m_bInvincible = false;
+                // The finish keeps the animal invincible to the end, whatever ran out meanwhile.
+                if (!m_bPlayOver) m_bInvincible = false;
                 yield break;
             }
             yield return null;
@@ -222,8 +225,16 @@ public class AnimalBev : Behaviour
         startLevelFinish();
     }
 
-    /// <summary>Starts the finish sequence (the exit sets the invincibility itself first).</summary>
-    public void startLevelFinish() => startCoroutine(levelFinishAction());
+    /// <summary>
+    /// Starts the finish sequence (the exit sets the invincibility itself first). From here on no hit counts:
+    /// a shield broken just before the exit ends its two seconds of invincibility during the finish, and a
+    /// trap must not then kill the animal and open the failure screen over the result.
+    /// </summary>
+    public void startLevelFinish()
+    {
+        m_bPlayOver = true;
+        startCoroutine(levelFinishAction());
+    }
 
     private IEnumerator levelFinishAction()
     {
@@ -244,6 +255,18 @@ public class AnimalBev : Behaviour
         m_renderer.setActive(false);
         yield return new WaitForSeconds(0.15f);
         HandlerMap.Instance?.onReachTheEnd();
+    }
+
+    /// <summary>
+    /// The animal slid off an open map, where nothing can stop it any more: it stops there and the play is
+    /// lost for not reaching the exit.
+    /// </summary>
+    public void doLeaveMap()
+    {
+        if (!isAlive() || m_bPlayOver) return;
+        m_bPlayOver = true;
+        m_moveBev.stopMove();
+        HandlerMap.Instance?.onNotReachTheEnd();
     }
 
     // ---- animation ----

@@ -176,7 +176,8 @@ public class AnimalMoveBev : Behaviour
                 {
                     if (blocksAt(m_lastPos + m_moveDir)) { if (!bCatapult) SoundMgr.Instance?.playStopWall(); endSlide(true); }
                 }
-                else if (box.nextIsBlock())
+                // A catapult's request replaces the direction at once, so only a direction kept is compared with the box's.
+                else if (box.nextIsBlock() || ((!bCatapult || m_nextDir.isZero) && !isAhead(box)))
                 {
                     box.onStopPush();
                     SoundMgr.Instance?.playStopBox();
@@ -195,6 +196,19 @@ public class AnimalMoveBev : Behaviour
             refreshEulerAngles();
             interactiveBuilding();
         }
+    }
+
+    /// <summary>
+    /// Whether the pushed box is where the animal arrives next: the cell ahead, or the exit of a portal there
+    /// that will send the animal on. When it is not, the two have parted (a catapult turned the box, but not
+    /// the animal, whose slide began on it): the push ends there, as at a blocking cell, since the animal
+    /// that pushes tests only the cell beyond the box and would otherwise walk on through walls.
+    /// </summary>
+    private bool isAhead(BuildingBev_Box box)
+    {
+        var next = m_lastPos + m_moveDir;
+        if (next != m_moveStartPos && behaviourAt(next) is BuildingBev_Portal portal && portal.canPortal()) next = portal.OtherPos;
+        return box.m_lastPos == next;
     }
 
     private void endSlide(bool bMaySetSafe)
@@ -243,14 +257,31 @@ public class AnimalMoveBev : Behaviour
             }
             else
             {
-                z = d.y == 1 ? 180f : 0f;
                 bool f = !(!blocksAt(m_lastPos + GridPos.right) && blocksAt(m_lastPos + GridPos.left));
-                r = d.y == 1 ? (f ? 15f : 165f) : (f ? 165f : 15f);
+                if (d.y != 1 || !clingsBesideTheBlockAbove(f, out z, out r))
+                {
+                    z = d.y == 1 ? 180f : 0f;
+                    r = d.y == 1 ? (f ? 15f : 165f) : (f ? 165f : 15f);
+                }
             }
         }
         transform.localEulerAngles = new Vector3(0f, 0f, z);
         var body = m_animalBev == null ? null : m_animalBev.m_renderer;
         if (body != null) body.transform.localEulerAngles = new Vector3(0f, r, 0f);
+    }
+
+    /// <summary>
+    /// Stopped under a block, the animal keeps its feet on the surface it stands or climbs on: the floor
+    /// under it, else a wall beside it (as it clung while sliding up). Only with neither does it turn its
+    /// feet up to the block above and hang from it.
+    /// </summary>
+    private bool clingsBesideTheBlockAbove(bool f, out float z, out float r)
+    {
+        if (blocksAt(m_lastPos + GridPos.down)) { z = 0f; r = f ? 165f : 15f; return true; }
+        if (blocksAt(m_lastPos + GridPos.right)) { z = 90f; r = 15f; return true; }
+        if (blocksAt(m_lastPos + GridPos.left)) { z = 270f; r = 165f; return true; }
+        z = r = 0f;
+        return false;
     }
 
     // ---- cells ----

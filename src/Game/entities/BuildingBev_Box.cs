@@ -31,6 +31,11 @@ public class BuildingBev_Box : BuildingBev
         m_moveDir = GridPos.zero;
     }
 
+    /// <summary>
+    /// Gives the box its direction; at the start of a push (<paramref name="bHideInfo"/>) it also leaves its
+    /// cell: a portal under it sends it through at once, and a catapult under it turns it, so that the
+    /// animal, which crosses the same cell next, takes the same way.
+    /// </summary>
     public void refreshMoveDir(GridPos dir, bool bHideInfo)
     {
         m_moveDir = dir;
@@ -38,8 +43,15 @@ public class BuildingBev_Box : BuildingBev
         var mapCtrl = map();
         if (mapCtrl is null) return;
         mapCtrl.hideBuildingBox(m_lastPos);
-        if (CellRules.behaviourOf(mapCtrl.getMapPosInfo(m_lastPos, false)) is BuildingBev_Portal portal && portal.canPortal())
-            placeAt(portal.OtherPos);
+        var under = CellRules.behaviourOf(mapCtrl.getMapPosInfo(m_lastPos, false));
+        if (under is BuildingBev_Portal portal)
+        {
+            if (portal.canPortal()) placeAt(portal.OtherPos);
+        }
+        else if (under is BuildingBev_Catapult catapult)
+        {
+            catapult.onBoxEnter(this);
+        }
     }
 
     public void updateMove(int nowIndex, int moveFrameCount)

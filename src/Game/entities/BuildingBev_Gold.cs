@@ -7,8 +7,6 @@ public class BuildingBev_Gold : BuildingBev
     public const int c_goldItemId = 1;
     public static readonly Color c_popColor = new(1f, 0.82f, 0.2f);
 
-    protected override void update() => PickUpSpin.spin(transform, c_rotSpeed);
-
     public override void onAnimalEnter() => doGetAction();
 
     public void doGetAction()

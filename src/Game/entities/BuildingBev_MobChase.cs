@@ -125,23 +125,15 @@ public class BuildingBev_MobChase : BuildingBev
         if (stepOn() && m_lastPos == m_chaseStartPos) m_bMoveStartChasePos = false;
     }
 
-    /// <summary>Second phase: one cell at a time along the animal's trail, newest visit first.</summary>
+    /// <summary>
+    /// Second phase: one cell at a time along the animal's trail, newest visit first. Where the trail jumps
+    /// (the animal went through a portal) the mob jumps with it instead of stepping across the cells between.
+    /// </summary>
     public void updateChasing()
     {
         if (m_nowIndex == 0)
         {
-            var path = m_listAniMovePath;
-            for (int k = path.Count - 1; k >= 0; k--)
-            {
-                if (path[k] != m_lastPos) continue;
-                if (k == path.Count - 1)
-                {
-                    playAnimal()?.doHit(TrapRules.hitTip(m_buildingType));
-                    return;
-                }
-                m_moveDir = path[k + 1] - m_lastPos;
-                break;
-            }
+            if (!takeTrailStep()) return;
             if (blocksCreature(m_lastPos + m_moveDir))
             {
                 doChaseFail(-m_moveDir);
@@ -149,6 +141,58 @@ public class BuildingBev_MobChase : BuildingBev
             }
         }
         stepOn();
+    }
+
+    /// <summary>
+    /// Finds the mob's cell on the trail and heads for the next one; false when the mob stands on the
+    /// animal's newest cell and hits it instead. A next cell that is no neighbour is reached by a jump: to
+    /// the exit of the portal on the mob's cell when that exit lies beside it (the animal's own jump), else
+    /// straight onto it; the trail is then read again from there.
+    /// </summary>
+    private bool takeTrailStep()
+    {
+        var path = m_listAniMovePath;
+        for (int from = 0; ;)
+        {
+            int k = newestVisit(path, m_lastPos, from);
+            if (k < 0) return true;
+            if (k == path.Count - 1)
+            {
+                playAnimal()?.doHit(TrapRules.hitTip(m_buildingType));
+                return false;
+            }
+            var next = path[k + 1];
+            if (isNeighbour(m_lastPos, next))
+            {
+                m_moveDir = next - m_lastPos;
+                return true;
+            }
+            var portal = CellRules.behaviourOf(playMap()?.getMapPosInfo(m_lastPos, false)) as BuildingBev_Portal;
+            if (portal != null && isNeighbour(portal.OtherPos, next))
+            {
+                jumpTo(portal.OtherPos);
+                m_moveDir = next - m_lastPos;
+                return true;
+            }
+            jumpTo(next);
+            from = k + 1;
+        }
+    }
+
+    /// <summary>The newest index at or after <paramref name="from"/> where the trail holds the cell, or -1.</summary>
+    private static int newestVisit(List<GridPos> path, GridPos cell, int from)
+    {
+        for (int k = path.Count - 1; k >= from; k--)
+            if (path[k] == cell) return k;
+        return -1;
+    }
+
+    private static bool isNeighbour(GridPos a, GridPos b) => Math.Abs((long)a.x - b.x) + Math.Abs((long)a.y - b.y) == 1;
+
+    private void jumpTo(GridPos cell)
+    {
+        m_lastPos = cell;
+        transform.localPosition = cell.toWorld();
     }
 
     /// <summary>One step of a cell crossing; true when the crossing is complete.</summary>

@@ -7,8 +7,6 @@ public class BuildingBev_Power : BuildingBev
     public const int c_powerItemId = 3;
     public static readonly Color c_popColor = new(0.35f, 1f, 0.75f);
 
-    protected override void update() => PickUpSpin.spin(transform, c_rotSpeed);
-
     public override void onAnimalEnter() => doGetAction();
 
     public void doGetAction()

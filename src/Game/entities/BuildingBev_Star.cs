@@ -6,8 +6,6 @@ public class BuildingBev_Star : BuildingBev
     public const float c_rotSpeed = 180f;
     public static readonly Color c_popColor = new(1f, 0.95f, 0.45f);
 
-    protected override void update() => PickUpSpin.spin(transform, c_rotSpeed);
-
     public override void onAnimalCollision(AnimalMoveBev animalMoveBev) => doGetAction();
 
     public void doGetAction()

@@ -3,11 +3,14 @@ namespace GAMEPLAY;
 /// <summary>
 /// A thorn block: hurts the animal whenever it moves toward the block from the next cell. Its cube is
 /// dressed with small spikes on a lattice, sparing the sides that rest against a blocking neighbour,
-/// which get a cover instead.
+/// which get a cover instead. The spikes of each neighbour pattern are one mesh shared by every thorn
+/// (<see cref="ThornSpikes"/>); a thorn keeps its dressing objects and only swaps the mesh and shows or
+/// hides its covers when its neighbours change.
 /// </summary>
 public class BuildingBev_Thorn : BuildingBev
 {
     public const float c_spikeChance = 0.1f;
+    private const int c_notDressed = -1;
 
     public Template m_gbSmallPoint;
     public Template m_gbMask;
@@ -17,9 +20,14 @@ public class BuildingBev_Thorn : BuildingBev
     public int m_minPos;
     public int m_maxPos;
     public float m_halfSize;
-    private bool m_bDressed;
-    private readonly List<GameObject> m_listSpikes = new();
-    private readonly List<GameObject> m_listDressing = new();
+    private int m_pattern = c_notDressed;
+    private bool m_bRedressDue;
+    private readonly List<MeshRenderer> m_listSpikeRenderers = new();
+    /// <summary>The covers of the left, right, top and bottom sides, made when first needed.</summary>
+    private readonly GameObject[] m_arrayCover = new GameObject[4];
+
+    /// <summary>The neighbour pattern the thorn is dressed for (<see cref="ThornSpikes"/>), -1 before its first dressing.</summary>
+    public int dressedPattern => m_pattern;
 
     protected override void awake()
     {
@@ -31,7 +39,7 @@ public class BuildingBev_Thorn : BuildingBev
 
     protected override void start()
     {
-        if (m_bDressed || TrapRules.isMapEditorOpen()) return;
+        if (m_pattern != c_notDressed || TrapRules.isMapEditorOpen()) return;
         var map = playMap();
         if (map is null) generateSmallPoint(false, false, false, false);
         else dressForNeighbours(map);
@@ -42,25 +50,21 @@ public class BuildingBev_Thorn : BuildingBev
             TrapRules.isConfigBlock(map, Pos + GridPos.up), TrapRules.isConfigBlock(map, Pos + GridPos.down));
 
     /// <summary>
-    /// A thorn re-used by the endless run has new neighbours: it is dressed again once the rest of its
+    /// A thorn re-used by the endless run has new neighbours: it is dressed for them once the rest of its
     /// piece stands (the next frame).
     /// </summary>
     public override void doReset()
     {
-        if (!m_bDressed || playMap() is null || !isActiveAndEnabled) return;
-        startCoroutine(redressAction());
+        if (m_pattern == c_notDressed || playMap() is null || !isActiveAndEnabled) return;
+        m_bRedressDue = true;
     }
 
-    private IEnumerator redressAction()
+    protected override void update()
     {
-        yield return null;
+        if (!m_bRedressDue) return;
+        m_bRedressDue = false;
         var map = playMap();
-        if (map is null) yield break;
-        foreach (var gb in m_listDressing)
-            if (gb != null) GameObject.destroyImmediate(gb);
-        m_listDressing.Clear();
-        m_listSpikes.Clear();
-        dressForNeighbours(map);
+        if (map is not null) dressForNeighbours(map);
     }
 
     public override void onAnimalCollision(AnimalMoveBev animalMoveBev)
@@ -70,54 +74,51 @@ public class BuildingBev_Thorn : BuildingBev
         animal?.doHit(TrapRules.hitTip(m_buildingType));
     }
 
+    /// <summary>Dresses the thorn for its blocked sides; nothing is made or dropped when they are the ones it is dressed for.</summary>
     public void generateSmallPoint(bool bLeftBlock, bool bRightBlock, bool bUpBlock, bool bDownBlock)
     {
-        m_bDressed = true;
-        for (int i = m_minPos; i <= m_maxPos; i++)
-        {
-            if (bLeftBlock && i == m_minPos || bRightBlock && i == m_maxPos) continue;
-            for (int j = m_minPos; j <= m_maxPos; j++)
-            {
-                if (bUpBlock && j == m_maxPos || bDownBlock && j == m_minPos) continue;
-                bool bOnI = i == m_minPos || i == m_maxPos;
-                bool bOnJ = j == m_minPos || j == m_maxPos;
-                if (bOnI && bOnJ) continue;
-                if (!bOnI && !bOnJ) trySpike(i, j, m_minPos, true);
-                else
-                    for (int k = m_minPos + 1; k <= m_maxPos - 1; k++) trySpike(i, j, k, false);
-            }
-        }
+        int pattern = ThornSpikes.pattern(bLeftBlock, bRightBlock, bUpBlock, bDownBlock);
+        if (pattern == m_pattern) return;
+        m_pattern = pattern;
+        showSpikes(ThornSpikes.parts(m_gbSmallPoint, m_length, m_smallSize, m_bAdjustSmallDir, pattern));
         float b = (m_minPos + 0.5f) / m_length;
-        if (bLeftBlock) putMask(new Vector3(b - 0.5f, 0f, 0f), 0f);
-        if (bRightBlock) putMask(new Vector3(0.5f - b, 0f, 0f), 0f);
-        if (bUpBlock) putMask(new Vector3(0f, 0.5f - b, 0f), 90f);
-        if (bDownBlock) putMask(new Vector3(0f, b - 0.5f, 0f), 90f);
-        // About a hundred spikes per thorn: drawn as one mesh.
-        MeshMerge.mergeInto(transform, m_listSpikes, "spikes", m_listDressing);
+        showCover(0, bLeftBlock, new Vector3(b - 0.5f, 0f, 0f), 0f);
+        showCover(1, bRightBlock, new Vector3(0.5f - b, 0f, 0f), 0f);
+        showCover(2, bUpBlock, new Vector3(0f, 0.5f - b, 0f), 90f);
+        showCover(3, bDownBlock, new Vector3(0f, b - 0.5f, 0f), 90f);
     }
 
-    private void trySpike(int i, int j, int k, bool bFront)
+    /// <summary>The spots of the spikes drawn now, in the thorn's frame.</summary>
+    public ThornSpikes.Placement[] spikePlacements() =>
+        m_pattern == c_notDressed ? Array.Empty<ThornSpikes.Placement>() : ThornSpikes.placements(m_length, m_smallSize, m_bAdjustSmallDir, m_pattern);
+
+    private void showSpikes(ThornSpikes.Part[] parts)
     {
-        if (m_gbSmallPoint is null || GameRandom.value >= c_spikeChance) return;
-        var spike = GameObject.instantiate(m_gbSmallPoint, transform);
-        if (spike is null) return;
-        m_listSpikes.Add(spike);
-        m_listDressing.Add(spike);
-        float l = m_length;
-        spike.transform.localPosition = new Vector3((i + 0.5f) / l - 0.5f, (j + 0.5f) / l - 0.5f, (k + 0.5f) / l - 0.5f);
-        if (!m_bAdjustSmallDir) return;
-        float x = bFront ? -90f : 0f;
-        float z = j == m_minPos ? -180f : i == m_maxPos ? -90f : i == m_minPos ? 90f : 0f;
-        spike.transform.localEulerAngles = new Vector3(x, 0f, z);
+        while (m_listSpikeRenderers.Count < parts.Length)
+            m_listSpikeRenderers.Add(new GameObject("spikes", transform).addComponent<MeshRenderer>());
+        for (int i = 0; i < m_listSpikeRenderers.Count; i++)
+        {
+            var r = m_listSpikeRenderers[i];
+            bool bUsed = i < parts.Length;
+            r.gameObject.setActive(bUsed);
+            if (!bUsed) continue;
+            r.mesh = parts[i].mesh;
+            r.material = parts[i].material;
+        }
     }
 
-    private void putMask(Vector3 at, float z)
+    private void showCover(int side, bool bShown, Vector3 at, float z)
     {
-        if (m_gbMask is null) return;
-        var mask = GameObject.instantiate(m_gbMask, transform);
-        if (mask is null) return;
-        m_listDressing.Add(mask);
-        mask.transform.localPosition = at;
-        mask.transform.localEulerAngles = new Vector3(0f, 0f, z);
+        var cover = m_arrayCover[side];
+        if (cover == null)
+        {
+            if (!bShown || m_gbMask is null) return;
+            cover = GameObject.instantiate(m_gbMask, transform);
+            if (cover is null) return;
+            cover.transform.localPosition = at;
+            cover.transform.localEulerAngles = new Vector3(0f, 0f, z);
+            m_arrayCover[side] = cover;
+        }
+        if (cover.activeSelf != bShown) cover.setActive(bShown);
     }
 }

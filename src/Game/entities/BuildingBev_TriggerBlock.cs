@@ -1,16 +1,23 @@
 namespace GAMEPLAY;
 
-/// <summary>The gate at the end of an endless piece: open and glowing until the animal passes, closed behind it.</summary>
+/// <summary>
+/// The gate at the end of an endless piece: open and glowing until the animal passes, closed behind it.
+/// A template with a model of its own for each state (<see cref="m_gbOpen"/>, <see cref="m_gbClosed"/>)
+/// shows the closed one, a shaded block, once the gate shuts.
+/// </summary>
 public class BuildingBev_TriggerBlock : BuildingBev
 {
     public bool m_bBlock;
+    public GameObject m_gbOpen;
+    public GameObject m_gbClosed;
     private MeshRenderer m_renderer;
     private Material m_material;
 
     protected override void awake()
     {
         base.awake();
-        m_renderer = getComponent<MeshRenderer>() ?? getComponentInChildren<MeshRenderer>(true);
+        var glow = m_gbOpen ?? gameObject;
+        m_renderer = glow.getComponent<MeshRenderer>() ?? glow.getComponentInChildren<MeshRenderer>(true);
         if (m_renderer is null || m_renderer.material is null) return;
         m_material = m_renderer.material.clone();
         m_renderer.material = m_material;
@@ -33,10 +40,21 @@ public class BuildingBev_TriggerBlock : BuildingBev
 
     public void doPlayBlock()
     {
+        if (m_gbClosed is not null)
+        {
+            m_gbClosed.setActive(true);
+            if (m_gbOpen is not null) m_gbOpen.setActive(false);
+            return;
+        }
         if (m_material is not null) m_material.color = Color.white;
     }
 
     public override bool isBlock(bool bAnimalsCheck) => m_bBlock;
 
-    public override void doReset() => m_bBlock = false;
+    public override void doReset()
+    {
+        m_bBlock = false;
+        if (m_gbClosed is not null) m_gbClosed.setActive(false);
+        if (m_gbOpen is not null) m_gbOpen.setActive(true);
+    }
 }

@@ -198,6 +198,7 @@ public static class BuildingTemplates
     private static GameObject gold()
     {
         var go = root<BuildingBev_Gold>(Gold);
+        go.addComponent<ViewSpin>().m_degreesPerSecond = BuildingBev_Gold.c_rotSpeed;
         var coin = ModelParts.material("coin", new Color(1f, 0.8f, 0.18f), new Color(0.35f, 0.22f, 0f));
         var face = ModelParts.node("face", go.transform, euler: new Vector3(90f, 0f, 0f));
         ModelParts.part("coin", face.transform, ModelParts.cylinder(0.27f, 0.08f, 16), coin);
@@ -208,6 +209,7 @@ public static class BuildingTemplates
     private static GameObject star()
     {
         var go = root<BuildingBev_Star>(Star);
+        go.addComponent<ViewSpin>().m_degreesPerSecond = BuildingBev_Star.c_rotSpeed;
         ModelParts.part("star", go.transform, ModelParts.star(5, 0.38f, 0.17f, 0.16f), ModelParts.material("star", new Color(1f, 0.92f, 0.3f), new Color(0.55f, 0.45f, 0.05f)));
         ModelParts.part("glow", go.transform, ModelParts.star(5, 0.46f, 0.22f, 0.02f), ModelParts.material("star glow", new Color(1f, 1f, 0.7f, 0.35f), bUnlit: true), new Vector3(0f, 0f, 0.1f));
         return go;
@@ -216,6 +218,7 @@ public static class BuildingTemplates
     private static GameObject power()
     {
         var go = root<BuildingBev_Power>(Power);
+        go.addComponent<ViewSpin>().m_degreesPerSecond = BuildingBev_Power.c_rotSpeed;
         var cell = ModelParts.material("power cell", new Color(0.35f, 1f, 0.7f), new Color(0.15f, 0.55f, 0.35f));
         ModelParts.part("cell", go.transform, ModelParts.capsule(0.14f, 0.46f, 10), cell);
         var cap = ModelParts.material("power cap", new Color(0.25f, 0.3f, 0.38f));
@@ -227,12 +230,31 @@ public static class BuildingTemplates
 
     // ---- the other kinds ----
 
+    /// <summary>The endless gate: a glowing cube while open; shut, a shaded stone block barred with iron and a gold keystone.</summary>
     private static GameObject trigger()
     {
         var go = root<BuildingBev_TriggerBlock>(TriggerBlock);
-        var r = go.addComponent<MeshRenderer>();
-        r.mesh = ModelParts.roundedBox(0.9f, 0.9f, 0.9f, 0.2f, 2);
-        r.material = new Material("gate", new Color(0.5f, 0.5f, 0.5f, 0.5f)) { m_bUnlit = true };
+        var bev = go.getComponent<BuildingBev_TriggerBlock>();
+        bev.m_gbOpen = ModelParts.part("open", go.transform, ModelParts.roundedBox(0.9f, 0.9f, 0.9f, 0.2f, 2),
+            new Material("gate", new Color(0.5f, 0.5f, 0.5f, 0.5f)) { m_bUnlit = true }).gameObject;
+        var closed = ModelParts.node("closed", go.transform);
+        var stone = ModelParts.material("gate stone", new Color(0.68f, 0.7f, 0.76f));
+        var frame = ModelParts.material("gate frame", new Color(0.5f, 0.52f, 0.58f));
+        var iron = ModelParts.material("gate iron", new Color(0.24f, 0.25f, 0.3f));
+        var key = ModelParts.material("gate key", new Color(0.96f, 0.76f, 0.25f), new Color(0.25f, 0.18f, 0.02f));
+        ModelParts.part("block", closed.transform, ModelParts.roundedBox(0.96f, 0.96f, 0.96f, 0.12f, 2), frame);
+        ModelParts.part("panel", closed.transform, ModelParts.roundedBox(0.74f, 0.74f, 0.1f, 0.05f, 1), stone, new Vector3(0f, 0f, -0.45f));
+        ModelParts.merged("bars", closed.transform, iron, "gate bars", () => new[]
+        {
+            (ModelParts.roundedBox(0.09f, 0.7f, 0.08f, 0.03f, 1), ModelParts.place(new Vector3(-0.22f, 0f, -0.52f))),
+            (ModelParts.roundedBox(0.09f, 0.7f, 0.08f, 0.03f, 1), ModelParts.place(new Vector3(0f, 0f, -0.52f))),
+            (ModelParts.roundedBox(0.09f, 0.7f, 0.08f, 0.03f, 1), ModelParts.place(new Vector3(0.22f, 0f, -0.52f))),
+            (ModelParts.roundedBox(0.66f, 0.09f, 0.08f, 0.03f, 1), ModelParts.place(new Vector3(0f, 0.2f, -0.53f))),
+            (ModelParts.roundedBox(0.66f, 0.09f, 0.08f, 0.03f, 1), ModelParts.place(new Vector3(0f, -0.2f, -0.53f))),
+        });
+        ModelParts.part("keystone", closed.transform, ModelParts.roundedBox(0.2f, 0.2f, 0.08f, 0.04f, 1), key, new Vector3(0f, 0f, -0.57f), new Vector3(0f, 0f, 45f));
+        closed.setActive(false);
+        bev.m_gbClosed = closed;
         return go;
     }
 
@@ -302,7 +324,9 @@ public static class BuildingTemplates
         r.material = new Material("portal swirl", new Color(0.55f, 0.35f, 1f, 0.9f)) { emission = new Color(0.35f, 0.2f, 0.7f), m_bUnlit = true };
         var ring = ModelParts.node("ring", go.transform, euler: new Vector3(90f, 0f, 0f));
         ModelParts.part("torus", ring.transform, ModelParts.torus(0.4f, 0.07f, 24, 8), ModelParts.material("portal ring", new Color(0.4f, 0.3f, 0.85f), new Color(0.15f, 0.1f, 0.35f)));
-        go.addComponent<SpinBev>().m_speed = new Vector3(0f, 0f, 90f);
+        var spin = go.addComponent<ViewSpin>();
+        spin.m_axis = Vector3.UnitZ;
+        spin.m_degreesPerSecond = 90f;
         return go;
     }
 }

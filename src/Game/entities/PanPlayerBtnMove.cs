@@ -1,6 +1,9 @@
 namespace GAMEPLAY;
 
-/// <summary>One on-screen direction button: pressing it, or sliding a finger onto it, requests its direction.</summary>
+/// <summary>
+/// One on-screen direction button: pressing it requests its direction, and so does a pressed pointer (a
+/// finger, or the mouse with its button held) sliding onto it. A mouse only passing over it requests nothing.
+/// </summary>
 public class PanPlayerBtnMove : Behaviour, IPointerDownHandler, IPointerEnterHandler
 {
     public GridPos m_dir;
@@ -13,7 +16,10 @@ public class PanPlayerBtnMove : Behaviour, IPointerDownHandler, IPointerEnterHan
 
     public void onPointerDown(PointerEventData eventData) => request();
 
-    public void onPointerEnter(PointerEventData eventData) => request();
+    public void onPointerEnter(PointerEventData eventData)
+    {
+        if (eventData is { bPressed: true }) request();
+    }
 
     private void request()
     {

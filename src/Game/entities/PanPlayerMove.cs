@@ -52,7 +52,8 @@ public class PanPlayerMove : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         m_bCanMove = false;
     }
 
-    private static void testKeys()
+    /// <summary>The held arrow key as one request this frame (Up first, then Down, Left, Right); both steering modes use it.</summary>
+    public static void testKeys()
     {
         if (InputBindings.held(GameAction.SteerUp)) request(GridPos.up);
         else if (InputBindings.held(GameAction.SteerDown)) request(GridPos.down);

@@ -1,15 +1,8 @@
 namespace GAMEPLAY;
 
-/// <summary>The pick-ups' spin about their own vertical axis and the pop left where one was taken.</summary>
+/// <summary>The pop left where a pick-up was taken (their spin is a <see cref="ViewSpin"/> on their templates).</summary>
 public static class PickUpSpin
 {
-    public static void spin(Transform t, float degreesPerSecond)
-    {
-        var e = t.localEulerAngles;
-        float y = (e.Y + degreesPerSecond * Time.deltaTime) % 360f;
-        t.localEulerAngles = new Vector3(e.X, y, e.Z);
-    }
-
     /// <summary>Leaves a short burst at the pick-up's place (under the map, so it goes with the play).</summary>
     public static void pop(Transform pickUp, Color color)
     {

@@ -51,8 +51,10 @@ public class HandlerAnimal : HandlerBase
         return fallback;
     }
 
+    /// <summary>A direction request of the player; none is taken while the game is paused (a key pressed in pause could kill).</summary>
     public void doMove(GridPos dir)
     {
+        if (Time.timeScale <= 0f) return;
         var animal = getSelfAnimal();
         if (animal is null || animal.m_moveBev == null) return;
         animal.m_moveBev.doMove(dir, false);
@@ -74,12 +76,8 @@ public class HandlerAnimal : HandlerBase
         switch (handlerMap.m_mapModeType)
         {
             case HandlerMap.MapModeType.NET:
-                if (UIMgr.Instance.showUI("UINetMapFail") is UINetMapFail netFail)
-                    netFail.refreshFailReason(UINetMapFail.FailReason.NO_ARRIVE_END);
-                break;
             case HandlerMap.MapModeType.SELF_MADE:
-                if (UIMgr.Instance.showUI("UISelfCreateSettlementFail") is UISelfCreateSettlementFail selfFail)
-                    selfFail.refreshFailReason(UISelfCreateSettlementFail.FailReason.NO_ARRIVE_END);
+                handlerMap.onNotReachTheEnd();
                 break;
             default:
                 if (bReviced) handlerMap.onFail();

@@ -272,6 +272,23 @@ public class HandlerMap : HandlerBase
         UIMgr.Instance.showUI("UINetMapSettlement");
     }
 
+    /// <summary>A self-made or shared map failed for not reaching the exit: its failure screen, with that reason.</summary>
+    public void onNotReachTheEnd()
+    {
+        UIMgr.Instance.hideAll();
+        switch (m_mapModeType)
+        {
+            case MapModeType.NET:
+                if (UIMgr.Instance.showUI("UINetMapFail") is UINetMapFail netFail)
+                    netFail.refreshFailReason(UINetMapFail.FailReason.NO_ARRIVE_END);
+                break;
+            case MapModeType.SELF_MADE:
+                if (UIMgr.Instance.showUI("UISelfCreateSettlementFail") is UISelfCreateSettlementFail selfFail)
+                    selfFail.refreshFailReason(UISelfCreateSettlementFail.FailReason.NO_ARRIVE_END);
+                break;
+        }
+    }
+
     /// <summary>The play is lost: the endless run is scored, a level offers its failure screen.</summary>
     public void onFail()
     {

@@ -28,14 +28,19 @@ public class MapCtrl : Behaviour
         var gb = createBuildingGB(type, bIsUp);
         var cell = pos + offsetPos;
         gb.transform.localPosition = cell.toWorld();
-        gb.transform.localEulerAngles = type.m_bIsRot ? new Vector3(0f, 0f, dir * 90f) : Vector3.Zero;
+        gb.transform.localEulerAngles = type.placedEulerAngles(dir);
         var bev = gb.getComponent<BuildingBev>();
         if (bev != null)
         {
             bev.m_buildingType = type;
             bev.m_pos = cell;
         }
-        var info = new MapPosInfo { m_buildingType = type, m_buildingBev = bev, m_gb = gb, m_dir = dir, m_bHide = false };
+        var info = takePosInfo();
+        info.m_buildingType = type;
+        info.m_buildingBev = bev;
+        info.m_gb = gb;
+        info.m_dir = dir;
+        info.m_bHide = false;
         var dic = bev is BuildingBev_Box ? m_dicMapBoxs : m_dicMapPosInfo;
         if (!dic.TryAdd(cell, info))
         {
@@ -45,6 +50,9 @@ public class MapCtrl : Behaviour
         if (bev is BuildingBev_Portal portal) portal.initOtherPos(dir, offsetPos);
         return info;
     }
+
+    /// <summary>A blank cell record for <see cref="putBuilding"/> (the endless run hands back ones of pieces taken down).</summary>
+    protected virtual MapPosInfo takePosInfo() => new();
 
     public virtual void removeBuilding(GridPos pos)
     {

@@ -103,8 +103,9 @@ public static class SceneryTemplates
     {
         var go = new GameObject("MainBG");
         var clouds = go.addComponent<MainBGCloud>();
-        var white = ModelParts.material("cloud", new Color(1f, 1f, 1f));
-        var shade = ModelParts.material("cloud shade", new Color(0.9f, 0.94f, 1f));
+        // A glow of their own keeps the clouds' shaded sides light, as clouds are, not grey as stone.
+        var white = ModelParts.material("cloud", new Color(1f, 1f, 1f), new Color(0.42f, 0.44f, 0.48f));
+        var shade = ModelParts.material("cloud shade", new Color(0.9f, 0.94f, 1f), new Color(0.36f, 0.4f, 0.46f));
         for (int k = 0; k < 3; k++)
         {
             int variant = k;
@@ -117,8 +118,9 @@ public static class SceneryTemplates
                 return cloud;
             }));
         }
-        clouds.m_minPos = new Vector3(-14f, -2f, 10f);
-        clouds.m_maxPos = new Vector3(14f, 12f, 18f);
+        // The sky above the start scene's hills, behind its trees and its sun.
+        clouds.m_minPos = new Vector3(-16f, 4f, 15f);
+        clouds.m_maxPos = new Vector3(16f, 12f, 21f);
         clouds.m_cloudCount = 7;
         return go;
     }

@@ -43,4 +43,10 @@ public sealed class BuildingType
         int r = dir % 4;
         return r < 0 ? r + 4 : r;
     }
+
+    /// <summary>
+    /// The turn of a building placed with this direction: a quarter turn per step for a rotatable kind, none
+    /// otherwise. The direction is folded first, since a large one times 90 is no longer exact in floating point.
+    /// </summary>
+    public Vector3 placedEulerAngles(int dir) => m_bIsRot ? new Vector3(0f, 0f, normalizeDir(dir) * 90f) : Vector3.Zero;
 }

@@ -1,6 +1,6 @@
 namespace GAMEPLAY;
 
-/// <summary>Scene 0: the launcher and the camera the start screen, main menu and showcase are seen through.</summary>
+/// <summary>Scene 0: the launcher, the camera the start screen, main menu and showcase are seen through, the landscape and its drifting clouds.</summary>
 public static class StartScene
 {
     public const string c_cameraName = "StartCamera";
@@ -18,5 +18,6 @@ public static class StartScene
         camera.fieldOfView = 50f;
 
         StartBackdrop.build();
+        if (Resources.hasTemplate(SceneryTemplates.c_mainBG)) GameObject.instantiate(SceneryTemplates.c_mainBG);
     }
 }

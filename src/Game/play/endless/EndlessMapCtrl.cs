@@ -36,6 +36,8 @@ public class EndlessMapCtrl : MapCtrl
     private readonly Dictionary<int, EndlessPiece> m_dicPiece = new();
     private readonly HashSet<int> m_setBrokenPreset = new();
     private readonly Stack<List<MapPosInfo>> m_stackFreeList = new();
+    /// <summary>Cell records of buildings taken down, to be handed out again.</summary>
+    private readonly Stack<MapPosInfo> m_stackFreeInfo = new();
     private bool m_bRunStopped;
 
     /// <summary>Pieces laid in this run so far.</summary>
@@ -256,7 +258,7 @@ public class EndlessMapCtrl : MapCtrl
         addRecycleGB(info.m_gb, old);
         var gb = createBuildingGB(type, false);
         gb.transform.localPosition = cell.toWorld();
-        gb.transform.localEulerAngles = type.m_bIsRot ? new Vector3(0f, 0f, info.m_dir * 90f) : Vector3.Zero;
+        gb.transform.localEulerAngles = type.placedEulerAngles(info.m_dir);
         var bev = gb.getComponent<BuildingBev>();
         if (bev != null)
         {
@@ -294,6 +296,7 @@ public class EndlessMapCtrl : MapCtrl
             removeEntry(m_dicMapPosInfo, cell, info);
             removeEntry(m_dicMapBoxs, cell, info);
             addRecycleGB(gb, bev);
+            freeInfo(info);
         }
         list.Clear();
     }
@@ -303,6 +306,14 @@ public class EndlessMapCtrl : MapCtrl
     {
         if (dic.TryGetValue(cell, out var entry) && ReferenceEquals(entry, info)) dic.Remove(cell);
     }
+
+    /// <summary>
+    /// Out of the cell index and its piece, a record is the map's no more: it is handed out again for a later
+    /// building (and filled anew then; till then it still tells what stood there).
+    /// </summary>
+    private void freeInfo(MapPosInfo info) => m_stackFreeInfo.Push(info);
+
+    protected override MapPosInfo takePosInfo() => m_stackFreeInfo.Count > 0 ? m_stackFreeInfo.Pop() : new MapPosInfo();
 
     private static GridPos cellOf(GameObject gb)
     {

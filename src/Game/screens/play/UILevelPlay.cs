@@ -1,10 +1,14 @@
 namespace GAMEPLAY;
 
-/// <summary>The adventure level's play screen: the top bar, the steering and the shield button with the shield count.</summary>
+/// <summary>
+/// The adventure level's play screen: the top bar, the steering and the shield button with the shield
+/// count, which follows every change of the count (a shield bought, used or given) while the screen shows.
+/// </summary>
 public class UILevelPlay : UIPlayBase
 {
     public Button m_btnShield;
     public Text m_tShield;
+    private int m_shownShieldCount = -1;
 
     protected override void awake()
     {
@@ -19,10 +23,21 @@ public class UILevelPlay : UIPlayBase
         refreshShield();
     }
 
-    private void refreshShield()
+    protected override void update()
+    {
+        if (shieldCount() != m_shownShieldCount) refreshShield();
+    }
+
+    private static int shieldCount()
     {
         var items = HandlerItem.Instance;
-        m_tShield.text = PlayTexts.times(items == null ? 0 : items.getShieldCount());
+        return items == null ? 0 : items.getShieldCount();
+    }
+
+    private void refreshShield()
+    {
+        m_shownShieldCount = shieldCount();
+        m_tShield.text = PlayTexts.times(m_shownShieldCount);
     }
 
     private void onBtnShieldClick()

@@ -62,10 +62,33 @@ public class GameFlowTests
         Assert.False(SoundMgr.Instance.m_envAudioSource.enabled);
     }
 
+    /// <summary>The start scene's sky: its clouds are there from the first frame, drift, and come back once with the scene.</summary>
+    [Fact]
+    public void theStartSceneHasDriftingClouds()
+    {
+        using var run = new GameRun();
+        run.host.runFrames(2);
+        MainBGCloud sky() => SceneMgr.roots.Select(r => r.getComponent<MainBGCloud>()).Single(c => c != null);
+        var clouds = sky();
+        Assert.Equal(clouds.m_cloudCount, clouds.m_listCloundInfo.Count);
+        var before = clouds.m_listCloundInfo.Select(c => c.m_gb.transform.localPosition.X).ToList();
+        run.host.runSeconds(1f);
+        var after = clouds.m_listCloundInfo.Take(before.Count).Select(c => c.m_gb.transform.localPosition.X).ToList();
+        Assert.Contains(Enumerable.Range(0, after.Count), i => MathF.Abs(after[i] - before[i]) > 0.2f);
+
+        GameMgr.Instance.doPlayLevel(101, 1);
+        Assert.True(run.host.runUntil(() => SceneMgr.activeSceneIndex == GameMgr.c_playSceneIndex, 10));
+        Assert.DoesNotContain(SceneMgr.roots, r => r.getComponent<MainBGCloud>() != null);
+        GameMgr.Instance.loadStartScene(true);
+        Assert.True(run.host.runUntil(() => SceneMgr.activeSceneIndex == GameMgr.c_startSceneIndex, 10));
+        run.host.runFrames(2);
+        Assert.Equal(clouds.m_cloudCount, sky().m_listCloundInfo.Count);
+    }
+
     [Fact]
     public void developerKeyF1OpensTheEditorSceneAtOnce()
     {
-        using var run = new GameRun();
+        using var run = new GameRun(bDevKeys: true);
         run.host.runFrames(1);
         var start = UIMgr.Instance.findUI("UIStart");
         run.host.pressKey(KeyCode.F1);
@@ -114,20 +137,63 @@ public class GameFlowTests
     }
 
     [Fact]
-    public void developerKeysGiveAndUseShieldsOnlyWhileAnAnimalExists()
+    public void developerKeysGiveAndUseShieldsOnlyWhileAnAnimalExistsAndThePlayScreenShowsTheCount()
     {
-        using var run = new GameRun();
+        using var run = new GameRun(bDevKeys: true);
         run.host.runFrames(1);
         run.host.pressKey(KeyCode.A);
         Assert.Equal(0, HandlerItem.Instance.getItemCount(11));
 
         GameMgr.Instance.doPlayLevel(101, 1);
         Assert.True(run.host.runUntil(() => HandlerAnimal.Instance.m_animalBev != null, 20));
+        var shieldText = UIMgr.Instance.findUI<UILevelPlay>("UILevelPlay").m_tShield;
+        Assert.Equal(PlayTexts.times(0), shieldText.text);
         run.host.pressKey(KeyCode.A);
         run.host.pressKey(KeyCode.A);
         Assert.Equal(2, HandlerItem.Instance.getItemCount(11));
+        run.host.runFrames(1);
+        Assert.Equal(PlayTexts.times(2), shieldText.text);
         run.host.pressKey(KeyCode.S);
         Assert.Equal(1, HandlerItem.Instance.getItemCount(11));
+        run.host.runFrames(1);
+        Assert.Equal(PlayTexts.times(1), shieldText.text);
+    }
+
+    [Fact]
+    public void developerKeyF2PlaysTheFirstLevelOfTheTable()
+    {
+        using var run = new GameRun(bDevKeys: true);
+        run.host.runFrames(2);
+        int first = LevelConfig.Instance.getAllLevelType()[0].m_id;
+        run.host.pressKey(KeyCode.F2);
+        Assert.True(run.host.runUntil(() => HandlerAnimal.Instance.m_animalBev != null, 30));
+        Assert.Equal(HandlerMap.MapModeType.LEVEL, HandlerMap.Instance.CurrMapModeType);
+        Assert.Equal(first, HandlerMap.Instance.MapLevel);
+        Assert.NotNull(HandlerMap.Instance.MapCtrl);
+        Assert.True(UIMgr.Instance.findUI("UILevelPlay").gameObject.activeSelf);
+    }
+
+    /// <summary>Without --dev the developer keys are a player's keys like any other: they do nothing.</summary>
+    [Fact]
+    public void withoutTheDevOptionTheDeveloperKeysDoNothing()
+    {
+        using var run = new GameRun();
+        run.host.runFrames(2);
+        foreach (var key in new[] { KeyCode.F1, KeyCode.F2, KeyCode.F3 })
+        {
+            run.host.pressKey(key);
+            run.host.runFrames(5);
+            Assert.Equal(GameMgr.c_startSceneIndex, SceneMgr.activeSceneIndex);
+            Assert.True(UIMgr.Instance.findUI("UIStart").gameObject.activeSelf);
+        }
+        GameMgr.Instance.doPlayLevel(101, 1);
+        Assert.True(run.host.runUntil(() => HandlerAnimal.Instance.m_animalBev != null, 20));
+        run.host.pressKey(KeyCode.A);
+        Assert.Equal(0, HandlerItem.Instance.getItemCount(11));
+        HandlerItem.Instance.addItem(11, 1);
+        run.host.pressKey(KeyCode.S);
+        Assert.Equal(1, HandlerItem.Instance.getItemCount(11));
+        Assert.False(HandlerAnimal.Instance.m_animalBev.m_bHasShield);
     }
 
     [Fact]

@@ -167,7 +167,7 @@ public class MapEditorHistoryTests
     }
 
     [Fact]
-    public void threeLeftTurnsGiveMinusThreeAndABuildingPutThenTurnsMinus270AndIsSavedWithMinusThree()
+    public void threeLeftTurnsGiveMinusThreeAndABuildingPutThenStandsAQuarterTurnLeftAndIsSavedWithMinusThree()
     {
         using var world = newMapWorld();
         for (int i = 0; i < 3; i++) world.editor.doCommand(new MapEditorCommand_ChangeDir(-1));
@@ -178,7 +178,7 @@ public class MapEditorHistoryTests
 
         world.put(1, 2, c_log);
         var info = world.editor.getMapPosInfo(at(1, 2));
-        Assert.Equal(-270f, info.m_gb.transform.localEulerAngles.Z);
+        Assert.Equal(90f, info.m_gb.transform.localEulerAngles.Z);
         world.put(2, 2, c_rock);
         Assert.Equal(0f, world.editor.getMapPosInfo(at(2, 2)).m_gb.transform.localEulerAngles.Z);
         world.editor.saveMapData();

@@ -253,6 +253,36 @@ public class AnimalMoveTests
         Assert.Equal(new[] { "bump" }, wall.m_listCalls);
     }
 
+    /// <summary>Any integer is a direction modulo 4, however large, negative or past what a float holds exactly.</summary>
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(2, -1)]
+    [InlineData(-1, -1)]
+    [InlineData(-3, 1)]
+    [InlineData(372827, -1)]
+    [InlineData(372829, 1)]
+    [InlineData(-372829, -1)]
+    [InlineData(16777217, 1)]
+    [InlineData(int.MaxValue, -1)]
+    [InlineData(int.MinValue, 1)]
+    public void aCatapultTurnsByItsDirectionModuloFour(int dir, int turnedY)
+    {
+        using var world = new PlayWorld();
+        var data = PlayWorld.map(
+            "#####",
+            "#...#",
+            "#Sc.#",
+            "#...#",
+            "#####");
+        PlayWorld.setDir(data, 2, 2, dir);
+        var move = world.play(data);
+        world.m_handlerAnimal.doMove(GridPos.right);
+        world.steps(PlayWorld.c_moveCount);
+        Assert.Equal(P(2, 2), move.m_lastPos);
+        Assert.Equal(new GridPos(0, turnedY), move.MoveDir);
+        Assert.Equal(BuildingType.normalizeDir(dir) * 90f, world.at(2, 2).m_gb.transform.localEulerAngles.Z);
+    }
+
     [Fact]
     public void aPushedBoxMovesOneCellAheadUntilTheCellBeyondItBlocks()
     {
@@ -371,5 +401,38 @@ public class AnimalMoveTests
         Assert.Equal(r, world.animal.m_renderer.transform.localEulerAngles.Y);
         Assert.Equal(ani != AnimationEnum.IDLE, world.animal.m_animator.getBool("move"));
         Assert.Equal(ani == AnimationEnum.AIR, world.animal.m_animator.getBool("air"));
+    }
+
+    /// <summary>
+    /// Stopped under a block the animal turns its feet to the surface it clings to: the floor under it, else
+    /// a wall beside it; it hangs from the block above, feet up, only where there is nothing else.
+    /// </summary>
+    [Theory]
+    [InlineData("floor", 0f)]
+    [InlineData("right", 90f)]
+    [InlineData("left", 270f)]
+    [InlineData("floor and right", 0f)]
+    [InlineData("", 180f)]
+    public void stoppedUnderABlockTheAnimalKeepsItsFeetOnTheSurfaceItClingsTo(string around, float z)
+    {
+        using var world = new PlayWorld();
+        // The animal starts at (3, 3) of an open room with a block right above it.
+        var data = PlayWorld.map(
+            "#######",
+            "#.....#",
+            "#..#..#",
+            "#..S..#",
+            "#.....#",
+            "#.....#",
+            "#######");
+        void wall(int x, int y) => data.ListPosInfo.Add(new MsgPB.PosInfo { Pos = new MsgPB.VecInt2 { X = x, Y = y }, BuildingID = PlayWorld.c_block });
+        if (around.Contains("floor")) wall(3, 2);
+        if (around.Contains("right")) wall(4, 3);
+        if (around.Contains("left")) wall(2, 3);
+        var move = world.play(data);
+        world.m_handlerAnimal.doMove(GridPos.up);
+        Assert.True(move.MoveDir.isZero);
+        Assert.Equal(GridPos.up, move.m_lastMoveDir);
+        Assert.Equal(z, move.transform.localEulerAngles.Z);
     }
 }

@@ -138,8 +138,9 @@ public class CameraAndInputTests
         if (!bTouch) Assert.All(screen.m_panBtnMove.getComponentsInChildren<PanPlayerBtnMove>(true), b => Assert.Null(b.getComponent<Button>()));
     }
 
+    /// <summary>A press steers, and so does a pressed pointer sliding onto a button; a mouse merely passing over it does not.</summary>
     [Fact]
-    public void aDirectionButtonRequestsOnPressAndOnEnter()
+    public void aDirectionButtonRequestsOnPressAndWhenAPressedPointerEntersIt()
     {
         using var world = new PlayWorld();
         var move = world.play(PlayWorld.map(
@@ -151,9 +152,11 @@ public class CameraAndInputTests
         up.m_dir = GridPos.up;
         var right = new GameObject("btnRight").addComponent<PanPlayerBtnMove>();
         right.m_dir = GridPos.right;
-        up.onPointerDown(new PointerEventData());
+        up.onPointerDown(new PointerEventData { bPressed = true });
         Assert.Equal(GridPos.up, move.MoveDir);
-        right.onPointerEnter(new PointerEventData());
+        right.onPointerEnter(new PointerEventData { bPressed = false });
+        Assert.True(move.m_nextDir.isZero);
+        right.onPointerEnter(new PointerEventData { bPressed = true });
         Assert.Equal(GridPos.right, move.m_nextDir);
     }
 }

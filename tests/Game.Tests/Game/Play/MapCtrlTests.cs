@@ -45,8 +45,9 @@ public class MapCtrlTests
     }
 
     [Theory]
-    [InlineData(PlayWorld.c_block, 5, 450f)]
-    [InlineData(PlayWorld.c_block, -1, -90f)]
+    [InlineData(PlayWorld.c_block, 5, 90f)]
+    [InlineData(PlayWorld.c_block, -1, 270f)]
+    [InlineData(PlayWorld.c_block, 372827, 270f)]
     [InlineData(PlayWorld.c_recorder, 5, 0f)]
     public void rotationFollowsTheDirectionOnlyForRotatableKinds(int id, int dir, float z)
     {

@@ -20,6 +20,7 @@ public static class PlayScreenLayout
         var touch = UIFactory.createImage("m_panTouchMove", root.transform, new Color(1f, 1f, 1f, 0f));
         touch.gameObject.addComponent<PanPlayerMove>();
         var pad = UIFactory.createRect("m_panBtnMove", root.transform, new Vector2(0.5f, 0f), new Vector2(620f, 620f), new Vector2(0f, 90f));
+        pad.gameObject.addComponent<PanPlayerKeyMove>();
         button(pad.transform, "BtnUp", GridPos.up, new Vector2(0.5f, 1f), 90f);
         button(pad.transform, "BtnDown", GridPos.down, new Vector2(0.5f, 0f), -90f);
         button(pad.transform, "BtnLeft", GridPos.left, new Vector2(0f, 0.5f), 180f);

@@ -26,7 +26,8 @@ public static class PlayScreenLayouts
     {
         var root = PlayScreenLayout.build<UIEndlessPlay>("UIEndlessPlay");
         root.getComponent<UIEndlessPlay>().m_uiSortIndex = c_sortIndex;
-        topBar(root.transform);
+        // The endless run has no stars to collect: its bar shows no star slots.
+        topBar(root.transform, bStars: false);
         var pill = UIFactory.createImage("FractionPill", root.transform, new Color(0.13f, 0.16f, 0.24f, 0.72f), 55f);
         pill.raycastTarget = false;
         pill.rectTransform.place(new Vector2(0.5f, 1f), new Vector2(560f, 110f), new Vector2(0f, -210f));
@@ -51,8 +52,8 @@ public static class PlayScreenLayouts
         return root;
     }
 
-    /// <summary>The top bar: gold on the left, the stars of this play in the middle, pause on the right.</summary>
-    private static void topBar(Transform root)
+    /// <summary>The top bar: gold on the left, the stars of this play in the middle (unless there are none to win), pause on the right.</summary>
+    private static void topBar(Transform root, bool bStars = true)
     {
         var bar = UIFactory.createRect("PanPlayTopInfo", root);
         bar.anchorMin = new Vector2(0f, 1f);
@@ -74,7 +75,13 @@ public static class PlayScreenLayouts
         var starBack = UIFactory.createImage("StarPlate", bar.transform, new Color(0.13f, 0.16f, 0.24f, 0.45f), 60f);
         starBack.raycastTarget = false;
         starBack.rectTransform.place(new Vector2(0.5f, 0.5f), new Vector2(400f, 140f));
-        PlayScreenParts.starRow("m_imgStars", bar.transform, 110f, 10f, new Vector2(0.5f, 0.5f), Vector2.Zero, PlayScreenParts.c_starDimTopBar);
+        var stars = PlayScreenParts.starRow("m_imgStars", bar.transform, 110f, 10f, new Vector2(0.5f, 0.5f), Vector2.Zero, PlayScreenParts.c_starDimTopBar);
+        if (!bStars)
+        {
+            starBack.gameObject.setActive(false);
+            bar.transform.findDeep("StarSockets").gameObject.setActive(false);
+            stars.setActive(false);
+        }
 
         var pause = PlayScreenParts.roundButton("m_btnPause", bar.transform, PlayScreenParts.c_blue, 140f, new Vector2(1f, 0.5f), new Vector2(-40f, 0f));
         // Escape and the gamepad's back button pause every play, as desktop games do.

@@ -110,6 +110,42 @@ public class MobChaseTests
         Assert.InRange(step - shieldBrokeAt, 99, 102);
     }
 
+    /// <summary>
+    /// The animal goes through a portal; the mob following its trail jumps through the same portal and
+    /// walks on from the exit, instead of striding across the wall between in steps of several cells.
+    /// </summary>
+    [Fact]
+    public void aMobFollowingTheTrailThroughAPortalJumpsWithItAndNeverCrossesAWall()
+    {
+        using var world = new TrapWorld();
+        var data = TrapWorld.map(
+            "##########",
+            "#.M......#",
+            "##.#######",
+            "#S..o#o..#",
+            "##########");
+        TrapWorld.link(data, P(4, 1), P(6, 1));
+        world.play(data);
+        var mob = world.bevAt<BuildingBev_MobChase>(2, 3);
+        var cells = new List<GridPos> { mob.m_lastPos };
+        bool bInWall = false;
+        world.doMove(GridPos.right);
+        for (int step = 0; step < 300 && world.animal.isAlive(); step++)
+        {
+            world.steps(1);
+            if (mob == null || !mob.enabled) break;
+            if (mob.m_lastPos != cells[^1]) cells.Add(mob.m_lastPos);
+            var at = mob.transform.localPosition;
+            if (MathF.Abs(at.Y - 1f) < 0.5f && at.X > 4.5f && at.X < 5.5f) bInWall = true;
+        }
+        Assert.Equal(P(8, 1), world.mover.m_lastPos);
+        Assert.False(bInWall, "the mob walked through the wall between the portals");
+        Assert.Equal(new[] { P(2, 3), P(2, 2), P(2, 1), P(3, 1), P(4, 1), P(6, 1), P(7, 1) }, cells.Take(7));
+        Assert.False(world.animal.isAlive());
+        world.host.runSeconds(AnimalBev.c_dieWaitTime + 0.2f);
+        Assert.True(world.diedOf(TrapWorld.c_mobTip));
+    }
+
     [Fact]
     public void aPushedBoxKnocksTheMobAwayInThePushDirection()
     {

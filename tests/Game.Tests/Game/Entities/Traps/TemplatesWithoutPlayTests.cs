@@ -54,18 +54,22 @@ public sealed class TemplatesWithoutPlayTests : IDisposable
     [Fact]
     public void aThornIsDressedOnEverySideAtOnceInTheEditorAndOnItsFirstFrameElsewhere()
     {
+        static int spikesOf(GameObject thorn) => thorn.getComponent<BuildingBev_Thorn>().spikePlacements().Length;
         var elsewhere = make(TrapTemplates.Thorn);
-        Assert.Equal(0, childrenNamed(elsewhere, "spike"));
+        Assert.Equal(0, spikesOf(elsewhere));
+        Assert.Equal(0, childrenNamed(elsewhere, "spikes"));
         m_host.runFrames(1);
-        Assert.True(childrenNamed(elsewhere, "spike") > 0);
+        Assert.True(spikesOf(elsewhere) > 0);
+        Assert.Equal(1, childrenNamed(elsewhere, "spikes"));
         Assert.Equal(0, childrenNamed(elsewhere, "cover"));
 
         var editor = new GameObject("editor").addComponent<MapEditorCtrl>();
         var shown = make(TrapTemplates.Thorn);
-        int spikes = childrenNamed(shown, "spike");
+        int spikes = spikesOf(shown);
         Assert.True(spikes > 0);
         GameObject.destroyImmediate(editor.gameObject);
         m_host.runFrames(1);
-        Assert.Equal(spikes, childrenNamed(shown, "spike"));
+        Assert.Equal(spikes, spikesOf(shown));
+        Assert.Equal(1, childrenNamed(shown, "spikes"));
     }
 }

@@ -170,6 +170,26 @@ public class EndlessPoolTests
         Assert.Equal(objects + ctrl.pooledCount(), ctrl.transform.childCount);
     }
 
+    /// <summary>The cell records of a piece taken down are handed to the buildings of the next: a warm run makes hardly any anew.</summary>
+    [Fact]
+    public void cellRecordsAreReusedOncePiecesGo()
+    {
+        using var world = new EndlessWorld();
+        var ctrl = world.start(bAnimal: false);
+        for (int i = 0; i < 60; i++) ctrl.loadNext();
+        world.m_host.runFrames(1);
+        var records = new HashSet<MapPosInfo>(ReferenceEqualityComparer.Instance);
+        for (int i = 0; i < 200; i++)
+        {
+            ctrl.loadNext();
+            foreach (var info in ctrl.m_listMapInfo[^1]) records.Add(info);
+        }
+        int live = ctrl.m_listMapInfo.Sum(l => l.Count);
+        // Made anew each time, 200 pieces would need some ten times as many as the four loaded ones hold.
+        Assert.True(records.Count <= 2 * live, $"{records.Count} cell records for 200 pieces ({live} live)");
+        foreach (var info in ctrl.m_listMapInfo.SelectMany(l => l)) Assert.NotNull(info.m_buildingType);
+    }
+
     /// <summary>The animal's part in a long run: every coin and cell of the newest piece taken, every breakable crushed.</summary>
     private static void takeEverything(EndlessMapCtrl ctrl)
     {
