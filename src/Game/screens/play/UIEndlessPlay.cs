@@ -33,9 +33,8 @@ public class UIEndlessPlay : UIPlayBase
         m_endlessMapCtrl = ctrl as EndlessMapCtrl;
     }
 
-    protected override void update()
+    protected override void playUpdate()
     {
-        base.update();
         if (Time.time - m_lastRefreshTime < c_refreshInterval) return;
         m_lastRefreshTime = Time.time;
         if (m_endlessMapCtrl != null) showFraction(m_endlessMapCtrl.m_fraction);

@@ -20,8 +20,18 @@ public abstract class UIPlayBase : UIBevBase, IRefreshMoveMode
     public const string c_pauseButtonName = "m_btnPause";
     public const string c_controlsTipKey = "UIControls_Tip";
 
+    /// <summary>Every frame: the action keys, then the screen's own work (<see cref="playUpdate"/>).</summary>
+    protected sealed override void update()
+    {
+        handleActionKeys();
+        playUpdate();
+    }
+
+    /// <summary>What a play screen does every frame besides the action keys.</summary>
+    protected virtual void playUpdate() { }
+
     /// <summary>The bound pause key presses the screen's pause button; the hint key shows the keys in a tip.</summary>
-    protected override void update()
+    private void handleActionKeys()
     {
         if (UINavigator.scope != gameObject || EventSystem.isEditingText) return;
         if (InputBindings.down(GameAction.Pause)) findButton(transform, c_pauseButtonName)?.doSubmit();
