@@ -20,8 +20,8 @@ public static class UIKeyBindingsLayout
         DialogParts.title(card.transform, "UIKeyBindings_Title", 720f);
         DialogParts.closeButton("m_btnClose", card.transform);
 
-        heading(card.transform, "UIKeyBindings_Key", -210f);
-        heading(card.transform, "UIKeyBindings_Pad", 150f);
+        heading(card.transform, "UIKeyBindings_Key", -160f);
+        heading(card.transform, "UIKeyBindings_Pad", 130f);
         int row = 0;
         foreach (var action in InputBindings.actions) actionRow(card.transform, action, row++);
 
@@ -41,15 +41,17 @@ public static class UIKeyBindingsLayout
         var row = UIFactory.createImage("Row" + action, card, index % 2 == 0 ? new Color(0f, 0f, 0f, 0.035f) : new Color(0f, 0f, 0f, 0f), 30f);
         row.rectTransform.place(new Vector2(0.5f, 1f), new Vector2(920f, c_rowHeight - 12f), new Vector2(0f, c_firstRowY - index * c_rowHeight));
         var name = UIWidgets.text("Name", row.transform, "UIKeyBindings_" + action, UIStyle.c_bodySize, UIStyle.c_ink, TextAnchor.MiddleLeft, true);
-        name.rectTransform.place(new Vector2(0f, 0.5f), new Vector2(250f, 120f), new Vector2(20f, 0f));
-        bindButton(row.transform, c_keyPrefix + action, -340f);
-        bindButton(row.transform, c_padPrefix + action, -20f);
+        name.rectTransform.place(new Vector2(0f, 0.5f), new Vector2(310f, 120f), new Vector2(16f, 0f));
+        // One line, shrunk to fit when long (Russian, German), never broken inside a word.
+        name.wrap = false;
+        bindButton(row.transform, c_keyPrefix + action, -305f);
+        bindButton(row.transform, c_padPrefix + action, -16f);
     }
 
     private static void bindButton(Transform row, string name, float right)
     {
         var button = UIWidgets.button<UIButtonImgViewBev>(name, row, UIStyle.c_sky, "", UIStyle.c_smallSize);
-        button.rectTransform.place(new Vector2(1f, 0.5f), new Vector2(310f, 112f), new Vector2(right, 0f));
+        button.rectTransform.place(new Vector2(1f, 0.5f), new Vector2(280f, 112f), new Vector2(right, 0f));
         button.rectTransform.pivot = new Vector2(1f, 0.5f);
     }
 }
