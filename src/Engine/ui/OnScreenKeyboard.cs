@@ -42,6 +42,8 @@ public static class OnScreenKeyboard
         target.caretPosition = target.length;
         s_canvas!.gameObject.setActive(true);
         s_panel!.setActive(true);
+        relabel("Space", c_spaceKey);
+        relabel("Done", c_doneKey);
         refreshPreview();
         UINavigator.focus(s_listLetters[0].button);
     }
@@ -102,6 +104,13 @@ public static class OnScreenKeyboard
             refreshPreview();
         });
         return button;
+    }
+
+    /// <summary>The worded keys in the language shown now (it may have changed since the panel was built).</summary>
+    private static void relabel(string keyName, string textKey)
+    {
+        var text = s_panel?.transform.findChild(keyName)?.findChild("Text")?.gameObject.getComponent<Text>();
+        if (text is not null) text.text = labelOf(textKey);
     }
 
     private static void typeLetter(char letter) => s_field?.typeText((s_bCapitals ? char.ToUpperInvariant(letter) : letter).ToString());
