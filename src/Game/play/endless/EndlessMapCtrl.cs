@@ -204,11 +204,22 @@ public class EndlessMapCtrl : MapCtrl
             return "it has no trigger block to leave it by";
         }
         coverEarlierPieces(piece, offset);
+        setThornsBesideTheirNeighbours(list);
         m_lastExportPos = gate;
         m_lastExportDir = piece.m_preset.m_exportDir;
         m_listLaidPiece.Add(new EndlessLaidPiece(piece.m_preset, offset, gate));
         m_laidCount++;
         return null;
+    }
+
+    /// <summary>
+    /// A thorn hides the spikes that face a block. A new thorn looks on its first frame, when the whole piece
+    /// stands; a pooled one is set again here, once its piece's later cells are laid too.
+    /// </summary>
+    private static void setThornsBesideTheirNeighbours(List<MapPosInfo> list)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].m_buildingBev is BuildingBev_GroundThorn thorn) thorn.doReset();
     }
 
     /// <summary>A cell of the piece that a building of a loaded piece already takes, in words; null when it fits.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using GAMEPLAY;
 using Xunit;
 
@@ -133,6 +134,47 @@ public class EndlessPoolTests
         bev.emission();
         Assert.Single(bev.m_listArrow);
     }
+
+    /// <summary>
+    /// A thorn of a piece taken down is laid again set as a new one: ready, not dangerous, its bob from the
+    /// start, and only the spikes facing a block hidden, including the block below it that its piece lays
+    /// after it.
+    /// </summary>
+    [Fact]
+    public void aPooledGroundThornIsSetAgainExactlyAsANewOne()
+    {
+        var thornPiece = new[] { "##G#", "#t.#", "##S#" };
+        var pieces = new List<EndlessWorld.Piece> { new(1, 2, 1, 1, thornPiece), new(3, 1, 1, 1, thornPiece) };
+        using var world = new EndlessWorld(pieces);
+        var ctrl = world.start(bAnimal: false);
+        var thornCell = EndlessWorld.cellOf(thornPiece, 't');
+        var pooled = world.bevAt<BuildingBev_GroundThorn>(ctrl.m_listLaidPiece[0].offset + thornCell);
+        world.m_host.runFrames(5);
+        foreach (var unit in pooled.m_listCastActions)
+        {
+            unit.m_gbThorn.setActive(true);
+            unit.m_gbThorn.transform.localPosition = new Vector3(0.3f, 0.2f, 0f);
+            unit.m_bActioning = false;
+            unit.m_bDanger = true;
+            unit.m_nowHeight = 0.1f;
+            unit.m_idleSpeed = -0.3f;
+        }
+
+        ctrl.loadNext();
+        var fresh = world.bevAt<BuildingBev_GroundThorn>(ctrl.m_listLaidPiece[^1].offset + thornCell);
+        ctrl.loadNext();
+        var newest = ctrl.m_listLaidPiece[^1].offset + thornCell;
+        Assert.Same(pooled, world.bevAt<BuildingBev_GroundThorn>(newest));
+        Assert.Equal(newest, pooled.m_pos);
+        Assert.True(pooled.gameObject.activeSelf);
+        world.m_host.runFrames(1);
+        Assert.NotSame(fresh, pooled);
+        Assert.Equal(describe(fresh), describe(pooled));
+        Assert.Equal(1, fresh.m_listCastActions.Count(u => u.m_gbThorn.activeSelf));
+    }
+
+    private static string describe(BuildingBev_GroundThorn thorn) => string.Join(" | ", thorn.m_listCastActions.Select(u =>
+        $"{u.m_vecDir} shown {u.m_gbThorn.activeSelf} ready {u.m_bActioning} danger {u.m_bDanger} height {u.m_nowHeight:0.000} bob {u.m_idleSpeed:0.00} at {u.m_gbThorn.transform.position - thorn.transform.position}"));
 
     /// <summary>
     /// A long run reuses what it made: once warm it builds (almost) nothing new but breakable blocks, which
