@@ -7,7 +7,12 @@ public sealed class ServerSettings
 {
     public IPAddress m_bindAddress = IPAddress.Any;
     public int m_port = GAMEPLAY.GameNetWorkConfig.c_serverPort;
+    /// <summary>An SQLite file, or a PostgreSQL database as "postgres://user@host:port/database" or a connection string.</summary>
     public string m_databasePath = "user-server.db";
+    /// <summary>"redis://host:port" for a weekly board shared through Redis, or null for the board in this process.</summary>
+    public string m_boardUrl;
+    /// <summary>Threads (each with its store connection) that answer requests.</summary>
+    public int m_storeWorkers = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
     /// <summary>The newest client version; an older client asks its player to update.</summary>
     public int m_clientVersion = 2;
     /// <summary>A peer that sends nothing for this long is forgotten.</summary>
@@ -17,10 +22,13 @@ public sealed class ServerSettings
     public Func<DateTimeOffset> m_clock = () => DateTimeOffset.UtcNow;
 
     public const string c_usage =
-        "UserServer [--bind ADDRESS] [--port N] [--db FILE] [--client-version N]\n" +
+        "UserServer [--bind ADDRESS] [--port N] [--db FILE|postgres://...] [--board redis://HOST:PORT] [--workers N] [--client-version N]\n" +
         "  --bind ADDRESS       address to listen on (default 0.0.0.0, every address of this machine)\n" +
         "  --port N             UDP port (default 19982; 0 lets the system choose)\n" +
-        "  --db FILE            SQLite database file (default user-server.db)\n" +
+        "  --db FILE            SQLite database file (default user-server.db), or a PostgreSQL database:\n" +
+        "                       postgres://USER@HOST:PORT/DATABASE or a connection string (password from PGPASSWORD)\n" +
+        "  --board redis://HOST:PORT  keep the weekly board in Redis, shared by several servers\n" +
+        "  --workers N          threads that answer requests, each with its own store connection (default 1 to 4)\n" +
         "  --client-version N   newest client version (default 2)";
 
     /// <summary>Settings from the command line; null with a message for arguments it cannot take.</summary>
@@ -44,6 +52,14 @@ public sealed class ServerSettings
                     break;
                 case "--db" when !string.IsNullOrWhiteSpace(value):
                     settings.m_databasePath = value;
+                    i++;
+                    break;
+                case "--board" when value is not null && RedisWeeklyBoard.addressOf(value) is not null:
+                    settings.m_boardUrl = value;
+                    i++;
+                    break;
+                case "--workers" when value is not null && int.TryParse(value, out int workers) && workers is >= 1 and <= 64:
+                    settings.m_storeWorkers = workers;
                     i++;
                     break;
                 case "--client-version" when value is not null && int.TryParse(value, out int version):

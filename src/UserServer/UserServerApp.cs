@@ -9,17 +9,27 @@ namespace USERSERVER;
 /// datagram layer) per logged-in client port, runs each layer, answers the delivered messages and sends
 /// what the layers queued. A port gets a session only with its login; before that it has at most a small
 /// expiring record (<see cref="PendingSources"/>), so traffic without a login never pushes a player out.
-/// Sessions that go quiet or whose layer gives up are forgotten.
+/// Sessions that go quiet or whose layer gives up are forgotten. The delivered messages (the login
+/// too) go to the store workers, every message of a port to the same worker, so that each player's
+/// requests are answered in order and a slow query holds up no one else.
 /// </summary>
 public sealed class UserServerApp : IDisposable
 {
     public const int c_pollMicroseconds = 20_000;
     public const int c_maxDatagramsPerTurn = 4096;
+    public const int c_socketBufferBytes = 4 * 1024 * 1024;
+    /// <summary>How often every session runs, heard from or not (the layer's resend timers count in seconds).</summary>
+    public const long c_sweepIntervalMs = 100;
+    public const int c_maintenanceIntervalMs = 500;
 
     private readonly ServerSettings m_settings;
     private readonly Socket m_socket;
-    private readonly UserStore m_store;
-    private readonly UserServices m_services;
+    private readonly IUserStore m_store;
+    private readonly IWeeklyBoard m_board;
+    private readonly StoreWorkers m_workers;
+    private readonly Thread m_maintenanceThread;
+    private readonly ManualResetEventSlim m_stopped = new();
+    private long m_lastSweepMs;
     private readonly Dictionary<SocketAddress, PeerSession> m_dicSessions = new();
     private readonly List<PeerSession> m_listTurnSessions = new();
     private readonly PendingSources m_pending;
@@ -41,23 +51,67 @@ public sealed class UserServerApp : IDisposable
         {
             m_socket.Bind(new IPEndPoint(settings.m_bindAddress, settings.m_port));
             m_socket.Blocking = false;
-            m_store = new UserStore(settings.m_databasePath);
+            // A crowd's datagrams arrive in bursts; a datagram the socket has no room for is lost, and the
+            // layer notices a lost piece only once a later one comes. The system caps these at its maximum.
+            m_socket.ReceiveBufferSize = c_socketBufferBytes;
+            m_socket.SendBufferSize = c_socketBufferBytes;
+            var dialect = StoreDialect.fromSetting(settings.m_databasePath);
+            m_store = new UserStore(dialect);
+            m_board = openBoard(settings);
+            long week = UserServices.weekOf(settings.m_clock());
+            m_log($"store: {dialect.description}; board: {(settings.m_boardUrl is null ? "in this process" : "Redis at " + RedisWeeklyBoard.addressOf(settings.m_boardUrl))}, {m_board.count(week)} scores this week");
+            if (dialect is PostgresDialect && settings.m_boardUrl is null)
+                m_log("several servers on this database need --board redis://HOST:PORT to share one weekly board");
+            m_workers = new StoreWorkers(settings.m_storeWorkers, () => new UserServices(new UserStore(dialect), m_board, settings, m_log), m_log);
         }
         catch
         {
             m_socket.Dispose();
+            m_board?.Dispose();
+            m_store?.Dispose();
             throw;
         }
-        m_services = new UserServices(m_store, settings, m_log);
         m_pending = new PendingSources(m_log);
         m_fromAddress = new SocketAddress(settings.m_bindAddress.AddressFamily);
         m_anyEndpoint = new IPEndPoint(settings.m_bindAddress.AddressFamily == AddressFamily.InterNetworkV6 ? IPAddress.IPv6Any : IPAddress.Any, 0);
         endpoint = (IPEndPoint)m_socket.LocalEndPoint;
+        m_maintenanceThread = new Thread(maintainStore) { IsBackground = true, Name = "UserServer maintenance" };
+        m_maintenanceThread.Start();
+    }
+
+    private void maintainStore()
+    {
+        while (!m_stopped.Wait(c_maintenanceIntervalMs))
+        {
+            try
+            {
+                lock (m_store) m_store.maintain();
+            }
+            catch (Exception e) when (e is System.Data.Common.DbException or InvalidOperationException or ObjectDisposedException)
+            {
+                if (!m_bStopping) m_log($"store maintenance failed: {e.Message}");
+            }
+        }
+    }
+
+    private IWeeklyBoard openBoard(ServerSettings settings)
+    {
+        List<BoardEntry> loadWeek(long week)
+        {
+            lock (m_store) return m_store.weeklyScores(week);
+        }
+        return settings.m_boardUrl is null ? new MemoryWeeklyBoard(loadWeek) : new RedisWeeklyBoard(RedisWeeklyBoard.addressOf(settings.m_boardUrl), loadWeek, settings.m_clock);
     }
 
     public IPEndPoint endpoint { get; }
 
-    public UserStore store => m_store;
+    /// <summary>Runs work on the server's own store connection (its workers have theirs).</summary>
+    public T withStore<T>(Func<IUserStore, T> work)
+    {
+        lock (m_store) return work(m_store);
+    }
+
+    public IWeeklyBoard board => m_board;
 
     /// <summary>Sources that have not logged in and have a record.</summary>
     public int pendingCount
@@ -73,7 +127,10 @@ public sealed class UserServerApp : IDisposable
     {
         get
         {
-            lock (m_dicSessions) return m_dicSessions.Values.Select(session => session.m_udpDataHandler.heldBytes).DefaultIfEmpty(0).Max();
+            lock (m_dicSessions) return m_dicSessions.Values.Select(session =>
+            {
+                lock (session.m_udpDataHandler) return session.m_udpDataHandler.heldBytes;
+            }).DefaultIfEmpty(0).Max();
         }
     }
 
@@ -113,7 +170,11 @@ public sealed class UserServerApp : IDisposable
         }
     }
 
-    /// <summary>One turn: wait briefly for datagrams, then run every session.</summary>
+    /// <summary>
+    /// One turn: wait briefly for datagrams, then run the sessions that received some; every
+    /// <see cref="c_sweepIntervalMs"/> run every session, for the layers' timers and the quiet ones. A
+    /// turn thus costs what arrived, not the number of clients connected.
+    /// </summary>
     public void turn()
     {
         long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
@@ -121,9 +182,18 @@ public sealed class UserServerApp : IDisposable
         lock (m_dicSessions)
         {
             m_pending.sweep(now);
+            if (now - m_lastSweepMs >= c_sweepIntervalMs)
+            {
+                m_lastSweepMs = now;
+                m_listTurnSessions.Clear();
+                m_listTurnSessions.AddRange(m_dicSessions.Values);
+            }
+            foreach (var session in m_listTurnSessions)
+            {
+                session.m_bActive = false;
+                runSession(session, now);
+            }
             m_listTurnSessions.Clear();
-            m_listTurnSessions.AddRange(m_dicSessions.Values);
-            foreach (var session in m_listTurnSessions) runSession(session, now);
         }
     }
 
@@ -144,7 +214,10 @@ public sealed class UserServerApp : IDisposable
                 continue;
             }
             var datagram = m_buffer.AsSpan(0, length);
-            if (m_dicSessions.TryGetValue(m_fromAddress, out var session) && isNewConnection(session, datagram, now))
+            PeerSession session;
+            // A worker may end a session whose login was refused, so the table is read under its lock.
+            lock (m_dicSessions) m_dicSessions.TryGetValue(m_fromAddress, out session);
+            if (session is not null && isNewConnection(session, datagram, now))
             {
                 // A new client on a port an earlier one used (a port the system handed out again): the
                 // earlier session is over, and the login starts a session of its own.
@@ -156,7 +229,8 @@ public sealed class UserServerApp : IDisposable
             {
                 session.m_lastHeardMs = now;
                 // The layer copies what it keeps, so the receive buffer serves the next datagram at once.
-                session.m_udpDataHandler.receive(datagram);
+                lock (session.m_udpDataHandler) session.m_udpDataHandler.receive(datagram);
+                markActive(session);
                 continue;
             }
             takeFromNewSource(datagram, now);
@@ -178,6 +252,13 @@ public sealed class UserServerApp : IDisposable
         return session.m_udpDataHandler.m_nextRecvIndex > 2 && now - session.m_createdMs > c_newConnectionAfterMs;
     }
 
+    private void markActive(PeerSession session)
+    {
+        if (session.m_bActive) return;
+        session.m_bActive = true;
+        m_listTurnSessions.Add(session);
+    }
+
     private static readonly ushort s_loginId = MsgType.getTypeId<MsgPB.MsgPlayerLoginC2S>();
 
     /// <summary>A datagram from a source without a session: a login makes one, anything else gets at most a small answer.</summary>
@@ -196,11 +277,18 @@ public sealed class UserServerApp : IDisposable
                     return;
                 }
                 var address = PendingSources.copyOf(m_fromAddress);
-                var session = new PeerSession((IPEndPoint)m_anyEndpoint.Create(address), now) { m_address = address };
+                var session = new PeerSession((IPEndPoint)m_anyEndpoint.Create(address), now, sendAnswer) { m_address = address };
                 session.m_udpDataHandler.startReceivingAt(nextIndex);
-                m_services.handle(session, message);
-                if (!session.isLoggedIn) return;
+                // The session stands from now, so that what the client sends next lands in its layer, and the
+                // login is answered on its worker, before anything after it; a login refused ends it.
                 lock (m_dicSessions) m_dicSessions[address] = session;
+                m_workers.post(session, message, answered =>
+                {
+                    if (answered.isLoggedIn) return;
+                    lock (m_dicSessions)
+                        if (m_dicSessions.TryGetValue(answered.m_address, out var standing) && ReferenceEquals(standing, answered))
+                            m_dicSessions.Remove(answered.m_address);
+                });
                 return;
         }
     }
@@ -220,10 +308,16 @@ public sealed class UserServerApp : IDisposable
     private void runSession(PeerSession session, long now)
     {
         var layer = session.m_udpDataHandler;
-        layer.update(now, null);
-        var batch = layer.getExternalWaitHandleData();
+        GAMEPLAY.ExternalWaitHandleData batch;
+        lock (layer)
+        {
+            layer.update(now, null);
+            batch = layer.getExternalWaitHandleData();
+        }
         foreach (var line in batch.m_listLog) m_log($"{session.m_endpoint} {line}");
-        foreach (var message in batch.m_listRecvData) m_services.handle(session, message);
+        foreach (var message in batch.m_listRecvData) m_workers.post(session, message);
+        // The workers own the delivered messages now; they do not go back to the layer's pool.
+        batch.m_listRecvData.Clear();
         bool bGone = !layer.isConnecting() || now - session.m_lastHeardMs > m_settings.m_sessionIdleMs;
         if (bGone)
         {
@@ -232,10 +326,21 @@ public sealed class UserServerApp : IDisposable
             return;
         }
         send(session, batch);
-        layer.recycle(batch);
-        var later = layer.getExternalWaitHandleData();
+        GAMEPLAY.ExternalWaitHandleData later;
+        lock (layer)
+        {
+            layer.recycle(batch);
+            later = layer.getExternalWaitHandleData();
+        }
         send(session, later);
-        layer.recycle(later);
+        lock (layer) layer.recycle(later);
+    }
+
+    /// <summary>Sends what a worker's answer made, at once, from the worker's thread.</summary>
+    private void sendAnswer(PeerSession session, GAMEPLAY.ExternalWaitHandleData batch)
+    {
+        foreach (var line in batch.m_listLog) m_log($"{session.m_endpoint} {line}");
+        send(session, batch);
     }
 
     private void send(PeerSession session, GAMEPLAY.ExternalWaitHandleData batch)
@@ -257,7 +362,11 @@ public sealed class UserServerApp : IDisposable
     {
         m_bStopping = true;
         m_socket.Dispose();
+        m_stopped.Set();
         m_thread?.Join(TimeSpan.FromSeconds(5));
-        m_store.Dispose();
+        m_workers.Dispose();
+        m_board.Dispose();
+        m_maintenanceThread.Join(TimeSpan.FromSeconds(5));
+        lock (m_store) m_store.Dispose();
     }
 }

@@ -9,7 +9,7 @@ namespace USERSERVER;
 /// board, shared maps, votes, plays, pass times and the usage log. Everything a peer sends is checked
 /// here before it reaches the store; a peer that has not logged in gets only its login answered.
 /// </summary>
-public sealed class UserServices
+public sealed class UserServices : IDisposable
 {
     public const int c_maxKeyLength = 128;
     public const int c_nameMaxLength = GameNetWorkConfig.c_playUploadMapNameMaxLength;
@@ -23,15 +23,17 @@ public sealed class UserServices
     /// <summary>1970-01-05, the first Monday: weeks start on Monday 00:00 UTC.</summary>
     public const long c_firstMondaySeconds = 4 * 24 * 3600;
 
-    private readonly UserStore m_store;
+    private readonly IUserStore m_store;
+    private readonly IWeeklyBoard m_board;
     private readonly ServerSettings m_settings;
     private readonly Action<string> m_log;
     private readonly Dictionary<ushort, Action<PeerSession, byte[]>> m_dicHandlers = new();
     private readonly HashSet<ushort> m_setWithoutLogin = new();
 
-    public UserServices(UserStore store, ServerSettings settings, Action<string> log)
+    public UserServices(IUserStore store, IWeeklyBoard board, ServerSettings settings, Action<string> log)
     {
         m_store = store;
+        m_board = board;
         m_settings = settings;
         m_log = log;
         on<MsgPlayerLoginC2S>(onLogin, bNeedsLogin: false);
@@ -62,6 +64,9 @@ public sealed class UserServices
 
     private DateTimeOffset now => m_settings.m_clock();
 
+    /// <summary>Disposes the store this worker's services own.</summary>
+    public void Dispose() => m_store.Dispose();
+
     public static long weekOf(DateTimeOffset time) => Math.DivRem(time.ToUnixTimeSeconds() - c_firstMondaySeconds, c_weekSeconds, out long rest) - (rest < 0 ? 1 : 0);
 
     /// <summary>Handles one application message of a session; anything it cannot take is logged and dropped.</summary>
@@ -81,7 +86,7 @@ public sealed class UserServices
         {
             m_log($"{session.m_endpoint} sent message {id} that cannot be read: {e.Message}");
         }
-        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or ArgumentException or InvalidOperationException)
+        catch (Exception e) when (e is System.Data.Common.DbException or StackExchange.Redis.RedisException or TimeoutException or ArgumentException or InvalidOperationException)
         {
             // One request the store cannot take must not hold up the rest of the turn.
             m_log($"{session.m_endpoint} message {id} failed: {e.Message}");
@@ -116,7 +121,7 @@ public sealed class UserServices
         if (session.isLoggedIn) session.send(new MsgUserHeartBeatS2C());
     }
 
-    private PlayerInfo playerInfo(UserStore.PlayerRecord player)
+    private PlayerInfo playerInfo(PlayerRecord player)
     {
         var info = new PlayerInfo
         {
@@ -125,7 +130,7 @@ public sealed class UserServices
             MAvaterId = player.avatar,
             MPlatformType = player.platform,
             MHistoryEndlessMaxFraction = player.historyBest,
-            MWeeklyEndlessMaxFraction = m_store.weeklyBest(player.id, weekOf(now)),
+            MWeeklyEndlessMaxFraction = m_board.entry(weekOf(now), player.id)?.fraction ?? 0,
             MCreateMapLikeCount = m_store.likesReceived(player.id),
         };
         info.MCreateMaps.AddRange(m_store.cardsOf(player.id));
@@ -167,8 +172,9 @@ public sealed class UserServices
     private void onUpdateFraction(PeerSession session, MsgUpdatePlayerEndlessFractionC2S request)
     {
         long week = weekOf(now);
-        m_store.recordFraction(session.m_playerId, request.MFraction, week, now.ToUnixTimeMilliseconds());
-        int rank = m_store.weeklyRank(session.m_playerId, week);
+        var best = m_store.recordFraction(session.m_playerId, request.MFraction, week, now.ToUnixTimeMilliseconds());
+        if (best is { } kept) m_board.submit(week, kept);
+        int rank = m_board.rank(week, session.m_playerId);
         int page = rank <= 0 || rank > GameNetWorkConfig.c_boardMaxLineCount ? 0 : (rank - 1) / GameNetWorkConfig.c_onePageLineCount;
         var reply = new MsgUpdatePlayerEndlessFractionS2C { MPageIndex = page };
         reply.MListInfo.AddRange(boardPage(week, page));
@@ -178,13 +184,13 @@ public sealed class UserServices
     private void onRequestLeaderboard(PeerSession session, MsgRequestEndlessLeaderboardC2S request)
     {
         long week = weekOf(now);
-        int shown = Math.Min(m_store.weeklyCount(week), GameNetWorkConfig.c_boardMaxLineCount);
+        int shown = Math.Min(m_board.count(week), GameNetWorkConfig.c_boardMaxLineCount);
         int page = request.MPageIndex;
         var reply = new MsgRequestEndlessLeaderboardS2C
         {
             MPageIndex = page,
-            MSelfFraction = m_store.weeklyBest(session.m_playerId, week),
-            MSelfRank = m_store.weeklyRank(session.m_playerId, week),
+            MSelfFraction = m_board.entry(week, session.m_playerId)?.fraction ?? 0,
+            MSelfRank = m_board.rank(week, session.m_playerId),
         };
         bool bInRange = page >= 0 && (long)page * GameNetWorkConfig.c_onePageLineCount < shown;
         if (bInRange) reply.MListInfo.AddRange(boardPage(week, page));
@@ -197,10 +203,12 @@ public sealed class UserServices
         int offset = page * GameNetWorkConfig.c_onePageLineCount;
         int count = Math.Min(GameNetWorkConfig.c_onePageLineCount, GameNetWorkConfig.c_boardMaxLineCount - offset);
         if (count <= 0) yield break;
-        foreach (var line in m_store.weeklyLines(week, offset, count))
+        var lines = m_board.page(week, offset, count);
+        var players = m_store.briefs(lines.Select(l => l.playerId).ToList());
+        foreach (var line in lines)
             yield return new EndlessLeaderboardLine
             {
-                MPlayerInfo = new PlayerBriefInfo { MPlayerId = line.playerId, MName = line.name, MAvaterId = line.avatar },
+                MPlayerInfo = players.TryGetValue(line.playerId, out var player) ? player : new PlayerBriefInfo { MPlayerId = line.playerId },
                 MFraction = line.fraction,
                 MPlayTime = line.playTime,
             };
@@ -234,7 +242,6 @@ public sealed class UserServices
         var reply = new MsgMapdataUpLoadS2C();
         string problem = mapProblem(map);
         long nowSeconds = now.ToUnixTimeSeconds();
-        long dayStart = nowSeconds - (nowSeconds % (24 * 3600));
         if (name.Length == 0) reply.MResult = MapDataUpLoadResult.NameIsEmpty;
         else if (name.Length > c_nameMaxLength) reply.MResult = MapDataUpLoadResult.NameIsTooLong;
         else if (problem is not null)
@@ -244,17 +251,19 @@ public sealed class UserServices
             reply.MResult = MapDataUpLoadResult.NameIsEmpty;
         }
         else if (m_store.mapNameTaken(name)) reply.MResult = MapDataUpLoadResult.DuplicateName;
-        else if (m_store.uploadsSince(session.m_playerId, dayStart) >= GameNetWorkConfig.c_playerUploadMapMaxCount) reply.MResult = MapDataUpLoadResult.DayMaxUploadCount;
         else
         {
             var stored = map.Clone();
             stored.MapName = name;
-            int mapId = m_store.insertMap(session.m_playerId, stored, request.MPassThroughTime, nowSeconds);
-            reply.MResult = MapDataUpLoadResult.UpSuccess;
-            reply.MMapNetInfo = m_store.card(mapId);
-            m_log($"player {session.m_playerId} uploaded map {mapId}");
+            int mapId = m_store.insertMap(session.m_playerId, stored, request.MPassThroughTime, nowSeconds, out var refusal);
+            reply.MResult = refusal;
+            if (mapId > 0)
+            {
+                reply.MMapNetInfo = m_store.card(mapId);
+                m_log($"player {session.m_playerId} uploaded map {mapId}");
+            }
         }
-        reply.MUploadsLeftToday = Math.Max(0, GameNetWorkConfig.c_playerUploadMapMaxCount - m_store.uploadsSince(session.m_playerId, dayStart));
+        reply.MUploadsLeftToday = Math.Max(0, GameNetWorkConfig.c_playerUploadMapMaxCount - m_store.uploadsOn(session.m_playerId, nowSeconds / (24 * 3600)));
         session.send(reply);
     }
 

@@ -51,6 +51,25 @@ public class EndlessServiceTests
     }
 
     [Fact]
+    public void aPlayersRequestsAreAnsweredInTheOrderTheyWereSent()
+    {
+        using var server = new ServerRun();
+        var clients = Enumerable.Range(0, 6).Select(i => server.logIn("p" + i)).Select(p => (p.client, id: p.login.MInfo.MPlayerInfo.MPlayerId)).ToList();
+        // Many requests at once from several players, each player's on whichever worker it lands on.
+        for (uint fraction = 1; fraction <= 40; fraction++)
+            foreach (var (client, _) in clients) client.send(new MsgUpdatePlayerEndlessFractionC2S { MFraction = fraction });
+        foreach (var (client, id) in clients)
+        {
+            for (uint fraction = 1; fraction <= 40; fraction++)
+            {
+                var reply = client.expect<MsgUpdatePlayerEndlessFractionS2C>();
+                Assert.NotNull(reply);
+                Assert.Equal(fraction, reply.MListInfo.Single(l => l.MPlayerInfo.MPlayerId == id).MFraction);
+            }
+        }
+    }
+
+    [Fact]
     public void aScoreIsAnsweredWithThePageOfThePlayersLine()
     {
         using var server = new ServerRun();

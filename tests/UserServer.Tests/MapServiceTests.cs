@@ -5,7 +5,7 @@ namespace UserServer.Tests;
 
 public class MapServiceTests
 {
-    private static MapData map(string name, int buildings = 2) => new()
+    internal static MapData map(string name, int buildings = 2) => new()
     {
         MapName = name,
         StartPos = new VecInt2 { X = 0, Y = 0 },

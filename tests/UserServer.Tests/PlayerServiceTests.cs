@@ -138,6 +138,6 @@ public class PlayerServiceTests
         client.ask<MsgUserHeartBeatS2C>(new MsgUserHeartBeatC2S());
 
         uint id = login.MInfo.MPlayerInfo.MPlayerId;
-        Assert.Equal(new[] { (id, PlayerActionLogType.PlayLevel, 101), (id, PlayerActionLogType.OpenGame, 0) }, server.m_app.store.actions());
+        Assert.Equal(new[] { (id, PlayerActionLogType.PlayLevel, 101), (id, PlayerActionLogType.OpenGame, 0) }, server.m_app.withStore(s => s.actions()));
     }
 }

@@ -8,28 +8,51 @@ namespace UserServer.Tests;
 internal sealed class ServerRun : IDisposable
 {
     public readonly string m_dir = Path.Combine(Path.GetTempPath(), "critter-slide-server-" + Guid.NewGuid().ToString("N"));
-    public readonly UserServerApp m_app;
+    public UserServerApp m_app;
+    private readonly ServerSettings m_settings;
     public readonly List<string> m_listLog = new();
     public DateTimeOffset m_now = new(2026, 3, 4, 12, 0, 0, TimeSpan.Zero);
     private readonly List<TestClient> m_listClients = new();
 
-    public ServerRun(int clientVersion = 2)
+    /// <param name="db">The store (an SQLite file or a PostgreSQL connection string); a file in the run's folder by default.</param>
+    /// <param name="board">"redis://..." for a board in Redis.</param>
+    /// <param name="port">The UDP port, 0 for one the system picks.</param>
+    public ServerRun(int clientVersion = 2, string db = null, string board = null, int port = 0)
     {
         Directory.CreateDirectory(m_dir);
+        m_db = db ?? databasePath;
         var settings = new ServerSettings
         {
             m_bindAddress = IPAddress.Loopback,
-            m_port = 0,
-            m_databasePath = databasePath,
+            m_port = port,
+            m_databasePath = m_db,
+            m_boardUrl = board,
             m_clientVersion = clientVersion,
             m_clock = () => m_now,
         };
-        m_app = new UserServerApp(settings, line =>
+        m_settings = settings;
+        startApp();
+    }
+
+    private void startApp()
+    {
+        m_app = new UserServerApp(m_settings, line =>
         {
             lock (m_listLog) m_listLog.Add(line);
         });
         m_app.start();
     }
+
+    /// <summary>Stops the server and starts a new one on the same port and store, as a restart does; the clients stay.</summary>
+    public void restart()
+    {
+        m_settings.m_port = m_app.endpoint.Port;
+        m_app.Dispose();
+        lock (m_listLog) m_listLog.Clear();
+        startApp();
+    }
+
+    public readonly string m_db;
 
     public string databasePath => Path.Combine(m_dir, "users.db");
 

@@ -12,6 +12,8 @@ internal sealed class TestClient : IDisposable
     private readonly IPEndPoint m_server;
     private readonly UdpDataHandler m_layer = new(512, 256, 2000, 100, 4);
     private readonly List<(ushort id, byte[] body)> m_listInbox = new();
+    /// <summary>What the client's datagram layer logged.</summary>
+    public readonly List<string> m_listLayerLog = new();
 
     public TestClient(IPEndPoint server, int localPort = 0)
     {
@@ -23,6 +25,21 @@ internal sealed class TestClient : IDisposable
     public int localPort => ((IPEndPoint)m_socket.LocalEndPoint).Port;
 
     public void send(IMessage message) => sendApp(MsgPacker.pack(message));
+
+    /// <summary>False once the layer has given the connection up (the game then connects anew and logs in).</summary>
+    public bool isConnecting => m_layer.isConnecting();
+
+    /// <summary>Runs the layer until the condition holds or the time is up; whether it held.</summary>
+    public bool pumpUntil(Func<bool> condition, double seconds)
+    {
+        var end = DateTime.UtcNow.AddSeconds(seconds);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > end) return false;
+            pump();
+        }
+        return true;
+    }
 
     public void sendApp(byte[] message)
     {
@@ -102,6 +119,7 @@ internal sealed class TestClient : IDisposable
         }
         m_layer.update(DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), received);
         var batch = m_layer.getExternalWaitHandleData();
+        m_listLayerLog.AddRange(batch.m_listLog);
         foreach (var message in batch.m_listRecvData)
             if (MsgPacker.tryReadId(message, out ushort id)) m_listInbox.Add((id, MsgPacker.body(message).ToArray()));
         foreach (var datagram in batch.m_listSendData) m_socket.SendTo(datagram, m_server);

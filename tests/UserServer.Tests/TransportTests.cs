@@ -58,6 +58,21 @@ public class TransportTests
     }
 
     [Theory]
+    [InlineData("postgres://critter:s3cret-pw@db.example:6543/game", "PostgreSQL database game on db.example:6543")]
+    [InlineData("Host=db.example;Port=6543;Database=game;Username=critter;Password=s3cret-pw", "PostgreSQL database game on db.example:6543")]
+    [InlineData("users.db", "users.db")]
+    public void aStoreSettingIsShownWithoutItsPassword(string setting, string shown)
+    {
+        var settings = ServerSettings.fromArgs(new[] { "--db", setting, "--board", "redis://127.0.0.1:6400", "--workers", "3" }, out string error);
+        Assert.Null(error);
+        Assert.Equal((setting, "redis://127.0.0.1:6400", 3), (settings.m_databasePath, settings.m_boardUrl, settings.m_storeWorkers));
+        Assert.Equal(shown, Program.storeName(setting));
+        Assert.DoesNotContain("s3cret", StoreDialect.fromSetting(setting).description);
+    }
+
+    [Theory]
+    [InlineData("--board", "127.0.0.1:6379")]
+    [InlineData("--workers", "0")]
     [InlineData("--port", "70000")]
     [InlineData("--bind", "nowhere")]
     [InlineData("--db", "")]
