@@ -16,7 +16,7 @@ public class EndlessPoolTests
     };
 
     [Fact]
-    public void aBreakableBlockOfAPieceTakenDownIsDestroyedWhileGoldIsPooledAndLaidAgainAsNew()
+    public void aBreakableBlockOfAPieceTakenDownIsPooledLikeGoldAndLaidAgainAsNew()
     {
         using var world = new EndlessWorld(breakablePieces());
         var ctrl = world.start(bAnimal: false);
@@ -31,8 +31,10 @@ public class EndlessPoolTests
         // Loads 2, 3 and 4 take down the start, the turn and the first piece with a breakable block.
         for (int i = 0; i < 4; i++) ctrl.loadNext();
         world.m_host.runFrames(1);
-        Assert.True(breakable == null, "the breakable block was destroyed with its piece");
-        Assert.False(ctrl.m_listDicBuildingPool[0].ContainsKey(EndlessWorld.c_breakable));
+        Assert.True(breakable != null, "the breakable block outlives its piece");
+        var block = breakable.getComponent<BuildingBev_DisposableBlock>();
+        bool bPooled = ctrl.m_listDicBuildingPool[0].TryGetValue(EndlessWorld.c_breakable, out var queue) && queue.Contains(breakable);
+        Assert.True(bPooled || breakable.activeSelf && block.m_pos != breakableCell && world.at(block.m_pos).m_gb == breakable);
         Assert.Null(world.at(breakableCell));
 
         // No piece laid since needs a coin, so the turn's gold still waits in the pool.
@@ -177,6 +179,61 @@ public class EndlessPoolTests
         $"{u.m_vecDir} shown {u.m_gbThorn.activeSelf} ready {u.m_bActioning} danger {u.m_bDanger} height {u.m_nowHeight:0.000} bob {u.m_idleSpeed:0.00} at {u.m_gbThorn.transform.position - thorn.transform.position}"));
 
     /// <summary>
+    /// A crushed block laid again is whole: its pieces shown, its fragments (flying ones called back) hidden
+    /// inside at their cells as made, and it crushes and lets them vanish as a new block does, keeping them
+    /// for the next laying instead of making them again.
+    /// </summary>
+    [Fact]
+    public void aPooledBreakableBlockIsWholeAgainAndCrushesAsANewOne()
+    {
+        var cratePiece = new[] { "##G#", "#c.#", "##S#" };
+        var pieces = new List<EndlessWorld.Piece> { new(1, 2, 1, 1, cratePiece), new(3, 1, 1, 1, cratePiece) };
+        using var world = new EndlessWorld(pieces);
+        var ctrl = world.start(bAnimal: false);
+        var crateCell = EndlessWorld.cellOf(cratePiece, 'c');
+        var block = world.bevAt<BuildingBev_DisposableBlock>(ctrl.m_listLaidPiece[0].offset + crateCell);
+        var made = new HashSet<GameObject>(block.m_listChildGb);
+        Assert.NotEmpty(made);
+        block.onAnimalEnter();
+        world.m_host.runSeconds(0.5f);
+        Assert.All(block.m_listChildGb, f => Assert.True(f.activeSelf && f.transform.parent == ctrl.transform));
+        Assert.All(block.m_listChildBigGb, p => Assert.False(p.activeSelf));
+
+        ctrl.loadNext();
+        var fresh = world.bevAt<BuildingBev_DisposableBlock>(ctrl.m_listLaidPiece[^1].offset + crateCell);
+        ctrl.loadNext();
+        Assert.Same(block, world.bevAt<BuildingBev_DisposableBlock>(ctrl.m_listLaidPiece[^1].offset + crateCell));
+        Assert.NotSame(fresh, block);
+        void assertWhole(BuildingBev_DisposableBlock b)
+        {
+            Assert.True(b.gameObject.activeSelf);
+            Assert.All(b.m_listChildBigGb, p => Assert.True(p.activeSelf));
+            Assert.All(b.m_listChildGb, f =>
+            {
+                Assert.False(f.activeSelf);
+                Assert.Same(b.transform, f.transform.parent);
+                Assert.Equal(Quaternion.Identity, f.transform.localRotation);
+                var p = (f.transform.localPosition + new Vector3(0.4375f)) / 0.125f;
+                Assert.Equal(new Vector3(MathF.Round(p.X), MathF.Round(p.Y), MathF.Round(p.Z)), p);
+            });
+        }
+        assertWhole(fresh);
+        assertWhole(block);
+        Assert.Equal(block.m_listChildGb.Count, block.m_listChildGb.Distinct().Count());
+        int children = ctrl.transform.childCount;
+
+        foreach (var b in new[] { fresh, block })
+        {
+            b.onAnimalEnter();
+            Assert.All(b.m_listChildGb, f => Assert.True(f.activeSelf && f.getComponent<Rigidbody>().angularVelocity != Vector3.Zero));
+        }
+        world.m_host.runSeconds(BuildingBev_DisposableBlock.c_fragmentLife + 0.5f);
+        Assert.All(block.m_listChildGb.Concat(fresh.m_listChildGb), f => Assert.True(f != null && !f.activeSelf));
+        Assert.Equal(children, ctrl.transform.childCount);
+        Assert.Contains(block.m_listChildGb, made.Contains);
+    }
+
+    /// <summary>
     /// A long run reuses what it made: once warm it builds (almost) nothing new but breakable blocks, which
     /// go with their piece, and every object under the map is in a loaded piece or a pool.
     /// </summary>
@@ -195,14 +252,12 @@ public class EndlessPoolTests
             }
         }
         run(60);
-        int builtWarm = world.builtTotal - world.built("E/breakable");
+        int builtWarm = world.builtTotal;
         int childrenWarm = ctrl.transform.childCount;
-        int breakablesWarm = world.built("E/breakable");
 
         run(300);
         // A rare crowd of one form may still need an object more; a leak would need some for every piece.
-        Assert.InRange(world.builtTotal - world.built("E/breakable") - builtWarm, 0, 5);
-        Assert.True(world.built("E/breakable") > breakablesWarm, "breakable blocks are made anew, not pooled");
+        Assert.InRange(world.builtTotal - builtWarm, 0, 5);
         Assert.InRange(ctrl.transform.childCount, 0, childrenWarm + 8);
         Assert.Equal(4, ctrl.m_listMapInfo.Count);
         int live = ctrl.m_listMapInfo.Sum(l => l.Count);
