@@ -28,9 +28,12 @@ public class BuildingBev_MobChase : BuildingBev
     public List<GridPos> m_listAniMovePath;
 
     private bool m_bFailed;
+    private bool m_bLaid;
+    private Quaternion m_renderRootRotation;
 
     protected override void awake()
     {
+        if (m_transRenderRoot is not null) m_renderRootRotation = m_transRenderRoot.localRotation;
         var map = playMap();
         if (map is null)
         {
@@ -52,7 +55,28 @@ public class BuildingBev_MobChase : BuildingBev
 
     public override bool isBlock(bool bAnimalsCheck) => false;
 
-    public override bool canRecycle() => false;
+    /// <summary>A knocked-away mob is on its way out; one still in the game can be laid again.</summary>
+    public override bool canRecycle() => !m_bFailed;
+
+    /// <summary>Laid the first time, the mob is as made; laid again, it waits as a new one and looks about once its piece stands.</summary>
+    public override void doReset()
+    {
+        if (!m_bLaid)
+        {
+            m_bLaid = true;
+            return;
+        }
+        m_bChasing = false;
+        m_bMoveStartChasePos = true;
+        m_chaseStartPos = default;
+        m_moveDir = GridPos.left;
+        m_nowIndex = 0;
+        m_lastPos = default;
+        m_lastCheckPos = new GridPos(int.MaxValue, int.MaxValue);
+        m_listAniMovePath = null;
+        if (m_transRenderRoot is not null) m_transRenderRoot.localRotation = m_renderRootRotation;
+        startAgain();
+    }
 
     public void initDir()
     {

@@ -234,6 +234,50 @@ public class EndlessPoolTests
     }
 
     /// <summary>
+    /// A chasing mob of a piece taken down is laid again as a new one: not chasing, turned as laid, and it
+    /// looks about when its piece stands; a knocked-away one is not kept.
+    /// </summary>
+    [Fact]
+    public void aPooledMobWaitsAndLooksAboutExactlyAsANewOne()
+    {
+        var mobPiece = new[] { "##G#", "#..#", "#m.#", "##S#" };
+        var pieces = new List<EndlessWorld.Piece> { new(1, 2, 1, 1, mobPiece), new(3, 1, 1, 1, mobPiece) };
+        using var world = new EndlessWorld(pieces);
+        var ctrl = world.start(bAnimal: false);
+        var mobCell = EndlessWorld.cellOf(mobPiece, 'm');
+        var pooled = world.bevAt<BuildingBev_MobChase>(ctrl.m_listLaidPiece[0].offset + mobCell);
+        var knocked = world.bevAt<BuildingBev_MobChase>(ctrl.m_listLaidPiece[1].offset + mobCell);
+        world.m_host.runFrames(2);
+        pooled.m_bChasing = true;
+        pooled.m_bMoveStartChasePos = false;
+        pooled.m_nowIndex = 3;
+        pooled.m_moveDir = GridPos.right;
+        pooled.m_lastCheckPos = GridPos.zero;
+        pooled.m_listAniMovePath = new List<GridPos> { GridPos.zero };
+        pooled.refreshGbDir();
+        pooled.transform.localPosition += new Vector3(0.4f, 0f, 0f);
+        knocked.doChaseFail(GridPos.up);
+        Assert.False(knocked.canRecycle());
+
+        ctrl.loadNext();
+        var fresh = world.bevAt<BuildingBev_MobChase>(ctrl.m_listLaidPiece[^1].offset + mobCell);
+        ctrl.loadNext();
+        var newest = ctrl.m_listLaidPiece[^1].offset + mobCell;
+        Assert.Same(pooled, world.bevAt<BuildingBev_MobChase>(newest));
+        Assert.NotSame(fresh, pooled);
+        world.m_host.runFrames(1);
+        Assert.Equal(describe(fresh), describe(pooled));
+        Assert.Equal(newest, pooled.m_lastPos);
+
+        ctrl.loadNext();
+        Assert.DoesNotContain(ctrl.m_listDicBuildingPool.SelectMany(p => p.Values).SelectMany(q => q), g => g == knocked.gameObject);
+    }
+
+    private static string describe(BuildingBev_MobChase mob) =>
+        $"chasing {mob.m_bChasing} to start {mob.m_bMoveStartChasePos} dir {mob.m_moveDir} index {mob.m_nowIndex} checked {mob.m_lastCheckPos} " +
+        $"path {mob.m_listAniMovePath?.Count} at {mob.transform.localPosition - mob.m_lastPos.toWorld()} turned {mob.transform.localEulerAngles} body {mob.m_transRenderRoot.localRotation}";
+
+    /// <summary>
     /// A long run reuses what it made: once warm it builds (almost) nothing new but breakable blocks, which
     /// go with their piece, and every object under the map is in a loaded piece or a pool.
     /// </summary>
