@@ -235,7 +235,7 @@ public class EndlessPoolTests
 
     /// <summary>
     /// A chasing mob of a piece taken down is laid again as a new one: not chasing, turned as laid, and it
-    /// looks about when its piece stands; a knocked-away one is not kept.
+    /// looks about when its piece stands; a knocked-away one flies off as before, then hides and is kept too.
     /// </summary>
     [Fact]
     public void aPooledMobWaitsAndLooksAboutExactlyAsANewOne()
@@ -258,6 +258,15 @@ public class EndlessPoolTests
         pooled.transform.localPosition += new Vector3(0.4f, 0f, 0f);
         knocked.doChaseFail(GridPos.up);
         Assert.False(knocked.canRecycle());
+        var knockedHome = knocked.m_pos;
+        world.m_host.runSeconds(1f);
+        Assert.True(knocked.gameObject.activeSelf, "it is still flying off");
+        Assert.True(knocked.transform.localPosition.Y > knockedHome.y + 1f);
+        Assert.Same(knocked, world.bevAt<BuildingBev_MobChase>(knockedHome));
+        world.m_host.runSeconds(TrapRules.c_knockAwayLife);
+        Assert.True(knocked != null && !knocked.gameObject.activeSelf, "gone from sight, kept to be laid again");
+        Assert.Null(world.at(knockedHome));
+        Assert.True(knocked.canRecycle());
 
         ctrl.loadNext();
         var fresh = world.bevAt<BuildingBev_MobChase>(ctrl.m_listLaidPiece[^1].offset + mobCell);
@@ -269,8 +278,16 @@ public class EndlessPoolTests
         Assert.Equal(describe(fresh), describe(pooled));
         Assert.Equal(newest, pooled.m_lastPos);
 
+        // The next load takes the knocked-away mob's piece down and lays it again in the newest piece.
         ctrl.loadNext();
-        Assert.DoesNotContain(ctrl.m_listDicBuildingPool.SelectMany(p => p.Values).SelectMany(q => q), g => g == knocked.gameObject);
+        var latest = ctrl.m_listLaidPiece[^1].offset + mobCell;
+        Assert.Same(knocked, world.bevAt<BuildingBev_MobChase>(latest));
+        world.m_host.runFrames(1);
+        Assert.Equal(describe(fresh), describe(knocked));
+        Assert.False(knocked.getComponent<Rigidbody>().enabled);
+        var rest = knocked.transform.localPosition;
+        world.m_host.runFrames(10);
+        Assert.Equal(rest, knocked.transform.localPosition);
     }
 
     private static string describe(BuildingBev_MobChase mob) =>
