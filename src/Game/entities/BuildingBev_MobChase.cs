@@ -57,9 +57,6 @@ public class BuildingBev_MobChase : BuildingBev
 
     public override bool isBlock(bool bAnimalsCheck) => false;
 
-    /// <summary>A mob still flying off is on its way out; one in the game, or gone, can be laid again.</summary>
-    public override bool canRecycle() => !m_bFailed || !gameObject.activeSelf;
-
     /// <summary>Laid the first time, the mob is as made; laid again, it waits as a new one and looks about once its piece stands.</summary>
     public override void doReset()
     {

@@ -257,7 +257,6 @@ public class EndlessPoolTests
         pooled.refreshGbDir();
         pooled.transform.localPosition += new Vector3(0.4f, 0f, 0f);
         knocked.doChaseFail(GridPos.up);
-        Assert.False(knocked.canRecycle());
         var knockedHome = knocked.m_pos;
         world.m_host.runSeconds(1f);
         Assert.True(knocked.gameObject.activeSelf, "it is still flying off");
@@ -266,7 +265,6 @@ public class EndlessPoolTests
         world.m_host.runSeconds(TrapRules.c_knockAwayLife);
         Assert.True(knocked != null && !knocked.gameObject.activeSelf, "gone from sight, kept to be laid again");
         Assert.Null(world.at(knockedHome));
-        Assert.True(knocked.canRecycle());
 
         ctrl.loadNext();
         var fresh = world.bevAt<BuildingBev_MobChase>(ctrl.m_listLaidPiece[^1].offset + mobCell);
