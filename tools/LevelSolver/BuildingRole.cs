@@ -16,6 +16,8 @@ public enum BuildingRole
     Power,
     /// <summary>Never stops the animal; crushed when the animal enters it.</summary>
     Breakable,
+    /// <summary>Blocks, and hurts the animal that moves toward it from the next cell.</summary>
+    Thorn,
     /// <summary>A kind the solver does not model (boxes, traps, movers); a level holding one is not solved.</summary>
     Unsupported,
 }

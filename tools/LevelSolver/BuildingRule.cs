@@ -12,6 +12,7 @@ public sealed record BuildingRule(int id, string tag, string kind, bool bIsBlock
         "Gold" => BuildingRole.Gold,
         "Power" => BuildingRole.Power,
         "DisposableBlock" => BuildingRole.Breakable,
+        "Thorn" => BuildingRole.Thorn,
         _ => BuildingRole.Unsupported,
     };
 

@@ -5,25 +5,31 @@ namespace LevelSolver;
 /// <summary>One line per level: size, buildings, the fewest moves to the exit and to a perfect pass.</summary>
 public sealed class LevelReport
 {
-    public sealed record Line(LevelBook.Entry level, SolveResult result, string idea)
+    public sealed record Line(LevelBook.Entry level, SlideLevel slideLevel, LevelSolution result, string idea)
     {
-        public int width => result.m_level.m_maxX - result.m_level.m_minX + 1;
-        public int height => result.m_level.m_maxY - result.m_level.m_minY + 1;
-        public int quickestMoves => result.quickest?.Count ?? -1;
-        public int perfectMoves => result.perfect?.Count ?? -1;
+        public int width => slideLevel.m_maxX - slideLevel.m_minX + 1;
+        public int height => slideLevel.m_maxY - slideLevel.m_minY + 1;
+        public int quickestMoves => result.quickestMoves;
+        public int perfectMoves => result.perfectMoves;
     }
 
     public readonly LevelBook m_book;
     public readonly List<Line> m_listLines = new();
 
-    public LevelReport(LevelBook book)
+    public LevelReport(LevelBook book, Func<PlayDriver> driver)
     {
         m_book = book;
         foreach (var level in book.m_listLevels)
-            m_listLines.Add(new Line(level, SlideSolver.solve(book.slideLevel(level)), ideaOf(book, level)));
+            m_listLines.Add(new Line(level, book.slideLevel(level), LevelSolution.solve(level.mapData, book.m_rules, driver), ideaOf(book, level)));
     }
 
-    public bool bAllPerfectPassable => m_book.m_listFaults.Count == 0 && m_listLines.All(l => l.result.bPerfectPassable);
+    /// <summary>The kinds a level holds beyond plain blocks and pick-ups, e.g. "box, thorn".</summary>
+    public static string mechanics(SlideLevel level) => string.Join(", ", level.m_dicCell.Values
+        .Select(p => p.rule)
+        .Where(r => r.kind is not ("Block" or "BirthPoint" or "ExportPoint" or "Star" or "Gold") || r.tag == "log")
+        .Select(r => r.name).Distinct().OrderBy(n => n, StringComparer.Ordinal)) is { Length: > 0 } text ? text : "-";
+
+    public bool bAllPerfectPassable => m_book.m_listFaults.Count == 0 && m_listLines.All(l => l.result.bPerfectPassable && l.result.listProblems.Count == 0);
 
     /// <summary>Counts of the buildings by legend tag, largest first, e.g. "grass 24, star 2".</summary>
     public static string buildings(SlideLevel level) => string.Join(", ", level.m_dicCell.Values
@@ -36,15 +42,17 @@ public sealed class LevelReport
     {
         var text = new StringBuilder();
         foreach (var fault in m_book.m_listFaults) text.AppendLine(fault);
-        text.AppendLine($"{"level",-5} {"area",-6} {"size",-5} {"stars",5} {"exit",4} {"perfect",7} {"dead",9}  {"solution",-18} buildings / idea");
+        text.AppendLine($"{"level",-5} {"area",-6} {"size",-5} {"stars",5} {"exit",4} {"perfect",7} {"dead",9}  {"solution",-18} buildings / mechanics, solver / idea");
         foreach (var line in m_listLines)
         {
             var r = line.result;
             string perfect = r.bPerfectPassable ? line.perfectMoves.ToString() : "none";
-            string exit = r.bSolvable ? line.quickestMoves.ToString() : "none";
+            string exit = r.quickest is not null ? line.quickestMoves.ToString() : "none";
             string area = line.level.area == 1 ? "forest" : line.level.area == 2 ? "snow" : line.level.area.ToString();
-            text.AppendLine($"{line.level.id,-5} {area,-6} {line.width + "x" + line.height,-5} {r.m_level.starCount,5} {exit,4} {perfect,7} {r.m_deadEnds + "/" + r.m_statesVisited,9}  {SolveResult.letters(r.perfect),-18} {buildings(r.m_level)}");
-            foreach (var problem in r.m_level.m_listProblems) text.AppendLine($"      problem: {problem}");
+            string letters = r.perfect is null ? "-" : string.Concat(r.perfect.Select(q => q.letter));
+            text.AppendLine($"{line.level.id,-5} {area,-6} {line.width + "x" + line.height,-5} {r.starCount,5} {exit,4} {perfect,7} {r.deadEnds + "/" + r.statesVisited,9}  {letters,-18} {buildings(line.slideLevel)}");
+            text.AppendLine($"      mechanics: {mechanics(line.slideLevel)}; solved by {(r.bPlayed ? "playing it in the game" : "the slide solver")}{(r.bSearchEndedEarly ? " (search ended at the first perfect pass's depth)" : "")}");
+            foreach (var problem in r.listProblems) text.AppendLine($"      problem: {problem}");
             if (line.idea.Length > 0) text.AppendLine($"      {line.idea}");
         }
         text.AppendLine("exit, perfect: fewest moves to the exit with any stars and with every star; dead: stops from which every star can no longer be taken / stops reachable");

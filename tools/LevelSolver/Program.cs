@@ -4,15 +4,18 @@ namespace LevelSolver;
 /// LevelSolver report [CONTENT_DIR]: every adventure level with its size, buildings, the fewest moves to
 /// the exit and to a perfect pass (every star); exit code 1 when a level has none or the content has faults.
 /// LevelSolver solve LEVEL_ID [CONTENT_DIR]: the fewest-move way to each number of stars, with every stop.
+/// LevelSolver play LEVEL_ID [CONTENT_DIR]: the same searched by playing the level in the real game, headless
+/// (exact for creatures, arrows and thorns that move on their own).
 /// CONTENT_DIR defaults to the content/ folder of the repository around the working directory.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length == 0 || args[0] is not ("report" or "solve") || (args[0] == "solve" && args.Length < 2))
+        if (args.Length > 0 && args[0] == "generate") return generate(args);
+        if (args.Length == 0 || args[0] is not ("report" or "solve" or "play") || (args[0] != "report" && args.Length < 2))
         {
-            Console.Error.WriteLine("usage: LevelSolver report [CONTENT_DIR] | LevelSolver solve LEVEL_ID [CONTENT_DIR]");
+            Console.Error.WriteLine("usage: LevelSolver report [CONTENT_DIR] | LevelSolver solve|play LEVEL_ID [CONTENT_DIR]");
             return 2;
         }
         int dirArg = args[0] == "report" ? 1 : 2;
@@ -23,14 +26,27 @@ public static class Program
             return 2;
         }
         var book = LevelBook.load(contentDir);
-        return args[0] == "report" ? report(book) : solve(book, args[1]);
+        return args[0] switch
+        {
+            "report" => report(book),
+            "play" => play(book, args[1]),
+            _ => solve(book, args[1]),
+        };
     }
 
     private static int report(LevelBook book)
     {
-        var report = new LevelReport(book);
-        Console.Write(report.format());
-        return report.bAllPerfectPassable ? 0 : 1;
+        PlayDriver driver = null;
+        try
+        {
+            var report = new LevelReport(book, () => driver ??= new PlayDriver());
+            Console.Write(report.format());
+            return report.bAllPerfectPassable ? 0 : 1;
+        }
+        finally
+        {
+            driver?.Dispose();
+        }
     }
 
     private static int solve(LevelBook book, string idText)
@@ -50,6 +66,52 @@ public static class Program
         foreach (var (stars, path) in result.m_dicPathByStars.OrderBy(p => p.Key))
             Console.WriteLine($"{stars} stars in {path.Count} moves: {string.Join(" ", path.Select(m => $"{m.letter}->{m.stop}"))}");
         return result.bPerfectPassable ? 0 : 1;
+    }
+
+    private static int play(LevelBook book, string idText)
+    {
+        var entry = int.TryParse(idText, out int id) ? book.find(id) : null;
+        if (entry is null)
+        {
+            Console.Error.WriteLine($"no level {idText}");
+            return 2;
+        }
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        using var driver = new PlayDriver();
+        var solver = new PlaySolver(driver) { m_arrayWaits = waitsFromEnvironment(), m_maxStates = 1500 };
+        var level = book.slideLevel(entry);
+        var result = solver.solve(entry.mapData, book.m_rules, level.starCount);
+        Console.WriteLine($"level {entry.id}: {level.starCount} stars, {result.statesVisited} states, {result.deadEnds} dead, {result.deaths} deadly requests{(result.bCutShort ? ", cut short" : "")}{(result.bStoppedAtPerfect ? ", ended at the perfect depth" : "")}, {watch.Elapsed.TotalSeconds:F1} s");
+        Console.WriteLine($"quickest: {describe(driver, entry.mapData, result.quickest)}");
+        Console.WriteLine($"perfect:  {(result.perfect is null ? "none" : describe(driver, entry.mapData, result.perfect) + $" ({result.perfect.Count} moves)")}");
+        return result.bPerfectPassable ? 0 : 1;
+    }
+
+    /// <summary>generate AREA WIDTH HEIGHT SEED [ITERATIONS]: a hard candidate map source on the standard output.</summary>
+    private static int generate(string[] args)
+    {
+        int arg(int i, int fallback) => args.Length > i && int.TryParse(args[i], out int v) ? v : fallback;
+        string contentDir = findContentDir();
+        var rules = BuildingRules.readTsv(Path.Combine(contentDir, "config", "buildings.tsv"));
+        var generator = new LevelGenerator(rules, arg(4, 1), arg(2, 8), arg(3, 11), arg(1, 1)) { m_thorns = arg(6, 3), m_crates = arg(7, 2) };
+        var best = generator.generate(arg(5, 3000));
+        Console.Write(generator.source(best, "candidate"));
+        return best.perfectMoves > 0 ? 0 : 1;
+    }
+
+    private static string describe(PlayDriver driver, MsgPB.MapData map, List<PlayRequest> path)
+    {
+        if (path is null) return "none";
+        var stops = driver.play(map, path, true);
+        return string.Join(" ", path.Zip(stops, (r, s) => $"{r}->{s.pos}{(s.stars > 0 ? "*" + s.stars : "")}"));
+    }
+
+    /// <summary>CRITTER_SOLVER_WAITS, e.g. "0,30": the waits a request may be made after (default none).</summary>
+    private static int[] waitsFromEnvironment()
+    {
+        string text = Environment.GetEnvironmentVariable("CRITTER_SOLVER_WAITS");
+        if (string.IsNullOrWhiteSpace(text)) return new[] { 0 };
+        return text.Split(',').Select(t => int.TryParse(t, out int v) ? Math.Clamp(v, 0, 600) : 0).Distinct().ToArray();
     }
 
     private static string findContentDir()

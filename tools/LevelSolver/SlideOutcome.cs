@@ -11,6 +11,8 @@ public enum SlideEnd
     Finished,
     /// <summary>Nothing ahead will ever stop it: the animal slides off the map for good.</summary>
     Escaped,
+    /// <summary>The animal moved toward a thorn from the next cell and was hurt: the play is lost.</summary>
+    Hurt,
 }
 
 /// <summary>The end of one slide: where the animal stands (or the exit), what is gone and how many cells it crossed.</summary>

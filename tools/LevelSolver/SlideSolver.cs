@@ -13,6 +13,7 @@ public static class SlideSolver
     /// ahead (a star there is taken), then the animal crosses cells until the cell ahead blocks. On each
     /// cell it reaches it enters the building there (the exit ends the play at once, gold, power and
     /// breakable blocks go away) and then bumps the next cell. The cell the slide began on is not entered.
+    /// A slide that ends against a thorn (or a request toward a thorn right ahead) hurts the animal.
     /// </summary>
     public static SlideOutcome slide(SlideLevel level, GridPos from, ulong removed, int dir)
     {
@@ -36,7 +37,8 @@ public static class SlideSolver
             }
             removed = bump(level, last + d, removed);
         }
-        return new SlideOutcome(SlideEnd.Stopped, last, removed, cells);
+        bool bHurt = level.at(last + d) is { } ahead && ahead.rule.role == BuildingRole.Thorn;
+        return new SlideOutcome(bHurt ? SlideEnd.Hurt : SlideEnd.Stopped, last, removed, cells);
     }
 
     private static ulong bump(SlideLevel level, GridPos pos, ulong removed)
@@ -69,7 +71,7 @@ public static class SlideSolver
             for (int dir = 0; dir < 4; dir++)
             {
                 var outcome = slide(level, node.pos, node.removed, dir);
-                if (outcome.end == SlideEnd.Escaped) continue;
+                if (outcome.end is SlideEnd.Escaped or SlideEnd.Hurt) continue;
                 int stars = System.Numerics.BitOperations.PopCount(outcome.removed & level.m_starMask);
                 if (outcome.end == SlideEnd.Finished)
                 {
@@ -102,11 +104,12 @@ public static class SlideSolver
     }
 
     /// <summary>The stops from which no way leads to the exit with every star any more: slides that cannot be undone.</summary>
-    private static int countDeadEnds(List<List<int>> listNext, List<bool> perfectFrom)
+    public static int countDeadEnds(List<List<int>> listNext, List<bool> perfectFrom)
     {
         var listBack = listNext.Select(_ => new List<int>()).ToList();
         for (int i = 0; i < listNext.Count; i++)
-            foreach (int j in listNext[i]) listBack[j].Add(i);
+            foreach (int j in listNext[i])
+                if (j < listBack.Count) listBack[j].Add(i);
         var alive = new bool[listNext.Count];
         var queue = new Queue<int>();
         for (int i = 0; i < perfectFrom.Count; i++)

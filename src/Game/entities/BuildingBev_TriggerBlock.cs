@@ -35,7 +35,9 @@ public class BuildingBev_TriggerBlock : BuildingBev
     {
         m_bBlock = true;
         doPlayBlock();
-        if (playMap() is EndlessMapCtrl endless) endless.loadNext();
+        if (playMap() is not EndlessMapCtrl endless) return;
+        endless.onGatePassed(Pos);
+        endless.loadNext();
     }
 
     public void doPlayBlock()

@@ -3,6 +3,9 @@ namespace GAMEPLAY;
 /// <summary>
 /// The play camera's chase of the animal: per axis a slow speed, and a fast one once the animal is far
 /// enough away, until it is close again. Two views, straight or tilted, chosen per map mode by a setting.
+/// A fixed map (a level, a self-made or shared map) is framed whole instead: the camera stands over the
+/// map's middle at the distance that shows every cell in the window's shape, so the exit never leaves the
+/// picture; only a map too large for that is chased.
 /// </summary>
 public class CameraFollow : Behaviour
 {
@@ -19,6 +22,9 @@ public class CameraFollow : Behaviour
     public bool m_bY;
     public bool m_bStraightOffset = true;
     public bool m_bWaitStart = true;
+    /// <summary>Whether the camera frames the whole map rather than chasing the animal.</summary>
+    public bool m_bFrameWholeMap;
+    public MapFraming m_framing;
     private bool m_bTempPosSet;
 
     protected override void awake() => Instance = this;
@@ -45,6 +51,7 @@ public class CameraFollow : Behaviour
 
     public void refreshPos(GridPos pos)
     {
+        if (m_bFrameWholeMap) return;
         if (!m_bTempPosSet)
         {
             m_tempPos = transform.position;
@@ -65,9 +72,45 @@ public class CameraFollow : Behaviour
             m_animalBev = animal;
             m_bWaitStart = false;
             refreshLook();
+            startFraming();
+        }
+        if (m_bFrameWholeMap)
+        {
+            frame();
+            return;
         }
         if (m_animalBev == null) return;
         follow(m_animalBev.transform.position, GameMgr.c_fixedDeltaTime);
+    }
+
+    /// <summary>Frames a fixed map whole when that fits at a distance still fit to play on.</summary>
+    private void startFraming()
+    {
+        var handler = HandlerMap.Instance;
+        var map = handler == null ? null : handler.MapCtrl;
+        m_bFrameWholeMap = false;
+        if (map == null || handler.m_mapModeType == HandlerMap.MapModeType.ENDLESS) return;
+        var cells = map.m_dicMapPosInfo.Keys.Concat(map.m_dicMapBoxs.Keys);
+        m_framing = MapFraming.around(cells);
+        m_bFrameWholeMap = m_framing.distanceFor(Screen.width, Screen.height, cameraFieldOfView()) <= MapFraming.c_maxDistance;
+        if (m_bFrameWholeMap) frame();
+    }
+
+    /// <summary>Puts the camera where the whole map is seen in the window's present shape (it may have been resized).</summary>
+    public void frame()
+    {
+        float distance = Math.Min(m_framing.distanceFor(Screen.width, Screen.height, cameraFieldOfView()), MapFraming.c_maxDistance);
+        float tilt = m_bStraightOffset ? 0f : MathF.Tan(16f * MathF.PI / 180f);
+        if (tilt > 0f) distance *= MapFraming.c_tiltedMargin;
+        var middle = m_framing.middle;
+        m_tempPos = new Vector3(middle.X, middle.Y + distance * tilt, -distance);
+        transform.position = m_tempPos;
+    }
+
+    private float cameraFieldOfView()
+    {
+        var camera = gameObject.getComponent<Camera>();
+        return camera == null ? 50f : camera.fieldOfView;
     }
 
     /// <summary>One step of the chase toward the animal at <paramref name="animalPos"/>.</summary>

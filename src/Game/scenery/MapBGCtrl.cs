@@ -6,13 +6,12 @@ public class MapBGCtrl : Behaviour
     public static MapBGCtrl Instance;
 
     public List<Template> m_listAreaBGPF = new();
-    public Color m_forestBaseColor = new(0.8f, 0.7f, 0.58f);
+    /// <summary>The forest sky: a fresh blue to a soft teal.</summary>
+    public SkyRange m_forestSky = new(0.47f, 0.58f, 0.42f, 0.82f, 0.95f);
     public Vector3 m_nowForestHsv;
-    public Color m_snowBaseColor = new(0.62f, 0.7f, 0.8f);
+    /// <summary>The snow sky: an icy blue to a pale white.</summary>
+    public SkyRange m_snowSky = new(0.53f, 0.6f, 0.14f, 0.88f, 0.99f);
     public Vector3 m_nowSnowHsv;
-    public float m_snowHMax = 0.66f;
-    public float m_vMin = 0.5f;
-    public float m_vMax = 0.8f;
     public float m_hOffset = 0.008f;
     public float m_vOffset = 0.008f;
     public Camera m_camera;
@@ -25,11 +24,9 @@ public class MapBGCtrl : Behaviour
     {
         Instance = this;
         m_camera = getComponent<Camera>();
-        var forest = ColorHsv.toHsv(m_forestBaseColor);
-        m_nowForestHsv = new Vector3(GameRandom.range(0f, 0.555f), forest.Y, forest.Z);
-        var snow = ColorHsv.toHsv(m_snowBaseColor);
-        m_nowSnowHsv = new Vector3(GameRandom.range(0f, m_snowHMax), snow.Y, snow.Z);
-        m_hOffset = GameRandom.value > 0.5f ? 0.012f : -0.012f;
+        m_nowForestHsv = m_forestSky.randomStart();
+        m_nowSnowHsv = m_snowSky.randomStart();
+        m_hOffset = GameRandom.value > 0.5f ? 0.004f : -0.004f;
     }
 
     protected override void onDestroy()
@@ -80,32 +77,7 @@ public class MapBGCtrl : Behaviour
         if (m_camera is not null) m_camera.backgroundColor = ColorHsv.fromHsv(hsv.X, hsv.Y, hsv.Z);
     }
 
-    private Vector3 driftForest(Vector3 hsv, float dt)
-    {
-        hsv.X += m_hOffset * dt;
-        if (m_hOffset > 0f && hsv.X > 1f) hsv.X -= 1f;
-        else if (m_hOffset < 0f && hsv.X < 0f) hsv.X += 1f;
-        hsv.Z = driftValue(hsv.Z, dt);
-        return hsv;
-    }
+    private Vector3 driftForest(Vector3 hsv, float dt) => m_forestSky.drift(hsv, dt, ref m_hOffset, ref m_vOffset);
 
-    private Vector3 driftSnow(Vector3 hsv, float dt)
-    {
-        hsv.X += m_hOffset * dt;
-        if (m_hOffset > 0f && hsv.X > m_snowHMax) m_hOffset = -m_hOffset;
-        else if (m_hOffset < 0f && hsv.X < 0f)
-        {
-            hsv.X = -hsv.X;
-            m_hOffset = -m_hOffset;
-        }
-        hsv.Z = driftValue(hsv.Z, dt);
-        return hsv;
-    }
-
-    private float driftValue(float v, float dt)
-    {
-        v += m_vOffset * dt;
-        if ((m_vOffset > 0f && v > m_vMax) || (m_vOffset < 0f && v < m_vMin)) m_vOffset = -m_vOffset;
-        return v;
-    }
+    private Vector3 driftSnow(Vector3 hsv, float dt) => m_snowSky.drift(hsv, dt, ref m_hOffset, ref m_vOffset);
 }

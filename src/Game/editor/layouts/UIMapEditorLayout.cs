@@ -2,15 +2,22 @@ namespace GAMEPLAY;
 
 /// <summary>
 /// The editing screen: the map fills the screen behind everything (the editing panel takes the pointer
-/// there). Along the top the menu bar (quit, maps, undo, redo, save, test) with the map's name, the cell
-/// under the pointer and the export button; along the bottom the lower panel with the touch modes, the
+/// there). Along the top the menu bar in two rows (quit, maps, save, test; undo, redo, export) over the
+/// map's name and the cell under the pointer; along the bottom the lower panel with the touch modes, the
 /// direction and zoom controls and the palette, and the hide button just above it. The portal panel
 /// takes the place of both while a portal pair is being set.
 /// </summary>
 public static class UIMapEditorLayout
 {
     public const int c_sortIndex = 10;
-    public const float c_menuHeight = 250f;
+    public const float c_menuMargin = 24f;
+    public const float c_menuGap = 12f;
+    public const float c_menuTop = 18f;
+    public const float c_menuRowHeight = 112f;
+    public const float c_menuLineHeight = 60f;
+    /// <summary>A quarter of the bar, less the margins and gaps.</summary>
+    public const float c_menuColumnWidth = (1080f - 2f * c_menuMargin - 3f * c_menuGap) / 4f;
+    public const float c_menuHeight = c_menuTop + 2f * c_menuRowHeight + c_menuGap + c_menuLineHeight + 12f;
     public const float c_lowerHeight = 780f;
     public const float c_portalPanelHeight = 430f;
     public const float c_paletteButtonWidth = 186f;
@@ -65,33 +72,34 @@ public static class UIMapEditorLayout
     private static void buildMenu(Transform root)
     {
         var menu = bar("m_gbPanMenu", root, true, c_menuHeight, c_barColor);
-        var buttons = new (string name, string key, Color color)[]
+        // Two rows of four columns, wide enough for a whole German or Russian word ("Wiederholen",
+        // "Сохранить") at secondary text size: the session's actions above, the editing history and
+        // the rarer export below, then the map's name and the cell under the pointer.
+        var buttons = new (string name, string key, Color color, int row, int column, int span)[]
         {
-            ("m_btnQuit", "UIMapEditor_Quit", c_red),
-            ("m_btnMapList", "UIMapEditor_MapList", UIStyle.c_sky),
-            ("m_btnUndo", "UIMapEditor_Undo", c_slate),
-            ("m_btnRedo", "UIMapEditor_Redo", c_slate),
-            ("m_btnSave", "Common_Save", UIStyle.c_accent),
-            ("m_btnTestMap", "UIMapEditor_Test", UIStyle.c_warm),
+            ("m_btnQuit", "UIMapEditor_Quit", c_red, 0, 0, 1),
+            ("m_btnMapList", "UIMapEditor_MapList", UIStyle.c_sky, 0, 1, 1),
+            ("m_btnSave", "Common_Save", UIStyle.c_accent, 0, 2, 1),
+            ("m_btnTestMap", "UIMapEditor_Test", UIStyle.c_warm, 0, 3, 1),
+            ("m_btnUndo", "UIMapEditor_Undo", c_slate, 1, 0, 1),
+            ("m_btnRedo", "UIMapEditor_Redo", c_slate, 1, 1, 1),
+            ("m_btnExport", "UIMapEditorExport_Export", c_slate, 1, 2, 2),
         };
-        const float width = 160f, gap = 12f;
-        float left = (1080f - buttons.Length * width - (buttons.Length - 1) * gap) * 0.5f;
-        for (int i = 0; i < buttons.Length; i++)
+        foreach (var (name, key, color, row, column, span) in buttons)
         {
-            var (name, key, color) = buttons[i];
             var button = UIWidgets.button<UIButtonImgViewBev>(name, menu.transform, color, key, UIStyle.c_smallSize);
-            button.rectTransform.place(new Vector2(0f, 1f), new Vector2(width, 124f), new Vector2(left + i * (width + gap), -22f));
+            float width = span * c_menuColumnWidth + (span - 1) * c_menuGap;
+            var offset = new Vector2(c_menuMargin + column * (c_menuColumnWidth + c_menuGap), -c_menuTop - row * (c_menuRowHeight + c_menuGap));
+            button.rectTransform.place(new Vector2(0f, 1f), new Vector2(width, c_menuRowHeight), offset);
             oneLine(button);
             // Escape and the gamepad's back button leave the editor (asking first about unsaved changes).
             button.m_bCancelButton = name == "m_btnQuit";
         }
+        const float lineWidth = 1080f - 2f * c_menuMargin;
         var name2 = UIWidgets.text("m_textMapName", menu.transform, "", UIStyle.c_smallSize, Color.white, TextAnchor.MiddleLeft, true);
-        name2.rectTransform.place(new Vector2(0f, 0f), new Vector2(520f, 80f), new Vector2(left, 14f));
-        var pos = UIWidgets.text("m_textPos", menu.transform, "", UIStyle.c_smallSize, new Color(0.8f, 0.86f, 0.95f), TextAnchor.MiddleCenter, true);
-        pos.rectTransform.place(new Vector2(0f, 0f), new Vector2(200f, 80f), new Vector2(left + 540f, 14f));
-        var export = UIWidgets.button<UIButtonImgViewBev>("m_btnExport", menu.transform, c_slate, "UIMapEditorExport_Export", 34f);
-        export.rectTransform.place(new Vector2(1f, 0f), new Vector2(250f, 78f), new Vector2(-left, 16f));
-        oneLine(export);
+        name2.rectTransform.place(new Vector2(0f, 0f), new Vector2(lineWidth - 260f, c_menuLineHeight), new Vector2(c_menuMargin + 8f, 8f));
+        var pos = UIWidgets.text("m_textPos", menu.transform, "", UIStyle.c_smallSize, new Color(0.8f, 0.86f, 0.95f), TextAnchor.MiddleRight, true);
+        pos.rectTransform.place(new Vector2(1f, 0f), new Vector2(240f, c_menuLineHeight), new Vector2(-c_menuMargin - 8f, 8f));
     }
 
     // ---- bottom ----
@@ -108,14 +116,16 @@ public static class UIMapEditorLayout
         modes.pivot = new Vector2(0.5f, 1f);
         modes.sizeDelta = new Vector2(0f, 120f);
         modes.anchoredPosition = new Vector2(0f, -24f);
-        const float width = 192f, gap = 12f;
-        float left = (1080f - s_modes.Length * width - (s_modes.Length - 1) * gap) * 0.5f;
+        // Five across the whole width with a narrow inner margin: a nine-letter word ("Поставить",
+        // "Entfernen") still fits at secondary text size.
+        const float left = 12f, gap = 6f;
+        const float width = (1080f - 2f * left - 4f * gap) / 5f;
         for (int i = 0; i < s_modes.Length; i++)
         {
             var button = UIWidgets.button<UIButtonImgViewBev>(s_modes[i].name, modes.transform, UIMapEditor.c_modeColor, s_modes[i].key, UIStyle.c_smallSize);
             button.rectTransform.place(new Vector2(0f, 0.5f), new Vector2(width, 116f), new Vector2(left + i * (width + gap), 0f));
             inkLabel(button);
-            oneLine(button);
+            oneLine(button, 6f);
         }
 
         buildDirection(lower.transform, left);
@@ -124,10 +134,10 @@ public static class UIMapEditorLayout
     }
 
     /// <summary>A compact button's label; the screen keeps it from breaking inside a word (<see cref="UIMapEditor.fitLabels"/>).</summary>
-    private static void oneLine(Button button)
+    private static void oneLine(Button button, float inset = 10f)
     {
         var label = button.transform.findChild("Label").gameObject.getComponent<Text>();
-        label.rectTransform.stretch(10f);
+        label.rectTransform.stretch(10f).sizeDelta = new Vector2(-2f * inset, -20f);
     }
 
     private static void inkLabel(Button button)

@@ -171,7 +171,7 @@ public class EndlessMapCtrl : MapCtrl
         string clash = findClash(piece, offset);
         if (clash is not null) return clash;
         Log.info(piece.m_strLoadLog);
-        MapBGCtrl.Instance?.refreshBG(piece.area);
+        if (m_listLaidPiece.Count == 0) MapBGCtrl.Instance?.refreshBG(piece.area);
         var list = m_stackFreeList.Count > 0 ? m_stackFreeList.Pop() : new List<MapPosInfo>();
         m_listMapInfo.Add(list);
         bool bHasGate = false;
@@ -220,6 +220,19 @@ public class EndlessMapCtrl : MapCtrl
     {
         for (int i = 0; i < list.Count; i++)
             if (list[i].m_buildingBev is BuildingBev_GroundThorn thorn) thorn.doReset();
+    }
+
+    /// <summary>
+    /// The animal passed the gate at <paramref name="gate"/>: the backdrop and music become those of the
+    /// piece beyond it (laid earlier, while the animal was still two pieces back).
+    /// </summary>
+    public void onGatePassed(GridPos gate)
+    {
+        int i = 0;
+        while (i < m_listLaidPiece.Count && m_listLaidPiece[i].gatePos != gate) i++;
+        if (i + 1 >= m_listLaidPiece.Count) return;
+        var next = m_listLaidPiece[i + 1].preset;
+        if (m_dicPiece.TryGetValue(next.m_id, out var piece)) MapBGCtrl.Instance?.refreshBG(piece.area);
     }
 
     /// <summary>A cell of the piece that a building of a loaded piece already takes, in words; null when it fits.</summary>

@@ -49,6 +49,35 @@ public class SceneryTests
         Assert.True(snowBG == null, "a hidden backdrop goes with its controller");
     }
 
+    /// <summary>Over a long play each area's sky drifts but stays daylight: forest blue to teal, snow icy blue to pale white.</summary>
+    [Theory]
+    [InlineData(1, 3)]
+    [InlineData(1, 11)]
+    [InlineData(2, 3)]
+    [InlineData(2, 11)]
+    public void theSkyDriftsWithinItsAreasDaylightColours(int area, int seed)
+    {
+        using var world = new PlayWorld();
+        GameRandom.initState(seed);
+        var go = new GameObject("PlayCamera");
+        var camera = go.addComponent<Camera>();
+        var bg = go.addComponent<MapBGCtrl>();
+        bg.refreshBG(area);
+        var range = area == 1 ? bg.m_forestSky : bg.m_snowSky;
+        var seen = new HashSet<Color>();
+        for (int minute = 0; minute < 20; minute++)
+        {
+            world.m_host.runSeconds(60f);
+            var c = camera.backgroundColor;
+            seen.Add(c);
+            var hsv = ColorHsv.toHsv(c);
+            Assert.True(range.holds(hsv), $"area {area} after {minute + 1} min: sky {c} (hsv {hsv}) left its range");
+            Assert.True(c.b >= c.r && c.b >= c.g - 0.1f, $"area {area}: sky {c} is not blue");
+            if (area == 2) Assert.True(c.r > 0.7f && c.g > 0.7f, $"snow sky {c} is not pale");
+        }
+        Assert.True(seen.Count > 5, "the sky does not drift");
+    }
+
     [Fact]
     public void theStartSkyKeepsItsCloudCountAsCloudsLeave()
     {

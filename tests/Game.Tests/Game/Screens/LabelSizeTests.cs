@@ -57,4 +57,34 @@ public class LabelSizeTests
         }
         finally { MultiLanguage.CurrLanguageIndex = 0; }
     }
+
+    [Theory]
+    [MemberData(nameof(languages))]
+    public void theEditorsToolbarLabelsAreWholeAndAtLeastSecondaryTextSize(int language)
+    {
+        using var world = new Game.Tests.Editor.EditorWorld();
+        UIMgr.Instance.hideUI(MapEditorCtrl.c_mapSelectScreen);
+        world.editor.createNewMap("Sizes", 1);
+        MultiLanguage.CurrLanguageIndex = language;
+        try
+        {
+            var screen = world.screen;
+            screen.doLanguageChange();
+            var buttons = new[] { screen.m_btnQuit, screen.m_btnMapList, screen.m_btnUndo, screen.m_btnRedo, screen.m_btnSave, screen.m_btnTestMap, screen.m_btnExport, screen.m_btnHide }
+                .Concat(screen.m_listBtnDownType);
+            foreach (var button in buttons)
+            {
+                var label = button.transform.findChild(UIMapEditor.c_compactLabelName).gameObject.getComponent<Text>();
+                var layout = label.getLayout();
+                var box = label.rectTransform.rect;
+                string shown = string.Join(" ", layout.lines.Select(l => label.text.Substring(l.start, l.length).Trim()));
+                string where = $"{button.gameObject.name} \"{label.text}\"";
+                Assert.True(label.shownFontSize >= UIStyle.c_minLabelSize, $"{where} shrinks to {label.shownFontSize}");
+                Assert.Equal(string.Join(" ", label.text.Split(' ', StringSplitOptions.RemoveEmptyEntries)), shown);
+                Assert.True(layout.blockWidth <= box.width + 0.5f && layout.blockHeight <= box.height + 0.5f,
+                    $"{where} needs {layout.blockWidth} x {layout.blockHeight} in {box.width} x {box.height}");
+            }
+        }
+        finally { MultiLanguage.CurrLanguageIndex = 0; }
+    }
 }

@@ -103,7 +103,7 @@ public sealed class PackagedContentTests : IDisposable
     public void levelsOfBothAreasAreListedInOrder()
     {
         var levels = LevelConfig.Instance.getAllLevelType();
-        Assert.Equal(Enumerable.Range(101, 12).Concat(Enumerable.Range(201, 12)), levels.Select(l => l.m_id));
+        Assert.Equal(Enumerable.Range(101, 30).Concat(Enumerable.Range(201, 30)), levels.Select(l => l.m_id));
         Assert.All(levels, l => Assert.Equal(l.m_id / 100, l.m_area));
         Assert.All(levels, l => Assert.NotNull(l.m_reward));
     }

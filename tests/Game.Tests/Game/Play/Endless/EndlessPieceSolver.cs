@@ -9,7 +9,8 @@ namespace Game.Tests.Endless;
 /// through the gate, the one behind it being closed. Walls and blocks stop it, pick-ups and breakable blocks do not, a thorn kills when
 /// the animal stops against it or sets off toward it. Timed traps (arrows, ground thorns, mobs, insects)
 /// cannot shut a way, so they count as what their row says for blocking; the cells they threaten are
-/// listed so that the stop after coming in can be kept clear of them.
+/// listed so that the stop after coming in can be kept clear of them. A catapult turns the animal a
+/// quarter as it enters (by its direction and the animal's axis) and a portal sends it on from its twin.
 /// </summary>
 public sealed class EndlessPieceSolver
 {
@@ -19,6 +20,7 @@ public sealed class EndlessPieceSolver
 
     private readonly Dictionary<GridPos, string> m_dicKind = new();
     private readonly Dictionary<GridPos, bool> m_dicBlocks = new();
+    private readonly Dictionary<GridPos, int> m_dicDir = new();
     private readonly HashSet<GridPos> m_setThreatened = new();
     private readonly int m_minX, m_maxX, m_minY, m_maxY;
     public readonly GridPos m_gate;
@@ -35,7 +37,8 @@ public sealed class EndlessPieceSolver
             m_maxX = Math.Max(m_maxX, pos.x);
             m_minY = Math.Min(m_minY, pos.y);
             m_maxY = Math.Max(m_maxY, pos.y);
-            if (kind is "Box" or "Catapult" or "Portal") m_listProblems.Add($"{kind} at {pos}: the piece check does not model it");
+            if (kind is "Box") m_listProblems.Add($"{kind} at {pos}: the piece check does not model it");
+            m_dicDir[pos] = info.Dir;
             if (kind == "TriggerBlock") m_gate = pos;
             m_dicKind[pos] = kind;
             m_dicBlocks[pos] = kind switch
@@ -70,6 +73,22 @@ public sealed class EndlessPieceSolver
 
     public static GridPos step(int dir) => s_steps[BuildingType.normalizeDir(dir)];
 
+    /// <summary>A slide this long goes round for ever (a catapult or portal loop).</summary>
+    private const int c_maxSlideCells = 400;
+
+    private string kindAt(GridPos p) => m_dicKind.GetValueOrDefault(p);
+
+    private GridPos partnerOf(GridPos portal) => MapDataChecker.unpackPortalLink(m_dicDir[portal]);
+
+    /// <summary>A catapult turned a quarter times <paramref name="dir"/>: a horizontal mover goes up (0, 1) or down (2, 3), a vertical one right (0, 3) or left (1, 2).</summary>
+    public static GridPos catapultTurn(int dir, GridPos moving) => (BuildingType.normalizeDir(dir), moving.x != 0) switch
+    {
+        (0 or 1, true) => GridPos.up,
+        (_, true) => GridPos.down,
+        (0 or 3, false) => GridPos.right,
+        _ => GridPos.left,
+    };
+
     private bool inBounds(GridPos p) => p.x >= m_minX && p.x <= m_maxX && p.y >= m_minY && p.y <= m_maxY;
 
     private bool blocks(GridPos p) => m_dicBlocks.TryGetValue(p, out bool b) && b;
@@ -89,8 +108,10 @@ public sealed class EndlessPieceSolver
         {
             at += d;
             cells++;
-            if (at == m_gate) return new Slide(End.Gate, at, dir, cells);
-            if (!inBounds(at)) return new Slide(End.Escaped, at, dir, cells);
+            if (at == m_gate) return new Slide(End.Gate, at, Array.IndexOf(s_steps, d), cells);
+            if (!inBounds(at) || cells > c_maxSlideCells) return new Slide(End.Escaped, at, dir, cells);
+            if (kindAt(at) == "Portal" && kindAt(partnerOf(at)) == "Portal") at = partnerOf(at);
+            else if (kindAt(at) == "Catapult") d = catapultTurn(m_dicDir[at], d);
             if (isThorn(at + d)) return new Slide(End.Died, at, dir, cells);
         }
         return new Slide(End.Stopped, at, dir, cells);

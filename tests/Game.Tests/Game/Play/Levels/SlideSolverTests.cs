@@ -19,6 +19,11 @@ public class SlideSolverTests
     [InlineData(new[] { "######", "#SE..#", "######" }, 0, SlideEnd.Finished, 2, 1, 1)]
     // with nothing ahead the animal never stops: it is lost once it leaves the cells that hold buildings
     [InlineData(new[] { "####.", "#S...", "####." }, 0, SlideEnd.Escaped, 4, 1, 3)]
+    // a slide that ends against a thorn hurts the animal, and so does a request toward a thorn right ahead
+    [InlineData(new[] { "######", "#S..x#", "######" }, 0, SlideEnd.Hurt, 3, 1, 2)]
+    [InlineData(new[] { "#####", "#Sx.#", "#####" }, 0, SlideEnd.Hurt, 1, 1, 0)]
+    // a thorn beside the way does nothing
+    [InlineData(new[] { "######", "#x...#", "#S...#", "######" }, 0, SlideEnd.Stopped, 4, 1, 3)]
     public void aSlideEndsWhereTheGameEndsIt(string[] rows, int dir, SlideEnd end, int x, int y, int cells)
     {
         var level = SolverMaps.level(withExitIfNone(rows));

@@ -5,7 +5,7 @@ namespace Game.Tests.Levels;
 
 /// <summary>
 /// Small maps for the solver written as rows, top row first: '#' block, '.' empty, 'S' start, 'E' exit,
-/// '*' star, 'g' gold, 'p' power, 'c' breakable block, 'b' box (a kind the solver does not model).
+/// '*' star, 'g' gold, 'p' power, 'c' breakable block, 'x' thorn, 'b' box (a kind the slide solver does not model).
 /// </summary>
 internal static class SolverMaps
 {
@@ -16,6 +16,7 @@ internal static class SolverMaps
         new BuildingRule(11, "#", "Block", true),
         new BuildingRule(22, "c", "DisposableBlock", false),
         new BuildingRule(23, "b", "Box", true),
+        new BuildingRule(41, "x", "Thorn", true),
         new BuildingRule(101, "g", "Gold", false),
         new BuildingRule(102, "*", "Star", false),
         new BuildingRule(115, "p", "Power", false),
