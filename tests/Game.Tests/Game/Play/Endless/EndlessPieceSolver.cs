@@ -78,7 +78,11 @@ public sealed class EndlessPieceSolver
                     break;
             }
         }
+        m_setBoxes = new HashSet<GridPos>(m_listBoxStart);
     }
+
+    /// <summary>The boxes' cells now: at the start, or where the slides played since have left them.</summary>
+    public IReadOnlyCollection<GridPos> boxes => m_setBoxes;
 
     private static readonly GridPos[] s_steps = { GridPos.right, GridPos.up, GridPos.left, GridPos.down };
 
