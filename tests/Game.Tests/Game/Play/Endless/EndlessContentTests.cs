@@ -40,9 +40,9 @@ public sealed class EndlessContentTests : IDisposable
         return table.EndlessPresetConfig.Select(p => new object[] { p.ID }).ToList();
     }
 
-    private static MapData pieceMap(EndlessPresetType preset) => HandlerMap.readMapFile(preset.m_dataPath, out _);
+    internal static MapData pieceMap(EndlessPresetType preset) => HandlerMap.readMapFile(preset.m_dataPath, out _);
 
-    private static EndlessPieceSolver solverOf(MapData map) => new(map, id =>
+    internal static EndlessPieceSolver solverOf(MapData map) => new(map, id =>
     {
         var rule = rules.find(id);
         return rule is null ? ("?", true) : (rule.kind, rule.bIsBlock);

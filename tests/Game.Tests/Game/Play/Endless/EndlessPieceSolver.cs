@@ -161,6 +161,8 @@ public sealed class EndlessPieceSolver
         public int m_moves;
         public readonly HashSet<int> m_setGateDirs = new();
         public readonly List<GridPos> m_listEscapes = new();
+        /// <summary>The directions of one fewest-move way from the stop after coming in through the gate.</summary>
+        public readonly List<int> m_listWay = new();
     }
 
     /// <summary>Every stop reachable after coming in, how few moves reach the gate, and the stops from which it cannot be reached.</summary>
@@ -186,6 +188,9 @@ public sealed class EndlessPieceSolver
         var depth = new Dictionary<string, int> { [firstState] = 0 };
         var next = new Dictionary<string, List<string>>();
         var reachesGate = new HashSet<string>();
+        var parent = new Dictionary<string, (string from, int dir)>();
+        string gateState = null;
+        int gateDir = -1;
         var queue = new Queue<(string key, GridPos pos, GridPos[] boxes)>();
         queue.Enqueue((firstState, first, m_setBoxes.ToArray()));
         while (queue.Count > 0)
@@ -211,12 +216,20 @@ public sealed class EndlessPieceSolver
                     case End.Gate:
                         report.m_setGateDirs.Add(dir);
                         reachesGate.Add(state);
-                        if (report.m_fewestMoves < 0 || depth[state] + 1 < report.m_fewestMoves) report.m_fewestMoves = depth[state] + 1;
+                        if (report.m_fewestMoves < 0 || depth[state] + 1 < report.m_fewestMoves)
+                        {
+                            report.m_fewestMoves = depth[state] + 1;
+                            (gateState, gateDir) = (state, dir);
+                        }
                         break;
                     default:
                         var after = stateOf(s.pos);
                         next[state].Add(after);
-                        if (depth.TryAdd(after, depth[state] + 1)) queue.Enqueue((after, s.pos, m_setBoxes.ToArray()));
+                        if (depth.TryAdd(after, depth[state] + 1))
+                        {
+                            parent[after] = (state, dir);
+                            queue.Enqueue((after, s.pos, m_setBoxes.ToArray()));
+                        }
                         break;
                 }
             }
@@ -230,6 +243,11 @@ public sealed class EndlessPieceSolver
                     changed = reachesGate.Add(at);
         }
         report.m_deadEnds = next.Keys.Count(s => !reachesGate.Contains(s));
+        if (gateState is not null)
+        {
+            report.m_listWay.Add(gateDir);
+            for (var at = gateState; parent.TryGetValue(at, out var p); at = p.from) report.m_listWay.Insert(0, p.dir);
+        }
         m_setBoxes = new HashSet<GridPos>(m_listBoxStart);
         return report;
     }
