@@ -26,6 +26,8 @@ public sealed class EndlessPieceSolver
     private readonly Dictionary<GridPos, bool> m_dicBlocks = new();
     private readonly Dictionary<GridPos, int> m_dicDir = new();
     private readonly HashSet<GridPos> m_setThreatened = new();
+    /// <summary>Cells a chasing mob sees along its row and column: an animal reaching one sets it running.</summary>
+    private readonly HashSet<GridPos> m_setMobSight = new();
     /// <summary>The boxes' cells at the piece's start, in placing order.</summary>
     private readonly List<GridPos> m_listBoxStart = new();
     /// <summary>The boxes' cells in the state being played.</summary>
@@ -70,8 +72,11 @@ public sealed class EndlessPieceSolver
                     var shot = shotDir(info.Dir);
                     for (var c = pos + shot; inBounds(c) && !blocks(c); c += shot) m_setThreatened.Add(c);
                     break;
-                case "GroundThorn":
                 case "MobChase":
+                    foreach (var d in s_steps)
+                        for (var c = pos + d; inBounds(c) && !blocks(c); c += d) m_setMobSight.Add(c);
+                    goto case "GroundThorn";
+                case "GroundThorn":
                 case "FlyingInsects":
                     foreach (var d in s_steps) m_setThreatened.Add(pos + d);
                     m_setThreatened.Add(pos);
@@ -114,6 +119,8 @@ public sealed class EndlessPieceSolver
     private bool isThorn(GridPos p) => m_dicKind.TryGetValue(p, out var k) && k == "Thorn";
 
     public bool isThreatened(GridPos p) => m_setThreatened.Contains(p);
+
+    public bool isInMobSight(GridPos p) => m_setMobSight.Contains(p);
 
     /// <summary>One slide from <paramref name="from"/> in <paramref name="dir"/>, as the animal's step plays it.</summary>
     public Slide slide(GridPos from, int dir)
