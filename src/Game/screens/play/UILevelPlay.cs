@@ -23,7 +23,7 @@ public class UILevelPlay : UIPlayBase
         refreshShield();
     }
 
-    protected override void update()
+    protected override void playUpdate()
     {
         if (shieldCount() != m_shownShieldCount) refreshShield();
     }
