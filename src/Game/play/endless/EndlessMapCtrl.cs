@@ -41,6 +41,9 @@ public class EndlessMapCtrl : MapCtrl
     /// <summary>Cell records of buildings taken down, to be handed out again.</summary>
     private readonly Stack<MapPosInfo> m_stackFreeInfo = new();
     private bool m_bRunStopped;
+    /// <summary>The difficulty whose backdrop area is fixed, and that area: one area per difficulty, so the backdrop never flips back and forth.</summary>
+    private int m_backdropDiffculty;
+    private int m_backdropArea;
 
     /// <summary>Pieces laid in this run so far.</summary>
     public int m_laidCount;
@@ -63,6 +66,7 @@ public class EndlessMapCtrl : MapCtrl
         m_listLaidPiece.Clear();
         m_lastExportPos = GridPos.zero;
         m_lastExportDir = 1;
+        m_backdropDiffculty = 0;
         var first = EndlessPresetConfig.Instance?.findEndlessPresetType(c_firstPresetId);
         if (first is null) throw new MapDataException($"there is no endless piece {c_firstPresetId} to start the run with");
         var piece = pieceOf(first, out string problem);
@@ -210,9 +214,22 @@ public class EndlessMapCtrl : MapCtrl
         setThornsBesideTheirNeighbours(list);
         m_lastExportPos = gate;
         m_lastExportDir = piece.m_preset.m_exportDir;
-        m_listLaidPiece.Add(new EndlessLaidPiece(piece.m_preset, offset, gate));
+        int backdrop = m_listLaidPiece.Count == 0 ? piece.area : backdropAreaFor(piece.area);
+        m_listLaidPiece.Add(new EndlessLaidPiece(piece.m_preset, offset, gate, backdrop));
         m_laidCount++;
         return null;
+    }
+
+    /// <summary>
+    /// The first piece drawn at a difficulty names the area of every piece laid while that difficulty holds
+    /// (the start piece is not drawn and names none): the draw mixes lower difficulties of both areas in.
+    /// </summary>
+    private int backdropAreaFor(int area)
+    {
+        if (m_backdropDiffculty == m_currDiffculty) return m_backdropArea;
+        m_backdropDiffculty = m_currDiffculty;
+        m_backdropArea = area;
+        return area;
     }
 
     /// <summary>
@@ -234,8 +251,7 @@ public class EndlessMapCtrl : MapCtrl
         int i = 0;
         while (i < m_listLaidPiece.Count && m_listLaidPiece[i].gatePos != gate) i++;
         if (i + 1 >= m_listLaidPiece.Count) return;
-        var next = m_listLaidPiece[i + 1].preset;
-        if (m_dicPiece.TryGetValue(next.m_id, out var piece)) MapBGCtrl.Instance?.refreshBG(piece.area);
+        MapBGCtrl.Instance?.refreshBG(m_listLaidPiece[i + 1].backdropArea);
     }
 
     /// <summary>A cell of the piece that a building of a loaded piece already takes, in words; null when it fits.</summary>

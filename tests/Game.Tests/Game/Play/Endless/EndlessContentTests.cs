@@ -40,9 +40,9 @@ public sealed class EndlessContentTests : IDisposable
         return table.EndlessPresetConfig.Select(p => new object[] { p.ID }).ToList();
     }
 
-    private static MapData pieceMap(EndlessPresetType preset) => HandlerMap.readMapFile(preset.m_dataPath, out _);
+    internal static MapData pieceMap(EndlessPresetType preset) => HandlerMap.readMapFile(preset.m_dataPath, out _);
 
-    private static EndlessPieceSolver solverOf(MapData map) => new(map, id =>
+    internal static EndlessPieceSolver solverOf(MapData map) => new(map, id =>
     {
         var rule = rules.find(id);
         return rule is null ? ("?", true) : (rule.kind, rule.bIsBlock);
@@ -67,6 +67,12 @@ public sealed class EndlessContentTests : IDisposable
         // back there, and a gate it slid straight through would leave its last safe cell two pieces back.
         Assert.Equal(EndlessPieceSolver.End.Stopped, report.m_entry.end);
         Assert.False(solver.isThreatened(report.m_entry.pos), $"the stop after coming in, {report.m_entry.pos}, is threatened by a trap");
+        // Nor does a mob see the animal on its way in: it would run at it before the player has chosen a move.
+        for (var c = GridPos.zero; ; c += EndlessPieceSolver.step(preset.m_entranceDir))
+        {
+            Assert.False(solver.isInMobSight(c), $"a mob sees the animal at {c} as it comes in");
+            if (c == report.m_entry.pos || bStart) break;
+        }
         Assert.True(report.m_fewestMoves > 0, "the gate cannot be reached");
         Assert.Equal(0, report.m_deadEnds);
         Assert.Empty(report.m_listEscapes);

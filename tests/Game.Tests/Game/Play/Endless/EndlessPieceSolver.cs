@@ -11,6 +11,10 @@ namespace Game.Tests.Endless;
 /// cannot shut a way, so they count as what their row says for blocking; the cells they threaten are
 /// listed so that the stop after coming in can be kept clear of them. A catapult turns the animal a
 /// quarter as it enters (by its direction and the animal's axis) and a portal sends it on from its twin.
+/// A box the animal slides into goes on one cell ahead of it, cell by cell, until the cell beyond the box
+/// blocks; there the box is set down and the animal stops behind it (a box that cannot move stops the
+/// animal at once). Boxes are part of the state searched: every stop is a cell of the animal with the
+/// cells of the boxes, from where they stand at the piece's start.
 /// </summary>
 public sealed class EndlessPieceSolver
 {
@@ -22,6 +26,12 @@ public sealed class EndlessPieceSolver
     private readonly Dictionary<GridPos, bool> m_dicBlocks = new();
     private readonly Dictionary<GridPos, int> m_dicDir = new();
     private readonly HashSet<GridPos> m_setThreatened = new();
+    /// <summary>Cells a chasing mob sees along its row and column: an animal reaching one sets it running.</summary>
+    private readonly HashSet<GridPos> m_setMobSight = new();
+    /// <summary>The boxes' cells at the piece's start, in placing order.</summary>
+    private readonly List<GridPos> m_listBoxStart = new();
+    /// <summary>The boxes' cells in the state being played.</summary>
+    private HashSet<GridPos> m_setBoxes = new();
     private readonly int m_minX, m_maxX, m_minY, m_maxY;
     public readonly GridPos m_gate;
     public readonly List<string> m_listProblems = new();
@@ -37,7 +47,11 @@ public sealed class EndlessPieceSolver
             m_maxX = Math.Max(m_maxX, pos.x);
             m_minY = Math.Min(m_minY, pos.y);
             m_maxY = Math.Max(m_maxY, pos.y);
-            if (kind is "Box") m_listProblems.Add($"{kind} at {pos}: the piece check does not model it");
+            if (kind is "Box")
+            {
+                m_listBoxStart.Add(pos);
+                continue;
+            }
             m_dicDir[pos] = info.Dir;
             if (kind == "TriggerBlock") m_gate = pos;
             m_dicKind[pos] = kind;
@@ -47,24 +61,33 @@ public sealed class EndlessPieceSolver
                 _ => bIsBlock,
             };
         }
+        if (m_listBoxStart.Count > 0 && m_dicKind.Values.Any(k => k is "Catapult" or "Portal"))
+            m_listProblems.Add("a box with a catapult or a portal: the piece check does not model a box turned or sent on");
         foreach (var info in piece.ListPosInfo)
         {
             var pos = GridPos.fromVecInt2(info.Pos);
-            switch (m_dicKind[pos])
+            switch (m_dicKind.GetValueOrDefault(pos))
             {
                 case "ArrowTower":
                     var shot = shotDir(info.Dir);
                     for (var c = pos + shot; inBounds(c) && !blocks(c); c += shot) m_setThreatened.Add(c);
                     break;
-                case "GroundThorn":
                 case "MobChase":
+                    foreach (var d in s_steps)
+                        for (var c = pos + d; inBounds(c) && !blocks(c); c += d) m_setMobSight.Add(c);
+                    goto case "GroundThorn";
+                case "GroundThorn":
                 case "FlyingInsects":
                     foreach (var d in s_steps) m_setThreatened.Add(pos + d);
                     m_setThreatened.Add(pos);
                     break;
             }
         }
+        m_setBoxes = new HashSet<GridPos>(m_listBoxStart);
     }
+
+    /// <summary>The boxes' cells now: at the start, or where the slides played since have left them.</summary>
+    public IReadOnlyCollection<GridPos> boxes => m_setBoxes;
 
     private static readonly GridPos[] s_steps = { GridPos.right, GridPos.up, GridPos.left, GridPos.down };
 
@@ -91,11 +114,13 @@ public sealed class EndlessPieceSolver
 
     private bool inBounds(GridPos p) => p.x >= m_minX && p.x <= m_maxX && p.y >= m_minY && p.y <= m_maxY;
 
-    private bool blocks(GridPos p) => m_dicBlocks.TryGetValue(p, out bool b) && b;
+    private bool blocks(GridPos p) => m_setBoxes.Contains(p) || (m_dicBlocks.TryGetValue(p, out bool b) && b);
 
     private bool isThorn(GridPos p) => m_dicKind.TryGetValue(p, out var k) && k == "Thorn";
 
     public bool isThreatened(GridPos p) => m_setThreatened.Contains(p);
+
+    public bool isInMobSight(GridPos p) => m_setMobSight.Contains(p);
 
     /// <summary>One slide from <paramref name="from"/> in <paramref name="dir"/>, as the animal's step plays it.</summary>
     public Slide slide(GridPos from, int dir)
@@ -104,8 +129,24 @@ public sealed class EndlessPieceSolver
         if (isThorn(from + d)) return new Slide(End.Died, from, dir, 0);
         var at = from;
         int cells = 0;
-        while (!blocks(at + d))
+        while (!blocks(at + d) || m_setBoxes.Contains(at + d))
         {
+            if (m_setBoxes.Contains(at + d))
+            {
+                var box = at + d;
+                // The gate counts as closed for a box: a piece whose box could be pushed into it fails the check.
+                if (blocks(box + d) || box + d == m_gate) return new Slide(box + d == m_gate ? End.Escaped : End.Stopped, at, dir, cells);
+                m_setBoxes.Remove(box);
+                while (!blocks(box + d) && box + d != m_gate)
+                {
+                    box += d;
+                    at += d;
+                    cells++;
+                    if (!inBounds(box)) return new Slide(End.Escaped, box, dir, cells);
+                }
+                m_setBoxes.Add(box);
+                return new Slide(box + d == m_gate ? End.Escaped : End.Stopped, at, dir, cells);
+            }
             at += d;
             cells++;
             if (at == m_gate) return new Slide(End.Gate, at, Array.IndexOf(s_steps, d), cells);
@@ -127,12 +168,15 @@ public sealed class EndlessPieceSolver
         public int m_moves;
         public readonly HashSet<int> m_setGateDirs = new();
         public readonly List<GridPos> m_listEscapes = new();
+        /// <summary>The directions of one fewest-move way from the stop after coming in through the gate.</summary>
+        public readonly List<int> m_listWay = new();
     }
 
     /// <summary>Every stop reachable after coming in, how few moves reach the gate, and the stops from which it cannot be reached.</summary>
     public Report solve(int entranceDir, bool bStandingStart)
     {
         var report = new Report();
+        m_setBoxes = new HashSet<GridPos>(m_listBoxStart);
         GridPos first;
         if (bStandingStart)
         {
@@ -147,19 +191,25 @@ public sealed class EndlessPieceSolver
             if (report.m_entry.end != End.Stopped) return report;
             first = report.m_entry.pos;
         }
-        var depth = new Dictionary<GridPos, int> { [first] = 0 };
-        var next = new Dictionary<GridPos, List<GridPos>>();
-        var reachesGate = new HashSet<GridPos>();
-        var queue = new Queue<GridPos>();
-        queue.Enqueue(first);
+        var firstState = stateOf(first);
+        var depth = new Dictionary<string, int> { [firstState] = 0 };
+        var next = new Dictionary<string, List<string>>();
+        var reachesGate = new HashSet<string>();
+        var parent = new Dictionary<string, (string from, int dir)>();
+        string gateState = null;
+        int gateDir = -1;
+        var queue = new Queue<(string key, GridPos pos, GridPos[] boxes)>();
+        queue.Enqueue((firstState, first, m_setBoxes.ToArray()));
         while (queue.Count > 0)
         {
-            var at = queue.Dequeue();
+            var (state, at, boxes) = queue.Dequeue();
             report.m_listStops.Add(at);
-            next[at] = new List<GridPos>();
+            next[state] = new List<string>();
             for (int dir = 0; dir < 4; dir++)
             {
-                if (blocks(at + step(dir)) && !isThorn(at + step(dir))) continue;
+                m_setBoxes = new HashSet<GridPos>(boxes);
+                var ahead = at + step(dir);
+                if (blocks(ahead) && !isThorn(ahead) && !m_setBoxes.Contains(ahead)) continue;
                 var s = slide(at, dir);
                 report.m_moves++;
                 switch (s.end)
@@ -172,12 +222,21 @@ public sealed class EndlessPieceSolver
                         break;
                     case End.Gate:
                         report.m_setGateDirs.Add(dir);
-                        reachesGate.Add(at);
-                        if (report.m_fewestMoves < 0 || depth[at] + 1 < report.m_fewestMoves) report.m_fewestMoves = depth[at] + 1;
+                        reachesGate.Add(state);
+                        if (report.m_fewestMoves < 0 || depth[state] + 1 < report.m_fewestMoves)
+                        {
+                            report.m_fewestMoves = depth[state] + 1;
+                            (gateState, gateDir) = (state, dir);
+                        }
                         break;
                     default:
-                        next[at].Add(s.pos);
-                        if (depth.TryAdd(s.pos, depth[at] + 1)) queue.Enqueue(s.pos);
+                        var after = stateOf(s.pos);
+                        next[state].Add(after);
+                        if (depth.TryAdd(after, depth[state] + 1))
+                        {
+                            parent[after] = (state, dir);
+                            queue.Enqueue((after, s.pos, m_setBoxes.ToArray()));
+                        }
                         break;
                 }
             }
@@ -190,7 +249,17 @@ public sealed class EndlessPieceSolver
                 if (!reachesGate.Contains(at) && list.Any(reachesGate.Contains))
                     changed = reachesGate.Add(at);
         }
-        report.m_deadEnds = report.m_listStops.Count(s => !reachesGate.Contains(s));
+        report.m_deadEnds = next.Keys.Count(s => !reachesGate.Contains(s));
+        if (gateState is not null)
+        {
+            report.m_listWay.Add(gateDir);
+            for (var at = gateState; parent.TryGetValue(at, out var p); at = p.from) report.m_listWay.Insert(0, p.dir);
+        }
+        m_setBoxes = new HashSet<GridPos>(m_listBoxStart);
         return report;
     }
+
+    /// <summary>A stop: the animal's cell and the boxes' cells, in an order of their own.</summary>
+    private string stateOf(GridPos at) =>
+        at + "|" + string.Join(";", m_setBoxes.OrderBy(b => b.x).ThenBy(b => b.y));
 }
