@@ -1,3 +1,4 @@
+using GAMEPLAY;
 namespace LevelSolver;
 
 /// <summary>
@@ -92,7 +93,7 @@ public static class Program
     {
         int arg(int i, int fallback) => args.Length > i && int.TryParse(args[i], out int v) ? v : fallback;
         string contentDir = findContentDir();
-        var rules = BuildingRules.readTsv(Path.Combine(contentDir, "config", "buildings.tsv"));
+        var rules = BuildingRulesSource.readTsv(Path.Combine(contentDir, "config", "buildings.tsv"));
         var generator = new LevelGenerator(rules, arg(4, 1), arg(2, 8), arg(3, 11), arg(1, 1)) { m_thorns = arg(6, 3), m_crates = arg(7, 2) };
         var best = generator.generate(arg(5, 3000));
         Console.Write(generator.source(best, "candidate"));

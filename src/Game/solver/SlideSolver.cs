@@ -1,6 +1,4 @@
-using GAMEPLAY;
-
-namespace LevelSolver;
+namespace GAMEPLAY;
 
 /// <summary>
 /// Searches a level breadth first over (cell the animal stands on, buildings removed) for the fewest
