@@ -102,21 +102,7 @@ public static class SlideSolver
     }
 
     /// <summary>The stops from which no way leads to the exit with every star any more: slides that cannot be undone.</summary>
-    public static int countDeadEnds(List<List<int>> listNext, List<bool> perfectFrom)
-    {
-        var listBack = listNext.Select(_ => new List<int>()).ToList();
-        for (int i = 0; i < listNext.Count; i++)
-            foreach (int j in listNext[i])
-                if (j < listBack.Count) listBack[j].Add(i);
-        var alive = new bool[listNext.Count];
-        var queue = new Queue<int>();
-        for (int i = 0; i < perfectFrom.Count; i++)
-            if (perfectFrom[i]) { alive[i] = true; queue.Enqueue(i); }
-        while (queue.Count > 0)
-            foreach (int i in listBack[queue.Dequeue()])
-                if (!alive[i]) { alive[i] = true; queue.Enqueue(i); }
-        return alive.Count(a => !a);
-    }
+    public static int countDeadEnds(List<List<int>> listNext, List<bool> perfectFrom) => aliveFrom(listNext, perfectFrom).Count(a => !a);
 
     private static List<SolvedMove> pathTo(SlideLevel level, List<Node> nodes, int parent, int lastDir)
     {
@@ -126,12 +112,125 @@ public static class SlideSolver
         return replay(level, dirs);
     }
 
+    /// <summary>
+    /// Judges the map from one state of a play within a budget. A map the solver does not model is not
+    /// searched; a search that runs out of budget or is cancelled says "not known yet".
+    /// </summary>
+    public static SlideAnalysis analyse(SlideLevel level, SlideState from, SlideBudget budget, CancellationToken cancel = default)
+    {
+        var analysis = new SlideAnalysis(level, from);
+        if (level.m_listProblems.Count > 0)
+        {
+            analysis.m_verdict = SlideVerdict.NotModelled;
+            return analysis;
+        }
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var nodes = new List<Node> { new Node(from.pos, from.removed, -1, -1, 0) };
+        var seen = new Dictionary<StateKey, int> { [new StateKey(from.pos, from.removed & level.m_keyMask)] = 0 };
+        var listNext = new List<List<int>>();
+        var finishFrom = new List<bool>();
+        var perfectFrom = new List<bool>();
+        ulong everRemoved = from.removed;
+        (int parent, int dir) quickest = (-1, -1), perfect = (-1, -1);
+        analysis.m_setReached.Add(from.pos);
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            if ((i & 255) == 0 && (cancel.IsCancellationRequested || clock.Elapsed > budget.maxTime)) return analysis;
+            var node = nodes[i];
+            var next = new List<int>();
+            listNext.Add(next);
+            finishFrom.Add(false);
+            perfectFrom.Add(false);
+            for (int dir = 0; dir < 4; dir++)
+            {
+                var outcome = slide(level, node.pos, node.removed, dir);
+                if (outcome.end is SlideEnd.Escaped or SlideEnd.Hurt) continue;
+                everRemoved |= outcome.removed;
+                markCrossed(analysis.m_setReached, node.pos, dir, outcome.cells);
+                if (outcome.end == SlideEnd.Finished)
+                {
+                    finishFrom[i] = true;
+                    if (quickest.parent < 0) quickest = (i, dir);
+                    if ((outcome.removed & level.m_starMask) == level.m_starMask)
+                    {
+                        perfectFrom[i] = true;
+                        if (perfect.parent < 0) perfect = (i, dir);
+                    }
+                    continue;
+                }
+                var key = new StateKey(outcome.pos, outcome.removed & level.m_keyMask);
+                if (seen.TryGetValue(key, out int known))
+                {
+                    next.Add(known);
+                    continue;
+                }
+                if (nodes.Count >= budget.maxStates) return analysis;
+                seen.Add(key, nodes.Count);
+                next.Add(nodes.Count);
+                nodes.Add(new Node(outcome.pos, outcome.removed, i, dir, node.depth + 1));
+            }
+        }
+        analysis.m_statesVisited = nodes.Count;
+        if (quickest.parent >= 0) analysis.m_listQuickest = pathFrom(level, from, nodes, quickest.parent, quickest.dir);
+        if (perfect.parent >= 0) analysis.m_listPerfect = pathFrom(level, from, nodes, perfect.parent, perfect.dir);
+        markDeadEnds(analysis, nodes, aliveFrom(listNext, finishFrom));
+        foreach (var placed in level.m_listRemovable)
+            if (placed.rule.role is BuildingRole.Star or BuildingRole.Power && (everRemoved & 1UL << placed.bit) == 0)
+                analysis.m_listUnreachablePickUps.Add(placed.pos);
+        analysis.m_verdict = SlideVerdict.Known;
+        return analysis;
+    }
+
+    private static void markCrossed(HashSet<GridPos> reached, GridPos from, int dir, int cells)
+    {
+        var d = SolvedMove.stepOf(dir);
+        for (int k = 1; k <= cells; k++) reached.Add(from + d * k);
+    }
+
+    /// <summary>A cell is a dead end when every state the animal can stand there in has lost the way to the exit.</summary>
+    private static void markDeadEnds(SlideAnalysis analysis, List<Node> nodes, bool[] alive)
+    {
+        var liveCells = new HashSet<GridPos>();
+        for (int i = 0; i < nodes.Count; i++)
+            if (alive[i]) liveCells.Add(nodes[i].pos);
+        for (int i = 0; i < nodes.Count; i++)
+            if (!alive[i] && !liveCells.Contains(nodes[i].pos)) analysis.m_setDeadEnds.Add(nodes[i].pos);
+    }
+
+    /// <summary>The states from which some way leads to a state marked in <paramref name="goal"/>.</summary>
+    public static bool[] aliveFrom(List<List<int>> listNext, List<bool> goal)
+    {
+        var listBack = listNext.Select(_ => new List<int>()).ToList();
+        for (int i = 0; i < listNext.Count; i++)
+            foreach (int j in listNext[i])
+                if (j < listBack.Count) listBack[j].Add(i);
+        var alive = new bool[listNext.Count];
+        var queue = new Queue<int>();
+        for (int i = 0; i < goal.Count; i++)
+            if (goal[i]) { alive[i] = true; queue.Enqueue(i); }
+        while (queue.Count > 0)
+            foreach (int i in listBack[queue.Dequeue()])
+                if (!alive[i]) { alive[i] = true; queue.Enqueue(i); }
+        return alive;
+    }
+
+    private static List<SolvedMove> pathFrom(SlideLevel level, SlideState from, List<Node> nodes, int parent, int lastDir)
+    {
+        var dirs = new List<int> { lastDir };
+        for (int i = parent; nodes[i].parent >= 0; i = nodes[i].parent) dirs.Add(nodes[i].dir);
+        dirs.Reverse();
+        return replay(level, from, dirs);
+    }
+
     /// <summary>Plays a list of directions from the start; stops after the move that reaches the exit or slides off.</summary>
-    public static List<SolvedMove> replay(SlideLevel level, IEnumerable<int> dirs)
+    public static List<SolvedMove> replay(SlideLevel level, IEnumerable<int> dirs) => replay(level, SlideState.start(level), dirs);
+
+    /// <summary>Plays a list of directions from a state; stops after the move that reaches the exit or slides off.</summary>
+    public static List<SolvedMove> replay(SlideLevel level, SlideState from, IEnumerable<int> dirs)
     {
         var moves = new List<SolvedMove>();
-        var pos = level.m_start;
-        ulong removed = 0;
+        var pos = from.pos;
+        ulong removed = from.removed;
         foreach (int dir in dirs)
         {
             var outcome = slide(level, pos, removed, dir);
