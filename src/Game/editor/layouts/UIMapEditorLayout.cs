@@ -45,6 +45,7 @@ public static class UIMapEditorLayout
         panel.gameObject.addComponent<MapEditorTouchPanel>();
 
         buildMenu(root);
+        buildAnalysis(root);
         buildLowerPanel(root);
         var hide = UIWidgets.button<UIButtonImgViewBev>("m_btnHide", root, c_slate, "UIMapEditor_Hide", UIStyle.c_smallSize);
         hide.rectTransform.place(new Vector2(1f, 0f), new Vector2(230f, 96f), new Vector2(-24f, c_lowerHeight + 18f));
@@ -100,6 +101,27 @@ public static class UIMapEditorLayout
         name2.rectTransform.place(new Vector2(0f, 0f), new Vector2(lineWidth - 260f, c_menuLineHeight), new Vector2(c_menuMargin + 8f, 8f));
         var pos = UIWidgets.text("m_textPos", menu.transform, "", UIStyle.c_smallSize, new Color(0.8f, 0.86f, 0.95f), TextAnchor.MiddleRight, true);
         pos.rectTransform.place(new Vector2(1f, 0f), new Vector2(240f, c_menuLineHeight), new Vector2(-c_menuMargin - 8f, 8f));
+    }
+
+    // ---- the live analysis, under the menu bar ----
+
+    public const float c_analysisHeight = 216f;
+    public const float c_analysisButtonWidth = 250f;
+
+    /// <summary>Up to three lines of figures at secondary text size, and the button that plays the solution's ghost.</summary>
+    private static void buildAnalysis(Transform root)
+    {
+        var panel = UIFactory.createImage("m_gbPanAnalysis", root, new Color(0.13f, 0.16f, 0.24f, 0.72f), UIStyle.c_radius);
+        panel.raycastTarget = true;
+        panel.rectTransform.place(new Vector2(0f, 1f), new Vector2(1080f - 2f * c_menuMargin, c_analysisHeight), new Vector2(c_menuMargin, -c_menuHeight - c_menuGap));
+        panel.gameObject.addComponent<MapEditorAnalysis>();
+        float textWidth = 1080f - 2f * c_menuMargin - c_analysisButtonWidth - 3f * c_menuGap - 16f;
+        var text = UIWidgets.text("m_textAnalysis", panel.transform, "", UIStyle.c_smallSize, Color.white, TextAnchor.MiddleLeft);
+        text.wrap = true;
+        text.rectTransform.place(new Vector2(0f, 0.5f), new Vector2(textWidth, c_analysisHeight - 16f), new Vector2(16f, 0f));
+        var ghost = UIWidgets.button<UIButtonImgViewBev>("m_btnAnalysisGhost", panel.transform, UIStyle.c_sky, "MapEditorAnalysis_Ghost", UIStyle.c_smallSize);
+        ghost.rectTransform.place(new Vector2(1f, 0.5f), new Vector2(c_analysisButtonWidth, c_analysisHeight - 2f * c_menuGap), new Vector2(-c_menuGap, 0f));
+        oneLine(ghost);
     }
 
     // ---- bottom ----
