@@ -8,24 +8,69 @@ public class UILevelPlay : UIPlayBase
 {
     public Button m_btnShield;
     public Text m_tShield;
+    public GameObject m_gbPanReach;
+    public Text m_tReach;
+    public Button m_btnReachRestart;
+    public const string c_starOutOfReachKey = "UILevelPlay_StarOutOfReach";
+    public const string c_exitOutOfReachKey = "UILevelPlay_ExitOutOfReach";
     private int m_shownShieldCount = -1;
+    /// <summary>Judges each move of the play and tells when a star or the exit went out of reach.</summary>
+    [UINoBind] public readonly PlayReachWatch m_reachWatch = new();
+    /// <summary>What the banner shows now.</summary>
+    [UINoBind] public ReachLoss m_shownLoss;
 
     protected override void awake()
     {
         base.awake();
         removeLanguageKey(m_tShield);
         m_btnShield.onClick.addListener(onBtnShieldClick);
+        removeLanguageKey(m_tReach);
+        m_btnReachRestart.onClick.addListener(onBtnReachRestartClick);
+        m_reachWatch.onLoss = showLoss;
+        m_gbPanReach.setActive(false);
     }
 
     public override void doShow()
     {
         base.doShow();
         refreshShield();
+        m_reachWatch.reset();
+        hideLoss();
+    }
+
+    public override void doHide()
+    {
+        base.doHide();
+        m_reachWatch.reset();
     }
 
     protected override void update()
     {
         if (shieldCount() != m_shownShieldCount) refreshShield();
+        // The banner speaks about the last move only: the next one takes it away.
+        if (m_shownLoss != ReachLoss.None && HandlerAnimal.Instance?.getSelfAnimal()?.m_moveBev is { } mover && !mover.MoveDir.isZero) hideLoss();
+        m_reachWatch.tick();
+    }
+
+    private void showLoss(ReachLoss loss)
+    {
+        m_shownLoss = loss;
+        m_tReach.text = MultiLanguage.LC(loss == ReachLoss.Exit ? c_exitOutOfReachKey : c_starOutOfReachKey);
+        m_gbPanReach.setActive(true);
+    }
+
+    private void hideLoss()
+    {
+        m_shownLoss = ReachLoss.None;
+        m_gbPanReach.setActive(false);
+    }
+
+    private void onBtnReachRestartClick()
+    {
+        var handler = HandlerMap.Instance;
+        if (handler == null) return;
+        hideLoss();
+        GameMgr.Instance.doPlayLevel(handler.MapLevel, PlayTexts.lastSelectAnimalId(1));
     }
 
     private static int shieldCount()
