@@ -48,7 +48,7 @@ public static class SlideSolver
 
     private readonly record struct StateKey(GridPos pos, ulong key);
 
-    private sealed record Node(GridPos pos, ulong removed, int parent, int dir, int depth);
+    private readonly record struct Node(GridPos pos, ulong removed, int parent, int dir, int depth);
 
     /// <summary>Searches every state reachable from the start; a level with problems is not searched.</summary>
     public static SolveResult solve(SlideLevel level, int maxStates = 2_000_000)
@@ -127,9 +127,10 @@ public static class SlideSolver
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var nodes = new List<Node> { new Node(from.pos, from.removed, -1, -1, 0) };
         var seen = new Dictionary<StateKey, int> { [new StateKey(from.pos, from.removed & level.m_keyMask)] = 0 };
-        var listNext = new List<List<int>>();
+        var edgeFrom = new List<int>();
+        var edgeTo = new List<int>();
         var finishFrom = new List<bool>();
-        var perfectFrom = new List<bool>();
+        var crossed = new HashSet<(GridPos, int)>();
         ulong everRemoved = from.removed;
         (int parent, int dir) quickest = (-1, -1), perfect = (-1, -1);
         analysis.m_setReached.Add(from.pos);
@@ -137,43 +138,37 @@ public static class SlideSolver
         {
             if ((i & 255) == 0 && (cancel.IsCancellationRequested || clock.Elapsed > budget.maxTime)) return analysis;
             var node = nodes[i];
-            var next = new List<int>();
-            listNext.Add(next);
             finishFrom.Add(false);
-            perfectFrom.Add(false);
             for (int dir = 0; dir < 4; dir++)
             {
                 var outcome = slide(level, node.pos, node.removed, dir);
                 if (outcome.end is SlideEnd.Escaped or SlideEnd.Hurt) continue;
                 everRemoved |= outcome.removed;
-                markCrossed(analysis.m_setReached, node.pos, dir, outcome.cells);
+                // Nothing that goes away ever stops the animal, so a slide crosses the same cells whatever is gone.
+                if (crossed.Add((node.pos, dir))) markCrossed(analysis.m_setReached, node.pos, dir, outcome.cells);
                 if (outcome.end == SlideEnd.Finished)
                 {
                     finishFrom[i] = true;
                     if (quickest.parent < 0) quickest = (i, dir);
-                    if ((outcome.removed & level.m_starMask) == level.m_starMask)
-                    {
-                        perfectFrom[i] = true;
-                        if (perfect.parent < 0) perfect = (i, dir);
-                    }
+                    if (perfect.parent < 0 && (outcome.removed & level.m_starMask) == level.m_starMask) perfect = (i, dir);
                     continue;
                 }
                 var key = new StateKey(outcome.pos, outcome.removed & level.m_keyMask);
-                if (seen.TryGetValue(key, out int known))
+                if (!seen.TryGetValue(key, out int known))
                 {
-                    next.Add(known);
-                    continue;
+                    if (nodes.Count >= budget.maxStates) return analysis;
+                    known = nodes.Count;
+                    seen.Add(key, known);
+                    nodes.Add(new Node(outcome.pos, outcome.removed, i, dir, node.depth + 1));
                 }
-                if (nodes.Count >= budget.maxStates) return analysis;
-                seen.Add(key, nodes.Count);
-                next.Add(nodes.Count);
-                nodes.Add(new Node(outcome.pos, outcome.removed, i, dir, node.depth + 1));
+                edgeFrom.Add(i);
+                edgeTo.Add(known);
             }
         }
         analysis.m_statesVisited = nodes.Count;
         if (quickest.parent >= 0) analysis.m_listQuickest = pathFrom(level, from, nodes, quickest.parent, quickest.dir);
         if (perfect.parent >= 0) analysis.m_listPerfect = pathFrom(level, from, nodes, perfect.parent, perfect.dir);
-        markDeadEnds(analysis, nodes, aliveFrom(listNext, finishFrom));
+        markDeadEnds(analysis, nodes, aliveBackFrom(nodes.Count, edgeFrom, edgeTo, finishFrom));
         foreach (var placed in level.m_listRemovable)
             if (placed.rule.role is BuildingRole.Star or BuildingRole.Power && (everRemoved & 1UL << placed.bit) == 0)
                 analysis.m_listUnreachablePickUps.Add(placed.pos);
@@ -195,6 +190,29 @@ public static class SlideSolver
             if (alive[i]) liveCells.Add(nodes[i].pos);
         for (int i = 0; i < nodes.Count; i++)
             if (!alive[i] && !liveCells.Contains(nodes[i].pos)) analysis.m_setDeadEnds.Add(nodes[i].pos);
+    }
+
+    /// <summary>The states from which some way along the edges leads to a state marked in <paramref name="goal"/>.</summary>
+    private static bool[] aliveBackFrom(int count, List<int> edgeFrom, List<int> edgeTo, List<bool> goal)
+    {
+        // The edges into each state, grouped by a counting sort.
+        var start = new int[count + 1];
+        foreach (int to in edgeTo) start[to + 1]++;
+        for (int k = 0; k < count; k++) start[k + 1] += start[k];
+        var fill = (int[])start.Clone();
+        var back = new int[edgeTo.Count];
+        for (int e = 0; e < edgeTo.Count; e++) back[fill[edgeTo[e]]++] = edgeFrom[e];
+        var alive = new bool[count];
+        var queue = new Queue<int>();
+        for (int i = 0; i < count; i++)
+            if (goal[i]) { alive[i] = true; queue.Enqueue(i); }
+        while (queue.Count > 0)
+        {
+            int j = queue.Dequeue();
+            for (int e = start[j]; e < start[j + 1]; e++)
+                if (!alive[back[e]]) { alive[back[e]] = true; queue.Enqueue(back[e]); }
+        }
+        return alive;
     }
 
     /// <summary>The states from which some way leads to a state marked in <paramref name="goal"/>.</summary>
