@@ -27,7 +27,7 @@ public class ReachWarningTests
     /// Along a level's perfect pass, the first move aside that stops the animal alive but loses the perfect
     /// pass: the moves before it, the move itself and what it loses.
     /// </summary>
-    private static (List<int> prefix, int dir, ReachLoss loss)? firstLosingMove(int levelId)
+    private static (List<int> prefix, int dir, ReachLoss loss)? firstLosingMove(int levelId, ReachLoss wanted)
     {
         var result = ShippedLevels.solve(levelId);
         var level = result.m_level;
@@ -41,7 +41,8 @@ public class ReachWarningTests
                 var outcome = SlideSolver.slide(level, state.pos, state.removed, dir);
                 if (outcome.end != SlideEnd.Stopped || outcome.pos == state.pos) continue;
                 var after = SlideSolver.analyse(level, new SlideState(outcome.pos, outcome.removed), SlideBudget.c_default);
-                if (after.bKnown && !after.bPerfectPassable) return (prefix, dir, after.bCanFinish ? ReachLoss.Star : ReachLoss.Exit);
+                var loss = !after.bKnown ? ReachLoss.None : !after.bCanFinish ? ReachLoss.Exit : !after.bPerfectPassable ? ReachLoss.Star : ReachLoss.None;
+                if (loss == wanted) return (prefix, dir, loss);
             }
             var step = SlideSolver.slide(level, state.pos, state.removed, move.dir);
             state = new SlideState(step.pos, step.removed);
@@ -50,14 +51,17 @@ public class ReachWarningTests
         return null;
     }
 
-    [Fact]
-    public void theBannerAppearsExactlyAfterTheMoveThatLosesAStar()
+    [Theory]
+    [InlineData(ReachLoss.Star)]
+    [InlineData(ReachLoss.Exit)]
+    public void theBannerAppearsExactlyAfterTheMoveThatLosesAStarOrTheExit(ReachLoss wanted)
     {
         var found = ShippedLevels.ids().Select(row => (int)row[0])
-            .Select(id => (id, move: firstLosingMove(id)))
-            .FirstOrDefault(f => f.move is { prefix.Count: > 0 });
-        Assert.True(found.move is not null, "no shipped level has a move that loses a star after a safe one");
+            .Select(id => (id, move: firstLosingMove(id, wanted)))
+            .FirstOrDefault(f => f.move is not null);
+        Assert.True(found.move is not null, $"no shipped level has a move that loses {wanted}");
         var (prefix, dir, loss) = found.move.Value;
+        File.AppendAllText("/tmp/st/found.txt", $"{found.id} {string.Concat(prefix.Select(d => SolvedMove.c_dirLetters[d]))} {SolvedMove.c_dirLetters[dir]} {loss}\n");
 
         using var run = new Core.GameRun();
         run.host.runFrames(2);
