@@ -77,7 +77,6 @@ public sealed class PlayReachWatch
     private void judge(SlideAnalysis answer)
     {
         m_answeredCount++;
-        Log.info($"PlayReachWatch {m_asked} {answer?.m_verdict} finish={answer?.bCanFinish} perfect={answer?.bPerfectPassable}");
         var before = m_last;
         m_last = answer is { bKnown: true } ? answer : null;
         if (before is null || m_last is null) return;

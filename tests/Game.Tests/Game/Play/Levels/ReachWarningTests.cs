@@ -61,7 +61,6 @@ public class ReachWarningTests
             .FirstOrDefault(f => f.move is not null);
         Assert.True(found.move is not null, $"no shipped level has a move that loses {wanted}");
         var (prefix, dir, loss) = found.move.Value;
-        File.AppendAllText("/tmp/st/found.txt", $"{found.id} {string.Concat(prefix.Select(d => SolvedMove.c_dirLetters[d]))} {SolvedMove.c_dirLetters[dir]} {loss}\n");
 
         using var run = new Core.GameRun();
         run.host.runFrames(2);
