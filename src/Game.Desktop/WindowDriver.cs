@@ -83,6 +83,7 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
     {
         m_frameLog.markUpdate();
         if (bFeedPlayerInput && Raylib.IsKeyPressed(KeyboardKey.F11)) toggleFullScreen();
+        if (Screen.takeFullScreenRequest(out bool bFull) && bFull != Screen.fullScreen) toggleFullScreen();
         syncScreenSize();
         if (bFeedPlayerInput) m_input.feed(Screen.height);
         m_audio?.update();

@@ -5,16 +5,14 @@ namespace GAMEPLAY.Desktop;
 /// <summary>
 /// Feeds the engine's <see cref="Input"/> from raylib once a frame: keys held and pressed, the left mouse
 /// button as the single pointer, typed characters, the wheel as the desktop stand-in for a pinch, touch
-/// points where the platform really reports several, and the first gamepad (d-pad and left stick as the
-/// arrow keys, south button as <see cref="KeyCode.JoystickSubmit"/>, east and back as <see cref="KeyCode.JoystickCancel"/>).
+/// points where the platform really reports several, and the first gamepad: every button as its joystick
+/// <see cref="KeyCode"/> (south <see cref="KeyCode.JoystickSubmit"/>, east and back <see cref="KeyCode.JoystickCancel"/>,
+/// the d-pad <see cref="KeyCode.JoystickUp"/>...) and both sticks.
 /// </summary>
 public sealed class WindowInput
 {
-    private const float c_stickOn = 0.5f;
-    private const float c_stickOff = 0.3f;
     private const int c_gamepad = 0;
 
-    private readonly bool[] m_stickHeld = new bool[4];
     private readonly List<Touch> m_listTouches = new();
     private readonly Dictionary<int, Vector2> m_dicLastTouch = new();
 
@@ -31,62 +29,37 @@ public sealed class WindowInput
         if (wheel != 0f) Input.addScroll(wheel);
     }
 
-    private void feedKeys()
+    private static readonly (KeyCode game, GamepadButton pad)[] c_padButtons =
     {
-        bool bPad = Raylib.IsGamepadAvailable(c_gamepad);
+        (KeyCode.JoystickSubmit, GamepadButton.RightFaceDown), (KeyCode.JoystickCancel, GamepadButton.RightFaceRight),
+        (KeyCode.JoystickWest, GamepadButton.RightFaceLeft), (KeyCode.JoystickNorth, GamepadButton.RightFaceUp),
+        (KeyCode.JoystickLeftShoulder, GamepadButton.LeftTrigger1), (KeyCode.JoystickRightShoulder, GamepadButton.RightTrigger1),
+        (KeyCode.JoystickLeftTrigger, GamepadButton.LeftTrigger2), (KeyCode.JoystickRightTrigger, GamepadButton.RightTrigger2),
+        (KeyCode.JoystickStart, GamepadButton.MiddleRight), (KeyCode.JoystickSelect, GamepadButton.MiddleLeft),
+        (KeyCode.JoystickUp, GamepadButton.LeftFaceUp), (KeyCode.JoystickDown, GamepadButton.LeftFaceDown),
+        (KeyCode.JoystickLeft, GamepadButton.LeftFaceLeft), (KeyCode.JoystickRight, GamepadButton.LeftFaceRight),
+    };
+
+    private static void feedKeys()
+    {
         foreach (var (game, raylib) in KeyMap.c_pairs)
         {
-            bool bDown = Raylib.IsKeyDown(raylib) || (bPad && gamepadHolds(game));
+            bool bDown = Raylib.IsKeyDown(raylib);
             if (Raylib.IsKeyPressed(raylib) && !Input.getKey(game)) Input.setKey(game, true);
             else if (KeyMap.repeats(game) && Raylib.IsKeyPressedRepeat(raylib)) Input.setKey(game, false);
             Input.setKey(game, bDown);
         }
-        if (bPad)
-        {
-            Input.setKey(KeyCode.JoystickSubmit, Raylib.IsGamepadButtonDown(c_gamepad, GamepadButton.RightFaceDown));
-            // The east button (B / Circle) and the back button (Back / Select) both mean "back".
-            Input.setKey(KeyCode.JoystickCancel, Raylib.IsGamepadButtonDown(c_gamepad, GamepadButton.RightFaceRight) ||
-                Raylib.IsGamepadButtonDown(c_gamepad, GamepadButton.MiddleLeft));
-        }
-        else
-        {
-            Input.setKey(KeyCode.JoystickSubmit, false);
-            Input.setKey(KeyCode.JoystickCancel, false);
-        }
+        bool bPad = Raylib.IsGamepadAvailable(c_gamepad);
+        foreach (var (game, pad) in c_padButtons) Input.setKey(game, bPad && Raylib.IsGamepadButtonDown(c_gamepad, pad));
+        // The east button (B / Circle) and the back button (Back / Select) both mean "back".
+        if (bPad && Raylib.IsGamepadButtonDown(c_gamepad, GamepadButton.MiddleLeft)) Input.setKey(KeyCode.JoystickCancel, true);
+        Input.setSticks(bPad ? stick(GamepadAxis.LeftX, GamepadAxis.LeftY) : Vector2.Zero,
+            bPad ? stick(GamepadAxis.RightX, GamepadAxis.RightY) : Vector2.Zero);
     }
 
-    private bool gamepadHolds(KeyCode key)
-    {
-        int dir = key switch
-        {
-            KeyCode.RightArrow => 0,
-            KeyCode.UpArrow => 1,
-            KeyCode.LeftArrow => 2,
-            KeyCode.DownArrow => 3,
-            _ => -1,
-        };
-        if (dir < 0) return false;
-        var button = dir switch
-        {
-            0 => GamepadButton.LeftFaceRight,
-            1 => GamepadButton.LeftFaceUp,
-            2 => GamepadButton.LeftFaceLeft,
-            _ => GamepadButton.LeftFaceDown,
-        };
-        return Raylib.IsGamepadButtonDown(c_gamepad, button) || stickHolds(dir);
-    }
-
-    /// <summary>The left stick past the half-way mark in one direction, with some slack before it lets go.</summary>
-    private bool stickHolds(int dir)
-    {
-        float x = Raylib.GetGamepadAxisMovement(c_gamepad, GamepadAxis.LeftX);
-        float y = -Raylib.GetGamepadAxisMovement(c_gamepad, GamepadAxis.LeftY);
-        float along = dir switch { 0 => x, 1 => y, 2 => -x, _ => -y };
-        float across = dir is 0 or 2 ? MathF.Abs(y) : MathF.Abs(x);
-        bool bHeld = m_stickHeld[dir] ? along > c_stickOff : along > c_stickOn && along > across;
-        m_stickHeld[dir] = bHeld;
-        return bHeld;
-    }
+    /// <summary>A stick as the engine reads it: y up.</summary>
+    private static Vector2 stick(GamepadAxis x, GamepadAxis y) =>
+        new(Raylib.GetGamepadAxisMovement(c_gamepad, x), -Raylib.GetGamepadAxisMovement(c_gamepad, y));
 
     private static void feedPointer(int windowHeight)
     {

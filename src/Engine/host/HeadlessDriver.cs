@@ -23,6 +23,7 @@ public sealed class HeadlessDriver : IFrameDriver
 
     public float beginFrame(bool bFeedPlayerInput)
     {
+        if (Screen.takeFullScreenRequest(out bool bFull)) Screen.fullScreen = bFull;
         if (m_bRealTime)
         {
             double due = m_framesRun * (double)m_frameTime;

@@ -1,6 +1,6 @@
 namespace GAMEPLAY;
 
-/// <summary>Keys the game reads. The window maps its keyboard (and the gamepad's d-pad) onto these.</summary>
+/// <summary>Keys the game reads. The window maps its keyboard and the first gamepad's buttons onto these.</summary>
 public enum KeyCode
 {
     None = 0,
@@ -15,5 +15,13 @@ public enum KeyCode
     JoystickSubmit,
     /// <summary>The gamepad's east button: backs out of a screen.</summary>
     JoystickCancel,
+    /// <summary>The gamepad's west and north face buttons.</summary>
+    JoystickWest, JoystickNorth,
+    /// <summary>The gamepad's shoulder buttons (they switch tabs) and triggers (they zoom in the editor).</summary>
+    JoystickLeftShoulder, JoystickRightShoulder, JoystickLeftTrigger, JoystickRightTrigger,
+    /// <summary>The gamepad's start (menu) and select (view) buttons.</summary>
+    JoystickStart, JoystickSelect,
+    /// <summary>The gamepad's d-pad; the left stick past half-way holds these too.</summary>
+    JoystickUp, JoystickDown, JoystickLeft, JoystickRight,
     Count,
 }

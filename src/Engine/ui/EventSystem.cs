@@ -72,7 +72,7 @@ public static class EventSystem
             releaseVanishedTouches();
             processMouse();
         }
-        processGamepad();
+        UINavigator.processFrame();
     }
 
     private static void processMouse()
@@ -228,23 +228,6 @@ public static class EventSystem
         }
         old.Clear();
         old.AddRange(s_listChain);
-    }
-
-    /// <summary>
-    /// The gamepad's confirm and back buttons press the shown screen's marked widgets; Escape is the back
-    /// button too, except while a text is being typed (there it only stops the typing).
-    /// </summary>
-    private static void processGamepad()
-    {
-        bool bSubmit = Input.getKeyDown(KeyCode.JoystickSubmit);
-        bool bCancel = Input.getKeyDown(KeyCode.JoystickCancel) || (Input.getKeyDown(KeyCode.Escape) && !isEditingText);
-        if (!bSubmit && !bCancel) return;
-        Selectable? target = null;
-        if (bSubmit && currentSelectedGameObject?.getComponent<Selectable>() is { interactable: true } focused &&
-            focused.isActiveAndEnabled && focused is not InputField)
-            target = focused;
-        target ??= findMarked(bSubmit);
-        target?.doSubmit();
     }
 
     /// <summary>The top-most visible, workable widget marked as the confirm (or back) widget of its screen.</summary>

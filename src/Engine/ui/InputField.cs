@@ -99,6 +99,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
     {
         if (!m_bFocused) return;
         m_bFocused = false;
+        UINavigator.noteEditingEnded();
         m_anchor = m_caret;
         m_repeatKey = KeyCode.None;
         onEndEdit.invoke(m_text);

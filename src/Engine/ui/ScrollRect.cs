@@ -110,6 +110,28 @@ public sealed class ScrollRect : UIBehaviour, IBeginDragHandler, IDragHandler, I
         clampContent();
     }
 
+    /// <summary>Moves the content the least that brings a widget inside it fully into view (the focus moved there).</summary>
+    public void scrollIntoView(RectTransform target)
+    {
+        if (content is null || !content.exists || target is null) return;
+        var t = target.getCanvasRect();
+        var v = viewRect.getCanvasRect();
+        float dx = 0f, dy = 0f;
+        if (horizontal)
+        {
+            if (t.x < v.x) dx = v.x - t.x;
+            else if (t.xMax > v.xMax) dx = v.xMax - t.xMax;
+        }
+        if (vertical)
+        {
+            if (t.yMax > v.yMax) dy = v.yMax - t.yMax;
+            else if (t.y < v.y) dy = v.y - t.y;
+        }
+        if (dx == 0f && dy == 0f) return;
+        m_velocity = Vector2.Zero;
+        setContentPosition(content.anchoredPosition + new Vector2(dx, dy));
+    }
+
     private void clampContent()
     {
         var b = content!.rectInParent;

@@ -91,7 +91,21 @@ public static class UIDrawer
         }
         if (s_bScissor) Raylib.EndScissorMode();
         s_bScissor = false;
+        drawFocusRing(scale, height);
         UITextureCache.sweep();
+    }
+
+    /// <summary>The keyboard and gamepad focus: a light ring with a dark edge just outside the focused widget.</summary>
+    private static void drawFocusRing(float scale, float height)
+    {
+        if (!UINavigator.isRingShown) return;
+        var box = toWindow(UINavigator.focused.rectTransform.getCanvasRect(), scale, height);
+        float thick = MathF.Max(3f, 10f * scale);
+        float grow = thick * 1.2f;
+        box = new RlRect(box.X - grow, box.Y - grow, box.Width + 2f * grow, box.Height + 2f * grow);
+        float roundness = MathF.Min(1f, 60f * scale / MathF.Max(1f, MathF.Min(box.Width, box.Height)));
+        Raylib.DrawRectangleRoundedLinesEx(box, roundness, 12, thick + 4f, new RlColor(40, 30, 20, 200));
+        Raylib.DrawRectangleRoundedLinesEx(box, roundness, 12, thick, new RlColor(255, 236, 90, 255));
     }
 
     /// <summary>The commands drawn by the last <see cref="draw"/> (for scripts and checks).</summary>

@@ -67,6 +67,16 @@ public sealed class UIMapEditor : UIBevBase
     [UINoBind] public float m_doubleTouchLength = -1f;
     [UINoBind] public float m_lastScale;
     [UINoBind] public bool m_bFirstShow = true;
+    /// <summary>The gamepad works the map (a cell cursor) rather than the panel's buttons; the north button switches.</summary>
+    [UINoBind] public bool m_bPadOnMap = true;
+    [UINoBind] public GridPos m_padCell = c_padStartCell;
+    /// <summary>Did the pad or the keys move the cursor last (then the preview shows it, not the pointer)?</summary>
+    [UINoBind] public bool m_bPadDriven;
+    [UINoBind] private float m_padRepeatAt;
+    [UINoBind] private GridPos m_padHeldStep;
+    public static readonly GridPos c_padStartCell = new(2, 2);
+    public const float c_padPanSpeed = 8f;
+    public const float c_padZoomSpeed = 0.5f;
     /// <summary>The mode the player last used for building (not the view drag); each show returns to it.</summary>
     [UINoBind] public TouchDownType m_lastBuildMode = TouchDownType.PUT;
     [UINoBind] public GridPos m_pressCell = c_noCell;
@@ -166,6 +176,7 @@ public sealed class UIMapEditor : UIBevBase
     public override void doShow()
     {
         base.doShow();
+        m_bPadOnMap = true;
         initBtnBuildings();
         refreshTransDir();
         onSliderCameraPosZChange(m_sliderCameraPosZ.value);
@@ -294,6 +305,12 @@ public sealed class UIMapEditor : UIBevBase
         var type = BuildingConfig.Instance.findBuildingType(buildingID);
         if (type is not null) showTip(type.m_name);
         onBtnDownTypeClick(TouchDownType.PUT);
+        // Picked with the gamepad from the panel: back to the map to put it down.
+        if (!m_bPadOnMap && UINavigator.isRingShown)
+        {
+            m_bPadOnMap = true;
+            UINavigator.hideRing();
+        }
     }
 
     /// <summary>Marks a palette building as the one to put, without a word (the screen's own first pick).</summary>
@@ -342,13 +359,16 @@ public sealed class UIMapEditor : UIBevBase
     /// <summary>The slider's value v puts the camera at depth v × -100 - 20.</summary>
     public void onSliderCameraPosZChange(float value)
     {
-        var camera = Camera.main;
-        if (camera != null)
-        {
-            var p = camera.transform.position;
-            camera.transform.position = new Vector3(p.X, p.Y, value * -100f - 20f);
-        }
+        applyZoom(value);
         selectPanMode();
+    }
+
+    private static void applyZoom(float value)
+    {
+        var camera = Camera.main;
+        if (camera == null) return;
+        var p = camera.transform.position;
+        camera.transform.position = new Vector3(p.X, p.Y, value * -100f - 20f);
     }
 
     /// <summary>Zooming hands the finger to the view: dragging it, or in the portal flow its own drag.</summary>
@@ -379,6 +399,8 @@ public sealed class UIMapEditor : UIBevBase
         var editor = MapEditorCtrl.Instance;
         var camera = Camera.main;
         if (editor == null || camera == null) return;
+        if (Input.pointerUsedThisFrame) m_bPadDriven = false;
+        if (updatePad(editor)) return;
         var world = pointerWorldPos(camera, pointerScreenPos());
         var cell = MapEditorView.toCell(world - editor.transform.position);
         m_textPos.text = $"{cell.x},{cell.y}";
@@ -492,6 +514,96 @@ public sealed class UIMapEditor : UIBevBase
             }
         }
         if (bChanged) editor.setTempPortalGB(m_listPortalPos, m_selectBuildingID);
+    }
+
+    // ---- the gamepad (and the arrow keys) on the map ----
+
+    /// <summary>Is this screen on top with the gamepad on the map? Then the directions, confirm and the triggers are the map's.</summary>
+    public bool isPadOnMap => m_bPadOnMap && UINavigator.scope == gameObject && !EventSystem.isEditingText;
+
+    /// <summary>
+    /// The map with the gamepad: the d-pad, the left stick or the arrow keys move a cell cursor; the confirm
+    /// button (south, Enter) works the chosen tool there and keeps working it while the cursor moves; west
+    /// (or Delete) erases there; the right stick pans; the triggers zoom; the north button (Y) swaps between the map and
+    /// the panel's buttons (the palette, the tools), and picking from the palette comes back to the map.
+    /// True when the pad drove the cursor this frame (the pointer is left alone then).
+    /// </summary>
+    private bool updatePad(MapEditorCtrl editor)
+    {
+        if (UINavigator.scope != gameObject || EventSystem.isEditingText) return false;
+        if (Input.getKeyDown(KeyCode.JoystickNorth)) swapPadPlace();
+        panAndZoomByPad(editor);
+        if (!m_bPadOnMap) return false;
+        var step = padStep();
+        if (step != GridPos.zero)
+        {
+            m_padCell = new GridPos(m_padCell.x + step.x, m_padCell.y + step.y);
+            m_bPadDriven = true;
+        }
+        bool bAct = InputBindings.held(GameAction.Confirm);
+        bool bErase = Input.getKey(KeyCode.JoystickWest) || Input.getKey(KeyCode.Delete);
+        if (InputBindings.down(GameAction.Confirm) || Input.getKeyDown(KeyCode.JoystickWest) || Input.getKeyDown(KeyCode.Delete))
+        {
+            m_bPadDriven = true;
+            m_lastTouchWorldPosInt = c_noCell;
+        }
+        if (!m_bPadDriven) return false;
+        var world = editor.transform.position + m_padCell.toWorld();
+        m_textPos.text = $"{m_padCell.x},{m_padCell.y}";
+        if (editor.m_gbPosPreview != null) editor.m_gbPosPreview.transform.localPosition = m_padCell.toWorld();
+        if (bErase) eraseAt(editor, m_padCell);
+        else if (bAct && m_touchDownType is not (TouchDownType.MOVE or TouchDownType.SET_PORTAL_MOVE)) actByMode(editor, m_padCell, world);
+        m_lastTouchWorldPosInt = bAct || bErase ? m_padCell : c_noCell;
+        updateKeys();
+        return true;
+    }
+
+    private void swapPadPlace()
+    {
+        m_bPadOnMap = !m_bPadOnMap;
+        if (m_bPadOnMap) UINavigator.hideRing();
+        else UINavigator.focus(m_gbSelectBuilding != null && m_gbSelectBuilding.isActiveAndEnabled ? m_gbSelectBuilding : m_btnUndo);
+    }
+
+    private void panAndZoomByPad(MapEditorCtrl editor)
+    {
+        var pan = Input.rightStick;
+        if (pan.LengthSquared() > 0.04f)
+        {
+            var p = editor.transform.position;
+            editor.transform.position = new Vector3(p.X - pan.X * c_padPanSpeed * Time.deltaTime, p.Y - pan.Y * c_padPanSpeed * Time.deltaTime, p.Z);
+        }
+        float zoom = (Input.getKey(KeyCode.JoystickLeftTrigger) ? 1f : 0f) - (Input.getKey(KeyCode.JoystickRightTrigger) ? 1f : 0f);
+        if (zoom == 0f) return;
+        m_sliderCameraPosZ.setValueWithoutNotify(m_sliderCameraPosZ.value + zoom * c_padZoomSpeed * Time.deltaTime);
+        applyZoom(m_sliderCameraPosZ.value);
+    }
+
+    /// <summary>One cell a press, repeating while held as the focus does.</summary>
+    private GridPos padStep()
+    {
+        var dir = GridPos.zero;
+        if (Input.getKey(KeyCode.UpArrow) || Input.getKey(KeyCode.JoystickUp)) dir = GridPos.up;
+        else if (Input.getKey(KeyCode.DownArrow) || Input.getKey(KeyCode.JoystickDown)) dir = GridPos.down;
+        else if (Input.getKey(KeyCode.LeftArrow) || Input.getKey(KeyCode.JoystickLeft)) dir = GridPos.left;
+        else if (Input.getKey(KeyCode.RightArrow) || Input.getKey(KeyCode.JoystickRight)) dir = GridPos.right;
+        bool bFresh = Input.getKeyDown(KeyCode.UpArrow) || Input.getKeyDown(KeyCode.JoystickUp) || Input.getKeyDown(KeyCode.DownArrow) ||
+            Input.getKeyDown(KeyCode.JoystickDown) || Input.getKeyDown(KeyCode.LeftArrow) || Input.getKeyDown(KeyCode.JoystickLeft) ||
+            Input.getKeyDown(KeyCode.RightArrow) || Input.getKeyDown(KeyCode.JoystickRight);
+        if (dir == GridPos.zero) { m_padHeldStep = GridPos.zero; return dir; }
+        float now = Time.realtimeSinceStartup;
+        if (!bFresh && dir == m_padHeldStep && now < m_padRepeatAt) return GridPos.zero;
+        m_padRepeatAt = now + (bFresh || dir != m_padHeldStep ? UINavigator.c_repeatDelay : UINavigator.c_repeatInterval);
+        m_padHeldStep = dir;
+        return dir;
+    }
+
+    private void eraseAt(MapEditorCtrl editor, GridPos cell)
+    {
+        if (cell == m_lastTouchWorldPosInt) return;
+        var info = editor.getMapPosInfo(cell);
+        if (info is null) return;
+        editor.doCommand(info.m_buildingType.m_bIsPortal ? new MapEditorCommand_RemovePortal(cell) : new MapEditorCommand_RemoveBuilding(cell));
     }
 
     private void updateKeys()

@@ -55,10 +55,10 @@ public class PanPlayerMove : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     /// <summary>The held arrow key as one request this frame (Up first, then Down, Left, Right); both steering modes use it.</summary>
     public static void testKeys()
     {
-        if (Input.getKey(KeyCode.UpArrow)) request(GridPos.up);
-        else if (Input.getKey(KeyCode.DownArrow)) request(GridPos.down);
-        else if (Input.getKey(KeyCode.LeftArrow)) request(GridPos.left);
-        else if (Input.getKey(KeyCode.RightArrow)) request(GridPos.right);
+        if (InputBindings.held(GameAction.SteerUp)) request(GridPos.up);
+        else if (InputBindings.held(GameAction.SteerDown)) request(GridPos.down);
+        else if (InputBindings.held(GameAction.SteerLeft)) request(GridPos.left);
+        else if (InputBindings.held(GameAction.SteerRight)) request(GridPos.right);
     }
 
     private static void request(GridPos dir)

@@ -44,8 +44,17 @@ public sealed class ClientMsgReceiver : Behaviour
     /// <summary>Sender of the last datagram received (written by the receive thread).</summary>
     public EndPoint m_groupEP => m_listenLoop?.m_groupEP;
 
+    /// <summary>When the server last sent anything (run time), for the settings' connection line.</summary>
+    public static float lastAnswerTime => s_lastAnswerTime;
+    private static float s_lastAnswerTime = float.NegativeInfinity;
+
+    /// <summary>Has the server answered within the heartbeat's wait?</summary>
+    public static bool isConnected => Instance != null && !GameNetWorkConfig.Instance.m_bOffline &&
+        Time.realtimeSinceStartup - s_lastAnswerTime < HandlerHeartBeat.c_heartBeatWait;
+
     protected override void awake()
     {
+        UserServerSettings.applyStored(GameNetWorkConfig.Instance);
         Instance = this;
         m_onRevDic ??= new Dictionary<ushort, OnRev>();
         startUdp();
@@ -60,7 +69,20 @@ public sealed class ClientMsgReceiver : Behaviour
 
     protected override void update()
     {
-        if (!m_bRetired) refreshWaitHandlerList();
+        if (m_bRetired) return;
+        if (watchLookup()) return;
+        refreshWaitHandlerList();
+    }
+
+    /// <summary>A host name being looked up: takes the answer, and a server found where there was none is connected afresh.</summary>
+    private bool watchLookup()
+    {
+        var config = GameNetWorkConfig.Instance;
+        if (config.m_strHostName is null || config.m_bOffline) return false;
+        UserServerLookup.update(config);
+        if (!UserServerLookup.takeNewlyFound()) return false;
+        reConnectServer();
+        return true;
     }
 
     protected override void onDestroy()
@@ -72,6 +94,7 @@ public sealed class ClientMsgReceiver : Behaviour
         {
             Instance = null;
             m_onRevDic = null;
+            s_lastAnswerTime = float.NegativeInfinity;
             ServerOutageLog.reset();
         }
     }
@@ -140,7 +163,8 @@ public sealed class ClientMsgReceiver : Behaviour
     /// <summary>Full reconnect: this object goes and a new connection object takes its place (and logs in again).</summary>
     public void reConnectServer()
     {
-        if (m_bRetired) return;
+        if (m_bRetired || GameNetWorkConfig.Instance.m_bOffline) return;
+        UserServerLookup.requestRefresh();
         ServerOutageLog.onConnectionLine(c_logReconnect);
         m_bRetired = true;
         clearUdp();
@@ -149,15 +173,26 @@ public sealed class ClientMsgReceiver : Behaviour
         go.addComponent<ClientMsgReceiver>();
     }
 
+    /// <summary>Playing offline: the socket and its thread go, and nothing is sent until the player is online again.</summary>
+    public void goOffline() => clearUdp();
+
     /// <summary>Soft restart: a new layer with fresh numbering on a new socket and receive thread.</summary>
     public void startUdp()
     {
+        var config = GameNetWorkConfig.Instance;
+        // Playing offline: no socket, so not a datagram leaves the game.
+        if (config.m_bOffline)
+        {
+            if (m_listener is not null || m_udpDataHandler is null) clearUdp();
+            return;
+        }
         clearUdp();
         m_serverIsRuning = true;
-        var config = GameNetWorkConfig.Instance;
+        UserServerLookup.update(config);
         var endpoint = config.m_userServerIpendPoint;
         if (endpoint is null)
         {
+            if (config.m_strHostName is not null) return;
             if (config.m_strAddressProblem is not null && s_setReported.Add(config.m_strAddressProblem)) Log.warn(config.m_strAddressProblem);
             return;
         }
@@ -230,7 +265,11 @@ public sealed class ClientMsgReceiver : Behaviour
         bool bConnecting = layer.isConnecting();
         var batch = layer.getExternalWaitHandleData();
         // Only a message counts as an answer: the layer of a server that answers nothing still says where it stands.
-        if (batch.m_listRecvData.Count > 0) ServerOutageLog.onServerAnswered();
+        if (batch.m_listRecvData.Count > 0)
+        {
+            ServerOutageLog.onServerAnswered();
+            s_lastAnswerTime = Time.realtimeSinceStartup;
+        }
         handleExternalWaitHandleData(batch, bConnecting);
         layer.recycle(batch);
         // A layer that gave up has lost messages the server may never have answered: connect and log in

@@ -15,6 +15,8 @@ public static class ScreenTemplates
         register("UIUpdate", UIUpdateLayout.build);
         register("UIStore", UIStoreLayout.build);
         register("UISetting", UISettingLayout.build);
+        register("UIKeyBindings", UIKeyBindingsLayout.build);
+        register("UIServer", UIServerLayout.build);
         register("UIADAward", UIADAwardLayout.build);
         register("UILotteryAward", UILotteryAwardLayout.build);
         register("UILottery", UILotteryLayout.build);

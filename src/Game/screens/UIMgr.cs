@@ -20,6 +20,10 @@ public sealed class UIMgr : Behaviour
         m_dicUITemplate = new Dictionary<string, Template>();
         m_dicAtlas = new Dictionary<string, SpriteAtlas>();
         loadScreenTemplates();
+        UINavigator.steersWithDirections = static screen => screen.getComponent<UIPlayBase>() is not null;
+        UINavigator.ownsPad = static screen => screen.getComponent<UIMapEditor>() is { isPadOnMap: true };
+        UINavigator.keepsLeftRightKeys = static screen => screen.getComponent<UIStart>() is not null;
+        OnScreenKeyboard.labelOf = MultiLanguage.LC;
         showUI("UITextTip");
         hideUI("UITextTip");
     }

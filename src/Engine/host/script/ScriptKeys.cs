@@ -16,6 +16,25 @@ public static class ScriptKeys
         ["cancel"] = KeyCode.JoystickCancel,
     };
 
+    [KeptAcrossRuns("a fixed table of gamepad button names")]
+    private static readonly Dictionary<string, KeyCode> s_dicPad = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["south"] = KeyCode.JoystickSubmit, ["a"] = KeyCode.JoystickSubmit,
+        ["east"] = KeyCode.JoystickCancel, ["b"] = KeyCode.JoystickCancel,
+        ["west"] = KeyCode.JoystickWest, ["x"] = KeyCode.JoystickWest,
+        ["north"] = KeyCode.JoystickNorth, ["y"] = KeyCode.JoystickNorth,
+        ["lb"] = KeyCode.JoystickLeftShoulder, ["rb"] = KeyCode.JoystickRightShoulder,
+        ["lt"] = KeyCode.JoystickLeftTrigger, ["rt"] = KeyCode.JoystickRightTrigger,
+        ["start"] = KeyCode.JoystickStart, ["select"] = KeyCode.JoystickSelect,
+        ["up"] = KeyCode.JoystickUp, ["down"] = KeyCode.JoystickDown,
+        ["left"] = KeyCode.JoystickLeft, ["right"] = KeyCode.JoystickRight,
+    };
+
+    /// <summary>Gamepad button names of scripts (south/a, east/b, west/x, north/y, lb, rb, lt, rt, start, select, up, down, left, right); None for others.</summary>
+    public static KeyCode parsePad(string name) => s_dicPad.TryGetValue(name, out var code) ? code : KeyCode.None;
+
+    public static IReadOnlyCollection<string> padNames => s_dicPad.Keys;
+
     public static KeyCode parse(string name)
     {
         if (s_dicAliases.TryGetValue(name, out var alias)) return alias;

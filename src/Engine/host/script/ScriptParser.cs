@@ -9,7 +9,7 @@ namespace GAMEPLAY;
 /// </summary>
 public static class ScriptParser
 {
-    private enum Arg { Number, Integer, Key, Word, Rest }
+    private enum Arg { Number, Integer, Key, Pad, Word, Rest }
 
     private sealed class Shape
     {
@@ -29,6 +29,9 @@ public static class ScriptParser
         ["wait"] = new Shape(new[] { Arg.Number }),
         ["frames"] = new Shape(new[] { Arg.Integer }),
         ["key"] = new Shape(new[] { Arg.Key }, new[] { Arg.Number }),
+        ["pad"] = new Shape(new[] { Arg.Pad }, new[] { Arg.Number }),
+        ["stick"] = new Shape(new[] { Arg.Number, Arg.Number }, new[] { Arg.Number }),
+        ["expect-focus"] = new Shape(new[] { Arg.Word }),
         ["tap"] = new Shape(new[] { Arg.Word }),
         ["tap-at"] = new Shape(new[] { Arg.Number, Arg.Number }),
         ["swipe"] = new Shape(new[] { Arg.Number, Arg.Number }),
@@ -107,6 +110,10 @@ public static class ScriptParser
             case Arg.Integer:
                 if (!int.TryParse(word, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < 0)
                     throw error(file, lineNumber, line, $"'{word}' is not a whole number of at least 0");
+                break;
+            case Arg.Pad:
+                if (ScriptKeys.parsePad(word) == KeyCode.None)
+                    throw error(file, lineNumber, line, $"unknown gamepad button '{word}' (known: {string.Join(", ", ScriptKeys.padNames)})");
                 break;
             case Arg.Key:
                 if (ScriptKeys.parse(word) == KeyCode.None)

@@ -94,6 +94,9 @@ public sealed class ScriptRunner
             case "wait": return waitSeconds(c.number(0));
             case "frames": return waitFrames(c.integer(0));
             case "key": return pressKey(ScriptKeys.parse(c.args[0]), c.hasArg(1) ? c.number(1) : 0f);
+            case "pad": return pressKey(ScriptKeys.parsePad(c.args[0]), c.hasArg(1) ? c.number(1) : 0f);
+            case "stick": return holdStick(new Vector2(c.number(0), c.number(1)), c.hasArg(2) ? c.number(2) : 0f);
+            case "expect-focus": expectFocus(c.args[0]); return none();
             case "tap": return tap(ScriptWidgets.tapPoint(ScriptWidgets.resolveShown(c.args[0])));
             case "tap-at": return tap(ScriptWidgets.referenceToWindow(new Vector2(c.number(0), c.number(1))));
             case "swipe": return swipe(new Vector2(c.number(0), c.number(1)));
@@ -133,6 +136,24 @@ public sealed class ScriptRunner
         float start = now;
         while (now - start < holdSeconds - 1e-4f) yield return null;
         Input.setKey(key, false);
+    }
+
+    /// <summary>Holds the left stick at a position for one frame, or that long, then lets it go back to the middle.</summary>
+    private static IEnumerator holdStick(Vector2 position, float holdSeconds)
+    {
+        Input.setSticks(position);
+        yield return null;
+        float start = now;
+        while (now - start < holdSeconds - 1e-4f) yield return null;
+        Input.setSticks(Vector2.Zero);
+    }
+
+    private static void expectFocus(string path)
+    {
+        var widget = ScriptWidgets.resolveShown(path);
+        var focused = UINavigator.focused;
+        if (focused is null || !UINavigator.isRingShown) throw new ScriptFailure($"nothing has the focus ring (expected {path}; the focus is in {UINavigator.scope?.name ?? "no screen"})");
+        if (focused.gameObject != widget) throw new ScriptFailure($"the focus is on {ScriptWidgets.describe(focused.gameObject)}, expected {path}");
     }
 
     private static IEnumerator tap(Vector2 windowPixel)

@@ -105,4 +105,13 @@ public static class ScriptWidgets
         }
         return names.Count == 0 ? "no screen is shown" : "shown: " + string.Join(", ", names);
     }
+
+    /// <summary>A widget's path from its screen, such as UISetting/Card/m_btnClose.</summary>
+    public static string describe(GameObject go)
+    {
+        var parts = new List<string>();
+        for (var t = go.transform; t is not null && t.gameObject.getComponent<Canvas>() is null; t = t.parent) parts.Add(t.gameObject.name);
+        parts.Reverse();
+        return string.Join("/", parts);
+    }
 }

@@ -6,6 +6,14 @@ public static class TipBanner
     public const float c_showTime = 1.5f;
     private const int c_maxWaitFrames = 600;
 
+    /// <summary>Shows a text made already (from localised parts).</summary>
+    public static void showText(string text)
+    {
+        var tip = UITextTip.Instance;
+        if (tip != null) tip.showTextTip(text, c_showTime * 2f);
+        else Log.info($"tip {text}");
+    }
+
     public static void show(string key)
     {
         var tip = UITextTip.Instance;

@@ -33,7 +33,7 @@ public class UIEndlessPlay : UIPlayBase
         m_endlessMapCtrl = ctrl as EndlessMapCtrl;
     }
 
-    protected override void update()
+    protected override void playUpdate()
     {
         if (Time.time - m_lastRefreshTime < c_refreshInterval) return;
         m_lastRefreshTime = Time.time;

@@ -44,7 +44,7 @@ public class UILevelPlay : UIPlayBase
         m_reachWatch.reset();
     }
 
-    protected override void update()
+    protected override void playUpdate()
     {
         if (shieldCount() != m_shownShieldCount) refreshShield();
         // The banner speaks about the last move only: the next one takes it away.

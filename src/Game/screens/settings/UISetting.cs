@@ -2,7 +2,7 @@ namespace GAMEPLAY;
 
 /// <summary>
 /// The settings: sound on or off, the music and effects volumes, the camera view of ordinary and of endless plays (straight or tilted),
-/// steering by touch gestures or by on-screen buttons, and the way to the language screen. Every choice
+/// steering by touch gestures or by on-screen buttons, the way to the keys and buttons, fullscreen, and the way to the language screen. Every choice
 /// is stored the moment it is made.
 /// </summary>
 public sealed class UISetting : UIBevBase
@@ -23,6 +23,10 @@ public sealed class UISetting : UIBevBase
     public Button m_btnTouchMove;
     public Button m_btnButtonMove;
     public Button m_btnTutorials;
+    public Button m_btnKeys;
+    public Button m_btnServer;
+    public Button m_btnFullscreenOn;
+    public Button m_btnFullscreenOff;
     public static readonly Color c_soundOffIcon = new(0.93f, 0.42f, 0.38f);
 
     [UINoBind] public Color m_selectColor = UIStyle.c_accent;
@@ -43,6 +47,10 @@ public sealed class UISetting : UIBevBase
         m_btnEndlessPerspective1.onClick.addListener(() => setView(CacheKey.ENDLESS_LEVEL_LOOK, true));
         m_btnEndlessPerspective2.onClick.addListener(() => setView(CacheKey.ENDLESS_LEVEL_LOOK, false));
         m_btnTouchMove.onClick.addListener(() => setTouchMove(true));
+        m_btnKeys.onClick.addListener(() => UIMgr.Instance.showUI("UIKeyBindings"));
+        m_btnServer.onClick.addListener(() => UIMgr.Instance.showUI("UIServer"));
+        m_btnFullscreenOn.onClick.addListener(() => setFullScreen(true));
+        m_btnFullscreenOff.onClick.addListener(() => setFullScreen(false));
         m_btnButtonMove.onClick.addListener(() => setTouchMove(false));
     }
 
@@ -52,7 +60,45 @@ public sealed class UISetting : UIBevBase
         refreshSound();
         refreshView();
         refreshMoveMode();
+        refreshFullScreen();
+        refreshServer();
     }
+
+    /// <summary>The server row's button says online or offline; the card behind it says more.</summary>
+    private void refreshServer()
+    {
+        var label = m_btnServer.transform.findChild("Label")?.gameObject.getComponent<Text>();
+        if (label == null) return;
+        removeLanguageKey(label);
+        label.text = MultiLanguage.LC(UserServerSettings.isOffline ? "UIServer_Offline" : "UIServer_Online");
+    }
+
+    /// <summary>The window's fullscreen (F11 does the same); the window keeps it for the next run.</summary>
+    private void setFullScreen(bool bFull)
+    {
+        Screen.requestFullScreen(bFull);
+        paintPair(m_btnFullscreenOn, m_btnFullscreenOff, bFull);
+    }
+
+    private void refreshFullScreen() => paintPair(m_btnFullscreenOn, m_btnFullscreenOff, Screen.fullScreen);
+
+    protected override void update()
+    {
+        // F11 may change it while the card is open.
+        if (m_bShownOffline != UserServerSettings.isOffline)
+        {
+            m_bShownOffline = UserServerSettings.isOffline;
+            refreshServer();
+        }
+        if (m_bShownFull != Screen.fullScreen)
+        {
+            m_bShownFull = Screen.fullScreen;
+            refreshFullScreen();
+        }
+    }
+
+    private bool m_bShownFull;
+    private bool m_bShownOffline;
 
     public static bool isNormalLookStraight => CacheData.Instance.getBool(CacheKey.NORMAL_LEVEL_LOOK, true);
     public static bool isEndlessLookStraight => CacheData.Instance.getBool(CacheKey.ENDLESS_LEVEL_LOOK, false);

@@ -26,5 +26,12 @@ internal static class SilentUserServer
         GameNetWorkConfig.Instance.m_userServerIpendPoint = endpoint;
     }
 
-    public static void restore() => GameNetWorkConfig.Instance.m_userServerIpendPoint = endpoint;
+    public static void restore()
+    {
+        var config = GameNetWorkConfig.Instance;
+        config.m_strHostName = null;
+        config.m_strAddressProblem = null;
+        config.m_bOffline = false;
+        config.m_userServerIpendPoint = endpoint;
+    }
 }

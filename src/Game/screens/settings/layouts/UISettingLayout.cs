@@ -8,13 +8,13 @@ namespace GAMEPLAY;
 public static class UISettingLayout
 {
     public const int c_sortIndex = 60;
-    private const float c_rowHeight = 200f;
-    private const float c_firstRowY = -190f;
+    private const float c_rowHeight = 160f;
+    private const float c_firstRowY = -180f;
 
     public static GameObject build()
     {
         var screen = UIWidgets.screenRoot<UISetting>("UISetting", c_sortIndex);
-        var card = DialogParts.card(screen.transform, new Vector2(980f, 1620f));
+        var card = DialogParts.card(screen.transform, new Vector2(980f, 1780f));
         DialogParts.title(card.transform, "Common_Settings", 720f);
         DialogParts.closeButton("m_btnClose", card.transform);
 
@@ -44,6 +44,18 @@ public static class UISettingLayout
         var language = rowOf(card.transform, "UISetting_Language", row++);
         var languageButton = UIWidgets.button<UIButtonImgViewBev>("m_btnLanguage", language, UIStyle.c_sky, "UISetting_Language2", UIStyle.c_bodySize);
         languageButton.rectTransform.place(new Vector2(1f, 0.5f), new Vector2(512f, 130f), new Vector2(-30f, 0f));
+
+        var keys = rowOf(card.transform, "UISetting_Keys", row++);
+        var keysButton = UIWidgets.button<UIButtonImgViewBev>("m_btnKeys", keys, UIStyle.c_sky, "UISetting_Change", UIStyle.c_bodySize);
+        keysButton.rectTransform.place(new Vector2(1f, 0.5f), new Vector2(512f, 130f), new Vector2(-30f, 0f));
+
+        var fullscreen = rowOf(card.transform, "UISetting_Fullscreen", row++);
+        choice(fullscreen, "m_btnFullscreenOn", "Common_On", 0, UIStyle.c_paperShade);
+        choice(fullscreen, "m_btnFullscreenOff", "Common_Off", 1, UIStyle.c_accent);
+
+        var server = rowOf(card.transform, "UISetting_Server", row++);
+        var serverButton = UIWidgets.button<UIButtonImgViewBev>("m_btnServer", server, UIStyle.c_sky, "UIServer_Online", UIStyle.c_bodySize);
+        serverButton.rectTransform.place(new Vector2(1f, 0.5f), new Vector2(512f, 130f), new Vector2(-30f, 0f));
 
         var tutorials = DialogParts.wideButton("m_btnTutorials", card.transform, UIStyle.c_warm, "UISetting_Tutorials", 60f);
         // The tutorials have not been made yet; the button stays out of sight until they are.
