@@ -123,8 +123,9 @@ public static class UIMapEditorLayout
         text.wrap = true;
         text.raycastTarget = false;
         text.rectTransform.place(new Vector2(0f, 0.5f), new Vector2(width - 32f, c_analysisHeight - 12f), new Vector2(16f, 0f));
-        var ghost = UIWidgets.button<UIButtonImgViewBev>("m_btnAnalysisGhost", root, UIStyle.c_sky, "MapEditorAnalysis_Ghost", UIStyle.c_smallSize);
-        ghost.rectTransform.place(new Vector2(1f, 0f), new Vector2(c_hideWidth, 96f), new Vector2(-24f, c_lowerHeight + 18f + 96f + 8f));
+        // Above the hide button, but a child of the panel: its label is fitted on its own, not with the hide button's.
+        var ghost = UIWidgets.button<UIButtonImgViewBev>("m_btnAnalysisGhost", panel.transform, UIStyle.c_sky, "MapEditorAnalysis_Ghost", UIStyle.c_smallSize);
+        ghost.rectTransform.place(new Vector2(1f, 0f), new Vector2(c_hideWidth, 96f), new Vector2(c_menuGap + c_hideWidth, 96f + 8f));
         oneLine(ghost);
     }
 

@@ -25,6 +25,13 @@ public sealed class PlayReachWatch
 
     public bool bJudging => m_job is not null;
 
+    /// <summary>The play being watched (its map record): a new one starts on a restart or another level.</summary>
+    public object m_play => m_map;
+
+    /// <summary>The answer for the animal standing on this cell now, when that state has been judged.</summary>
+    public SlideAnalysis answerFor(GridPos animal) =>
+        m_job is null && m_bAsked && m_asked.pos == animal && m_last is not null && m_last.m_from == m_asked ? m_last : null;
+
     public void reset()
     {
         m_job?.cancel();

@@ -11,6 +11,9 @@ public class UILevelPlay : UIPlayBase
     public GameObject m_gbPanReach;
     public Text m_tReach;
     public Button m_btnReachRestart;
+    public Button m_btnHint;
+    /// <summary>The hints bought and shown in this play.</summary>
+    [UINoBind] public readonly PlayHint m_hint = new();
     public const string c_starOutOfReachKey = "UILevelPlay_StarOutOfReach";
     public const string c_exitOutOfReachKey = "UILevelPlay_ExitOutOfReach";
     private int m_shownShieldCount = -1;
@@ -26,6 +29,7 @@ public class UILevelPlay : UIPlayBase
         m_btnShield.onClick.addListener(onBtnShieldClick);
         removeLanguageKey(m_tReach);
         m_btnReachRestart.onClick.addListener(onBtnReachRestartClick);
+        m_btnHint.onClick.addListener(doHint);
         m_reachWatch.onLoss = showLoss;
         m_gbPanReach.setActive(false);
     }
@@ -48,8 +52,14 @@ public class UILevelPlay : UIPlayBase
     {
         if (shieldCount() != m_shownShieldCount) refreshShield();
         // The banner speaks about the last move only: the next one takes it away.
-        if (m_shownLoss != ReachLoss.None && HandlerAnimal.Instance?.getSelfAnimal()?.m_moveBev is { } mover && !mover.MoveDir.isZero) hideLoss();
+        var mover = HandlerAnimal.Instance?.getSelfAnimal()?.m_moveBev;
+        if (mover != null && !mover.MoveDir.isZero)
+        {
+            if (m_shownLoss != ReachLoss.None) hideLoss();
+            m_hint.clear();
+        }
         m_reachWatch.tick();
+        m_hint.follow(m_reachWatch.m_play);
     }
 
     private void showLoss(ReachLoss loss)
@@ -63,6 +73,22 @@ public class UILevelPlay : UIPlayBase
     {
         m_shownLoss = ReachLoss.None;
         m_gbPanReach.setActive(false);
+    }
+
+    /// <summary>The hint action (the hint button, or a key bound to it): the next grade of hint for where the animal stands.</summary>
+    public void doHint()
+    {
+        var mover = HandlerAnimal.Instance?.getSelfAnimal()?.m_moveBev;
+        if (mover == null || !mover.MoveDir.isZero) return;
+        m_hint.follow(m_reachWatch.m_play);
+        m_hint.ask(m_reachWatch.answerFor(mover.m_lastPos), mover.m_lastPos);
+    }
+
+    /// <summary>A rewarded advert for a hint was watched to the end.</summary>
+    public void grantAdvertHint()
+    {
+        var mover = HandlerAnimal.Instance?.getSelfAnimal()?.m_moveBev;
+        if (mover != null) m_hint.grantAdvertHint(mover.m_lastPos);
     }
 
     private void onBtnReachRestartClick()
