@@ -20,10 +20,9 @@ public static class PlayScreenLayouts
         count.shadowColor = UIStyle.c_shadow;
         count.rectTransform.place(new Vector2(0.5f, 0f), new Vector2(180f, 70f), new Vector2(0f, 6f));
         reachBanner(root.transform);
-        var hint = PlayScreenParts.roundButton("m_btnHint", root.transform, UIStyle.c_warm, 190f, new Vector2(0f, 0f), new Vector2(30f, 60f));
-        var label = UIWidgets.text("Label", hint.transform, "UILevelPlay_Hint", UIStyle.c_smallSize, Color.white, TextAnchor.MiddleCenter, true);
-        label.shadowColor = UIStyle.c_shadow;
-        label.rectTransform.stretch(14f);
+        // Wide enough for a whole "Podpowiedź" or "Подсказка" on one line at secondary text size.
+        var hint = UIWidgets.button<UIButtonImgViewBev>("m_btnHint", root.transform, UIStyle.c_warm, "UILevelPlay_Hint", UIStyle.c_smallSize);
+        hint.rectTransform.place(new Vector2(0f, 0f), new Vector2(320f, 130f), new Vector2(30f, 90f));
         return root;
     }
 
