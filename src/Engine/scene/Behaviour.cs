@@ -55,6 +55,13 @@ public abstract class Behaviour : Component
     internal void callFixedUpdate() => fixedUpdate();
     internal void callLateUpdate() => lateUpdate();
 
+    /// <summary>An object kept for reuse and laid again runs <c>start</c> once more, as a new one would, at the next phase.</summary>
+    protected void startAgain()
+    {
+        m_bStartDone = false;
+        if (isActiveAndEnabled && !m_bStartQueued) FrameLoop.queueStart(this);
+    }
+
     internal void callStart()
     {
         m_bStartQueued = false;

@@ -26,8 +26,10 @@ public sealed class UIRenderList
         m_dicInputTexts.Clear();
         LayoutGroup.rebuildAll();
         var screen = RectTransform.canvasRootRect();
-        foreach (var canvas in Canvas.rootCanvasesInDrawOrder)
+        var canvases = Canvas.rootCanvasesInDrawOrder;
+        for (int i = 0; i < canvases.Count; i++)
         {
+            var canvas = canvases[i];
             if (!canvas.exists || !canvas.enabled || !canvas.gameObject.activeInHierarchy || !canvas.isRootCanvas) continue;
             visit(canvas.transform, Matrix3x2.Identity, screen, screen, 1f);
         }

@@ -62,8 +62,9 @@ public static class UIDrawer
         float scale = CanvasScaler.scaleFactor;
         float height = Screen.height;
         s_bScissor = false;
-        foreach (var cmd in commands)
+        for (int i = 0; i < commands.Count; i++)
         {
+            var cmd = commands[i];
             applyClip(cmd, scale, height);
             bool bTurned = cmd.rotation != 0f;
             if (bTurned)

@@ -5,6 +5,12 @@ public class AnimalPhantomBev : Behaviour
 {
     public const float c_fadeTime = 0.18f;
     public const float c_startColorScale = 0.8f;
+    /// <summary>
+    /// Least time between two afterimages. One per drawn frame stacked a dozen see-through bodies on a fast
+    /// machine's trail and cost a software renderer most of its frame; one every other 60 Hz frame reads the
+    /// same as a trail with the same fade.
+    /// </summary>
+    public const float c_showInterval = 0.03f;
 
     public Material m_glassMaterial;
     public List<ViewPhantomInfo> m_listViewPhantom = new();
@@ -12,6 +18,7 @@ public class AnimalPhantomBev : Behaviour
     public AnimalMoveBev m_animalMoveBev;
     public GameObject m_gbAnimalBody;
     public Color m_originalColor;
+    private float m_lastShownTime = float.NegativeInfinity;
 
     protected override void awake()
     {
@@ -53,6 +60,7 @@ public class AnimalPhantomBev : Behaviour
             }
         }
         if (m_animalMoveBev.MoveDir.isZero) return;
+        if (now - m_lastShownTime < c_showInterval) return;
         showPhantom(now);
     }
 
@@ -76,6 +84,7 @@ public class AnimalPhantomBev : Behaviour
         info.m_gb.transform.localRotation = body.rotation;
         info.m_gb.transform.localScale = body.lossyScale;
         info.m_startTime = now;
+        m_lastShownTime = now;
         m_listViewPhantom.Add(info);
     }
 

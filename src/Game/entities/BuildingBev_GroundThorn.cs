@@ -32,6 +32,4 @@ public class BuildingBev_GroundThorn : BuildingBev
         foreach (var unit in m_listCastActions)
             if (unit != null) unit.castThorn();
     }
-
-    public override bool canRecycle() => false;
 }

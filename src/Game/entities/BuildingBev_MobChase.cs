@@ -28,9 +28,14 @@ public class BuildingBev_MobChase : BuildingBev
     public List<GridPos> m_listAniMovePath;
 
     private bool m_bFailed;
+    private bool m_bLaid;
+    /// <summary>In the endless run, seconds a knocked-away mob still flies before it is gone (kept hidden to be laid again).</summary>
+    private float m_knockedTime;
+    private Quaternion m_renderRootRotation;
 
     protected override void awake()
     {
+        if (m_transRenderRoot is not null) m_renderRootRotation = m_transRenderRoot.localRotation;
         var map = playMap();
         if (map is null)
         {
@@ -52,7 +57,34 @@ public class BuildingBev_MobChase : BuildingBev
 
     public override bool isBlock(bool bAnimalsCheck) => false;
 
-    public override bool canRecycle() => false;
+    /// <summary>Laid the first time, the mob is as made; laid again, it waits as a new one and looks about once its piece stands.</summary>
+    public override void doReset()
+    {
+        if (!m_bLaid)
+        {
+            m_bLaid = true;
+            return;
+        }
+        m_bChasing = false;
+        m_bMoveStartChasePos = true;
+        m_chaseStartPos = default;
+        m_moveDir = GridPos.left;
+        m_nowIndex = 0;
+        m_lastPos = default;
+        m_lastCheckPos = new GridPos(int.MaxValue, int.MaxValue);
+        m_listAniMovePath = null;
+        m_bFailed = false;
+        m_knockedTime = 0f;
+        var body = getComponent<Rigidbody>();
+        if (body != null)
+        {
+            body.enabled = false;
+            body.velocity = Vector3.Zero;
+            body.angularVelocity = Vector3.Zero;
+        }
+        if (m_transRenderRoot is not null) m_transRenderRoot.localRotation = m_renderRootRotation;
+        startAgain();
+    }
 
     public void initDir()
     {
@@ -67,6 +99,11 @@ public class BuildingBev_MobChase : BuildingBev
 
     protected override void fixedUpdate()
     {
+        if (m_bFailed)
+        {
+            flyOff();
+            return;
+        }
         if (!m_bChasing)
         {
             checkChase();
@@ -240,7 +277,23 @@ public class BuildingBev_MobChase : BuildingBev
     {
         if (m_bFailed) return;
         m_bFailed = true;
-        TrapRules.knockAway(this, dir);
+        if (playMap() is not EndlessMapCtrl)
+        {
+            TrapRules.knockAway(this, dir);
+            return;
+        }
+        TrapRules.launch(this, dir);
+        m_knockedTime = TrapRules.c_knockAwayLife;
+    }
+
+    /// <summary>The endless run's knocked-away mob flies as long as one that is destroyed, then leaves its cell and hides.</summary>
+    private void flyOff()
+    {
+        if (m_knockedTime <= 0f) return;
+        m_knockedTime -= Time.fixedDeltaTime;
+        if (m_knockedTime > 0f) return;
+        TrapRules.removeHomeRecord(this);
+        gameObject.setActive(false);
     }
 
     private static bool blocksCreature(GridPos pos) => CellRules.blocks(TrapRules.lookUp(playMap(), pos), true);

@@ -25,6 +25,14 @@ public class GroundThornCastAction : Behaviour
     public float m_nowHeight;
 
     private Coroutine m_thornUp;
+    private float m_startIdleSpeed;
+    private float m_startHeight;
+
+    protected override void awake()
+    {
+        m_startIdleSpeed = m_idleSpeed;
+        m_startHeight = m_nowHeight;
+    }
 
     protected override void start()
     {
@@ -42,6 +50,8 @@ public class GroundThornCastAction : Behaviour
         m_pos = pos;
         m_bActioning = true;
         m_bDanger = false;
+        m_idleSpeed = m_startIdleSpeed;
+        m_nowHeight = m_startHeight;
         if (m_gbThorn is null) return;
         m_dir = TrapRules.foldAngle(m_gbThorn.transform.eulerAngles.Z, 90f);
         m_vecDir = getDirVec2();

@@ -53,11 +53,18 @@ public static class TrapRules
     public static void knockAway(Behaviour creature, GridPos dir)
     {
         creature.enabled = false;
+        launch(creature, dir);
+        GameObject.destroy(creature.gameObject, c_knockAwayLife);
+    }
+
+    /// <summary>Sends the creature flying off the board, spinning (its body is reused when it has one).</summary>
+    public static void launch(Behaviour creature, GridPos dir)
+    {
         var body = creature.gameObject.getComponent<Rigidbody>() ?? creature.gameObject.addComponent<Rigidbody>();
+        body.enabled = true;
         body.mass = 0f;
         body.velocity = new Vector3(6f * dir.x, 6f * dir.y + 4f, -2f);
         body.angularVelocity = new Vector3(2f * GameRandom.value, 2f * GameRandom.value, 2f * GameRandom.value) * c_radToDeg;
-        GameObject.destroy(creature.gameObject, c_knockAwayLife);
     }
 
     /// <summary>A creature gone from a play leaves its home cell free: the map drops its record there.</summary>

@@ -17,6 +17,8 @@ public class MapBGCtrl : Behaviour
     public Camera m_camera;
     public int m_nowArea;
     public GameObject m_currBG;
+    /// <summary>Backdrops made so far, by area index: one that is left waits hidden for its area to come back.</summary>
+    private readonly List<GameObject> m_listMadeBG = new();
 
     protected override void awake()
     {
@@ -30,21 +32,38 @@ public class MapBGCtrl : Behaviour
     protected override void onDestroy()
     {
         if (ReferenceEquals(Instance, this)) Instance = null;
+        foreach (var bg in m_listMadeBG)
+            if (bg != null && bg != m_currBG) GameObject.destroy(bg);
     }
 
     public void refreshBG(int area)
     {
         if (area == m_nowArea) return;
-        if (m_currBG != null) GameObject.destroy(m_currBG);
+        if (m_currBG != null) m_currBG.setActive(false);
         m_currBG = null;
         m_nowArea = area;
         int index = area - 1;
         if (index >= 0 && index < m_listAreaBGPF.Count && m_listAreaBGPF[index] is not null)
-            m_currBG = GameObject.instantiate(m_listAreaBGPF[index]);
+            m_currBG = madeBG(index);
         else
             Log.warn($"MapBGCtrl has no backdrop for area {area}");
         driftSky(0f);
         SoundMgr.Instance?.playBattle(area - 1);
+    }
+
+    /// <summary>The area's backdrop shown: the one made before when there is one (the endless run goes back and forth between areas), else a new one.</summary>
+    private GameObject madeBG(int index)
+    {
+        while (m_listMadeBG.Count <= index) m_listMadeBG.Add(null);
+        var bg = m_listMadeBG[index];
+        if (bg != null)
+        {
+            bg.setActive(true);
+            return bg;
+        }
+        bg = GameObject.instantiate(m_listAreaBGPF[index]);
+        m_listMadeBG[index] = bg;
+        return bg;
     }
 
     protected override void update() => driftSky(Time.deltaTime);

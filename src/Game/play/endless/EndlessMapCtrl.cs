@@ -204,6 +204,7 @@ public class EndlessMapCtrl : MapCtrl
             return "it has no trigger block to leave it by";
         }
         coverEarlierPieces(piece, offset);
+        setThornsBesideTheirNeighbours(list);
         m_lastExportPos = gate;
         m_lastExportDir = piece.m_preset.m_exportDir;
         m_listLaidPiece.Add(new EndlessLaidPiece(piece.m_preset, offset, gate));
@@ -212,13 +213,24 @@ public class EndlessMapCtrl : MapCtrl
     }
 
     /// <summary>
+    /// A thorn hides the spikes that face a block. A new thorn looks on its first frame, when the whole piece
+    /// stands; a pooled one is set again here, once its piece's later cells are laid too.
+    /// </summary>
+    private static void setThornsBesideTheirNeighbours(List<MapPosInfo> list)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].m_buildingBev is BuildingBev_GroundThorn thorn) thorn.doReset();
+    }
+
+    /// <summary>
     /// The animal passed the gate at <paramref name="gate"/>: the backdrop and music become those of the
     /// piece beyond it (laid earlier, while the animal was still two pieces back).
     /// </summary>
     public void onGatePassed(GridPos gate)
     {
-        int i = m_listLaidPiece.FindIndex(p => p.gatePos == gate);
-        if (i < 0 || i + 1 >= m_listLaidPiece.Count) return;
+        int i = 0;
+        while (i < m_listLaidPiece.Count && m_listLaidPiece[i].gatePos != gate) i++;
+        if (i + 1 >= m_listLaidPiece.Count) return;
         var next = m_listLaidPiece[i + 1].preset;
         if (m_dicPiece.TryGetValue(next.m_id, out var piece)) MapBGCtrl.Instance?.refreshBG(piece.area);
     }

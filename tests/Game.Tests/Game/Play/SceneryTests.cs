@@ -6,7 +6,7 @@ namespace Game.Tests.Play;
 public class SceneryTests
 {
     [Fact]
-    public void theSameAreaTwiceKeepsTheBackdropAndOtherAreasDoNotDriftTheSky()
+    public void theSameAreaTwiceKeepsTheBackdropAnAreaLeftKeepsItsOwnAndOtherAreasDoNotDriftTheSky()
     {
         using var world = new PlayWorld();
         int built = 0;
@@ -31,10 +31,22 @@ public class SceneryTests
 
         bg.refreshBG(3);
         world.m_host.runFrames(2);
-        Assert.True(first == null);
+        Assert.True(first != null && !first.activeSelf, "the forest waits hidden");
+        Assert.Equal("snow", bg.m_currBG.name);
+        Assert.True(bg.m_currBG.activeSelf);
         var still = camera.backgroundColor;
         world.m_host.runFrames(30);
         Assert.Equal(still, camera.backgroundColor);
+
+        var snowBG = bg.m_currBG;
+        bg.refreshBG(1);
+        Assert.Same(first, bg.m_currBG);
+        Assert.True(first.activeSelf);
+        Assert.False(snowBG.activeSelf);
+        Assert.Equal(1, built);
+        GameObject.destroy(go);
+        world.m_host.runFrames(1);
+        Assert.True(snowBG == null, "a hidden backdrop goes with its controller");
     }
 
     /// <summary>Over a long play each area's sky drifts but stays daylight: forest blue to teal, snow icy blue to pale white.</summary>

@@ -16,7 +16,7 @@ public sealed class EndlessTestScreen : UIBevBase { }
 /// </summary>
 public sealed class EndlessWorld : IDisposable
 {
-    public const int c_block = 10, c_breakable = 11, c_box = 12, c_gate = 16, c_slab = 17, c_arrowTower = 43, c_unknown = 99;
+    public const int c_block = 10, c_breakable = 11, c_box = 12, c_gate = 16, c_slab = 17, c_arrowTower = 43, c_groundThorn = 44, c_crate = 45, c_mob = 46, c_unknown = 99;
     public const int c_moveCount = 2;
 
     /// <summary>The start piece: entered upward at (0, 0), left to the right through its gate at (2, 2).</summary>
@@ -135,6 +135,18 @@ public sealed class EndlessWorld : IDisposable
             ID = c_arrowTower, UpTemplatePath = BuildingTemplates.up(TrapTemplates.ArrowTower), DownTemplatePath = BuildingTemplates.down(TrapTemplates.ArrowTower),
             IsBlock = true, IsRot = true,
         });
+        t.BuildingConfig.Add(new ConfigPB.BuildingConfig
+        {
+            ID = c_groundThorn, UpTemplatePath = BuildingTemplates.up(TrapTemplates.GroundThorn), DownTemplatePath = BuildingTemplates.down(TrapTemplates.GroundThorn),
+        });
+        t.BuildingConfig.Add(new ConfigPB.BuildingConfig
+        {
+            ID = c_crate, UpTemplatePath = BuildingTemplates.up(BuildingTemplates.BreakBlock), DownTemplatePath = BuildingTemplates.down(BuildingTemplates.BreakBlock),
+        });
+        t.BuildingConfig.Add(new ConfigPB.BuildingConfig
+        {
+            ID = c_mob, UpTemplatePath = BuildingTemplates.up(TrapTemplates.MobChase), DownTemplatePath = BuildingTemplates.down(TrapTemplates.MobChase), IsRot = true,
+        });
         t.GlobalConfig.Add(new ConfigPB.GlobalConfig { Key = GlobalConfig.Key_AnimalMoveSpeed, Value = c_moveCount });
         t.GlobalConfig.Add(new ConfigPB.GlobalConfig { Key = GlobalConfig.Key_AnimalCatapultMoveSpeed, Value = c_moveCount });
         t.AnimalConfig.Add(new ConfigPB.AnimalConfig { ID = 1, TemplatePath = "E/animal", IsFree = true });
@@ -149,6 +161,7 @@ public sealed class EndlessWorld : IDisposable
     private void registerTemplates()
     {
         TrapTemplates.registerAll();
+        BuildingTemplates.registerAll();
         void both<T>(string path) where T : BuildingBev, new()
         {
             Resources.registerTemplate(path, () => building<T>(path));
@@ -234,6 +247,9 @@ public sealed class EndlessWorld : IDisposable
         'b' => c_box,
         'G' => c_gate,
         'a' => c_arrowTower,
+        't' => c_groundThorn,
+        'c' => c_crate,
+        'm' => c_mob,
         '?' => c_unknown,
         _ => throw new ArgumentException($"no building for '{c}'"),
     };
