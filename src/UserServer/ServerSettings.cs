@@ -20,16 +20,30 @@ public sealed class ServerSettings
     public int m_maxSessions = 10_000;
     /// <summary>The clock of the rules (week, day, upload times); the datagram layer always uses the real one.</summary>
     public Func<DateTimeOffset> m_clock = () => DateTimeOffset.UtcNow;
+    /// <summary>The replay checker (a .dll is started through the dotnet host); by default the one beside the server.</summary>
+    public string m_checkerPath = Path.Combine(AppContext.BaseDirectory, "checker", "ReplayCheck.dll");
+    public int m_checkWorkers = 2;
+    public int m_checkTimeoutMs = 20_000;
+    public int m_checkMemoryMb = 512;
+    public int m_maxQueuedChecks = 64;
+    /// <summary>The longest proof the checker plays, in fixed steps of 0.02 s.</summary>
+    public uint m_maxProofSteps = 30_000;
+    /// <summary>The longest endless run the checker plays (half an hour).</summary>
+    public uint m_maxEndlessSteps = 90_000;
+    /// <summary>Makes what plays the proofs; the pool of checker processes unless a test stands in for it.</summary>
+    public Func<ServerSettings, Action<string>, IProofChecker> m_makeProofChecker = (settings, log) => new ProofCheckPool(settings, log);
 
     public const string c_usage =
-        "UserServer [--bind ADDRESS] [--port N] [--db FILE|postgres://...] [--board redis://HOST:PORT] [--workers N] [--client-version N]\n" +
+        "UserServer [--bind ADDRESS] [--port N] [--db FILE|postgres://...] [--board redis://HOST:PORT] [--workers N] [--client-version N] [--checker FILE] [--check-workers N]\n" +
         "  --bind ADDRESS       address to listen on (default 0.0.0.0, every address of this machine)\n" +
         "  --port N             UDP port (default 19982; 0 lets the system choose)\n" +
         "  --db FILE            SQLite database file (default user-server.db), or a PostgreSQL database:\n" +
         "                       postgres://USER@HOST:PORT/DATABASE or a connection string (password from PGPASSWORD)\n" +
         "  --board redis://HOST:PORT  keep the weekly board in Redis, shared by several servers\n" +
         "  --workers N          threads that answer requests, each with its own store connection (default 1 to 4)\n" +
-        "  --client-version N   newest client version (default 2)";
+        "  --client-version N   newest client version (default 2)\n" +
+        "  --checker FILE       the replay checker that proves uploads and scores (default checker/ReplayCheck.dll beside the server)\n" +
+        "  --check-workers N    checker processes run at once (default 2)";
 
     /// <summary>Settings from the command line; null with a message for arguments it cannot take.</summary>
     public static ServerSettings fromArgs(string[] args, out string error)
@@ -64,6 +78,14 @@ public sealed class ServerSettings
                     break;
                 case "--client-version" when value is not null && int.TryParse(value, out int version):
                     settings.m_clientVersion = version;
+                    i++;
+                    break;
+                case "--checker" when !string.IsNullOrWhiteSpace(value):
+                    settings.m_checkerPath = value;
+                    i++;
+                    break;
+                case "--check-workers" when value is not null && int.TryParse(value, out int workers) && workers is >= 1 and <= 64:
+                    settings.m_checkWorkers = workers;
                     i++;
                     break;
                 default:

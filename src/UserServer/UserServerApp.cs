@@ -24,6 +24,7 @@ public sealed class UserServerApp : IDisposable
 
     private readonly ServerSettings m_settings;
     private readonly Socket m_socket;
+    private readonly IProofChecker m_proofs;
     private readonly IUserStore m_store;
     private readonly IWeeklyBoard m_board;
     private readonly StoreWorkers m_workers;
@@ -62,11 +63,15 @@ public sealed class UserServerApp : IDisposable
             m_log($"store: {dialect.description}; board: {(settings.m_boardUrl is null ? "in this process" : "Redis at " + RedisWeeklyBoard.addressOf(settings.m_boardUrl))}, {m_board.count(week)} scores this week");
             if (dialect is PostgresDialect && settings.m_boardUrl is null)
                 m_log("several servers on this database need --board redis://HOST:PORT to share one weekly board");
-            m_workers = new StoreWorkers(settings.m_storeWorkers, () => new UserServices(new UserStore(dialect), m_board, settings, m_log), m_log);
+            m_proofs = settings.m_makeProofChecker(settings, m_log);
+            // A checked proof is finished on the worker of the session it came from, woken by an empty message.
+            m_workers = new StoreWorkers(settings.m_storeWorkers,
+                () => new UserServices(new UserStore(dialect), m_board, settings, m_log, m_proofs, session => m_workers.post(session, Array.Empty<byte>())), m_log);
         }
         catch
         {
             m_socket.Dispose();
+            m_proofs?.Dispose();
             m_board?.Dispose();
             m_store?.Dispose();
             throw;
@@ -365,6 +370,7 @@ public sealed class UserServerApp : IDisposable
         m_stopped.Set();
         m_thread?.Join(TimeSpan.FromSeconds(5));
         m_workers.Dispose();
+        m_proofs.Dispose();
         m_board.Dispose();
         m_maintenanceThread.Join(TimeSpan.FromSeconds(5));
         lock (m_store) m_store.Dispose();

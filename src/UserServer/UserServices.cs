@@ -16,9 +16,9 @@ public sealed class UserServices : IDisposable
     public const int c_maxAvatarId = 9999;
     public const int c_mapPageSize = 20;
     public const int c_maxMapPage = 1000;
-    public const int c_maxMapBytes = 64 * 1024;
-    public const int c_maxMapBuildings = 4096;
-    public const int c_maxMapCoordinate = 1000;
+    public const int c_maxMapBytes = MapUploadLimits.c_maxMapBytes;
+    public const int c_maxMapBuildings = MapUploadLimits.c_maxMapBuildings;
+    public const int c_maxMapCoordinate = MapUploadLimits.c_maxMapCoordinate;
     public const long c_weekSeconds = 7 * 24 * 3600;
     /// <summary>1970-01-05, the first Monday: weeks start on Monday 00:00 UTC.</summary>
     public const long c_firstMondaySeconds = 4 * 24 * 3600;
@@ -29,13 +29,20 @@ public sealed class UserServices : IDisposable
     private readonly Action<string> m_log;
     private readonly Dictionary<ushort, Action<PeerSession, byte[]>> m_dicHandlers = new();
     private readonly HashSet<ushort> m_setWithoutLogin = new();
+    private readonly IProofChecker m_proofs;
+    private readonly Action<PeerSession> m_wake;
+    /// <summary>What is left of a request once its proof has been checked, run on this services' worker.</summary>
+    private readonly System.Collections.Concurrent.ConcurrentQueue<Action> m_queueChecked = new();
 
-    public UserServices(IUserStore store, IWeeklyBoard board, ServerSettings settings, Action<string> log)
+    /// <param name="wake">Has the session's worker call <see cref="handle"/> soon, so that a checked proof is finished on the thread that owns this store.</param>
+    public UserServices(IUserStore store, IWeeklyBoard board, ServerSettings settings, Action<string> log, IProofChecker proofs = null, Action<PeerSession> wake = null)
     {
+        m_wake = wake;
         m_store = store;
         m_board = board;
         m_settings = settings;
         m_log = log;
+        m_proofs = proofs;
         on<MsgPlayerLoginC2S>(onLogin, bNeedsLogin: false);
         on<MsgUserHeartBeatC2S>(onHeartBeat, bNeedsLogin: false);
         on<MsgRequestPlayerInfoC2S>(onRequestPlayerInfo);
@@ -72,6 +79,7 @@ public sealed class UserServices : IDisposable
     /// <summary>Handles one application message of a session; anything it cannot take is logged and dropped.</summary>
     public void handle(PeerSession session, byte[] message)
     {
+        runChecked();
         if (!MsgPacker.tryReadId(message, out ushort id) || !m_dicHandlers.TryGetValue(id, out var handler)) return;
         if (!session.isLoggedIn && !m_setWithoutLogin.Contains(id))
         {
@@ -169,11 +177,32 @@ public sealed class UserServices : IDisposable
 
     // ---- endless ----
 
+    /// <summary>
+    /// An endless score counts only as its run replays: the run (seed, requests, revivals) is played again
+    /// in the checker pool and the replay's score is kept. A claim above what the run scores is refused.
+    /// </summary>
     private void onUpdateFraction(PeerSession session, MsgUpdatePlayerEndlessFractionC2S request)
     {
+        if (request.MReplay is null)
+        {
+            m_log($"player {session.m_playerId} sent an endless score of {request.MFraction} without its run; refused");
+            replyFraction(session);
+            return;
+        }
+        checkProof(null, request.MReplay, bEndless: true, session, $"endless score {request.MFraction} of player {session.m_playerId}", result =>
+        {
+            if (result?.MVerdict != ProofVerdict.Finished) { }
+            else if (request.MFraction > result.MFraction)
+                m_log($"endless score {request.MFraction} of player {session.m_playerId} refused: its run scores {result.MFraction}");
+            else if (m_store.recordFraction(session.m_playerId, result.MFraction, weekOf(now), now.ToUnixTimeMilliseconds()) is { } kept)
+                m_board.submit(weekOf(now), kept);
+            replyFraction(session);
+        });
+    }
+
+    private void replyFraction(PeerSession session)
+    {
         long week = weekOf(now);
-        var best = m_store.recordFraction(session.m_playerId, request.MFraction, week, now.ToUnixTimeMilliseconds());
-        if (best is { } kept) m_board.submit(week, kept);
         int rank = m_board.rank(week, session.m_playerId);
         int page = rank <= 0 || rank > GameNetWorkConfig.c_boardMaxLineCount ? 0 : (rank - 1) / GameNetWorkConfig.c_onePageLineCount;
         var reply = new MsgUpdatePlayerEndlessFractionS2C { MPageIndex = page };
@@ -217,62 +246,128 @@ public sealed class UserServices : IDisposable
     // ---- shared maps ----
 
     /// <summary>Why a map cannot be stored, or null when it can.</summary>
-    public static string mapProblem(MapData map)
-    {
-        if (map is null) return "no map";
-        if (map.CalculateSize() > c_maxMapBytes) return "map too large";
-        if (map.ListPosInfo.Count > c_maxMapBuildings) return "too many buildings";
-        if (map.StartPos is null || map.EndPos is null) return "no start or exit";
-        if (map.StartPos.Equals(map.EndPos)) return "start and exit on one cell";
-        var cells = new HashSet<(int, int)>();
-        foreach (var pos in new[] { map.StartPos, map.EndPos }.Concat(map.ListPosInfo.Select(p => p.Pos)))
-        {
-            if (pos is null) return "a building without a cell";
-            if (Math.Abs((long)pos.X) > c_maxMapCoordinate || Math.Abs((long)pos.Y) > c_maxMapCoordinate) return "a cell out of range";
-        }
-        foreach (var info in map.ListPosInfo)
-            if (!cells.Add((info.Pos.X, info.Pos.Y))) return "two buildings on one cell";
-        return null;
-    }
+    public static string mapProblem(MapData map) => MapUploadLimits.problem(map);
+
+    /// <summary>The upload refusal for a map the server will not take as it stands, or null.</summary>
+    public static MapDataUpLoadResult? mapRefusal(string problem) =>
+        problem is null ? null : MapUploadLimits.isSizeProblem(problem) ? MapDataUpLoadResult.MapTooLarge : MapDataUpLoadResult.ProofNotFinished;
 
     private void onUpload(PeerSession session, MsgMapdataUpLoadC2S request)
     {
         var map = request.MMapData;
         string name = cleanName(map?.MapName);
-        var reply = new MsgMapdataUpLoadS2C();
         string problem = mapProblem(map);
-        long nowSeconds = now.ToUnixTimeSeconds();
-        if (name.Length == 0) reply.MResult = MapDataUpLoadResult.NameIsEmpty;
-        else if (name.Length > c_nameMaxLength) reply.MResult = MapDataUpLoadResult.NameIsTooLong;
-        else if (problem is not null)
+        MapDataUpLoadResult? refusal = null;
+        if (name.Length == 0) refusal = MapDataUpLoadResult.NameIsEmpty;
+        else if (name.Length > c_nameMaxLength) refusal = MapDataUpLoadResult.NameIsTooLong;
+        else if (problem is not null) refusal = mapRefusal(problem);
+        else if (request.MReplay is null) refusal = MapDataUpLoadResult.ProofNotFinished;
+        else if (!MapDigest.matches(map, request.MMapDigest)) refusal = MapDataUpLoadResult.MapChangedSinceProof;
+        else if (m_store.mapNameTaken(name)) refusal = MapDataUpLoadResult.DuplicateName;
+        else if (uploadsToday(session.m_playerId) >= GameNetWorkConfig.c_playerUploadMapMaxCount) refusal = MapDataUpLoadResult.DayMaxUploadCount;
+        if (refusal is not null)
         {
-            // No result says "broken map"; the upload is refused as a name the server will not take.
-            m_log($"player {session.m_playerId} uploaded a map that is refused: {problem}");
-            reply.MResult = MapDataUpLoadResult.NameIsEmpty;
+            if (problem is not null || refusal is MapDataUpLoadResult.ProofNotFinished or MapDataUpLoadResult.MapChangedSinceProof)
+                m_log($"player {session.m_playerId} uploaded a map that is refused: {problem ?? refusal.ToString()}");
+            replyUpload(session, refusal.Value, null);
+            return;
         }
-        else if (m_store.mapNameTaken(name)) reply.MResult = MapDataUpLoadResult.DuplicateName;
-        else
+        var stored = map.Clone();
+        stored.MapName = name;
+        checkProof(stored, request.MReplay, bEndless: false, session, $"upload of '{name}' by player {session.m_playerId}", result =>
         {
-            var stored = map.Clone();
-            stored.MapName = name;
-            int mapId = m_store.insertMap(session.m_playerId, stored, request.MPassThroughTime, nowSeconds, out var refusal);
-            reply.MResult = refusal;
-            if (mapId > 0)
+            if (result?.MVerdict != ProofVerdict.Finished)
             {
-                reply.MMapNetInfo = m_store.card(mapId);
-                m_log($"player {session.m_playerId} uploaded map {mapId}");
+                replyUpload(session, result is null ? MapDataUpLoadResult.ServerBusy : MapDataUpLoadResult.ProofNotFinished, null);
+                return;
             }
-        }
-        reply.MUploadsLeftToday = Math.Max(0, GameNetWorkConfig.c_playerUploadMapMaxCount - m_store.uploadsOn(session.m_playerId, nowSeconds / (24 * 3600)));
+            // The name is asked again (another upload may have taken it meanwhile); the store keeps the day's count.
+            if (m_store.mapNameTaken(name))
+            {
+                replyUpload(session, MapDataUpLoadResult.DuplicateName, null);
+                return;
+            }
+            int mapId = m_store.insertMap(session.m_playerId, stored, result.MTimeMs, now.ToUnixTimeSeconds(), out var refused, request.MReplay);
+            if (mapId > 0) m_log($"player {session.m_playerId} uploaded map {mapId}, proven in {result.MTimeMs} ms");
+            replyUpload(session, mapId > 0 ? MapDataUpLoadResult.UpSuccess : refused, mapId > 0 ? m_store.card(mapId) : null);
+        });
+    }
+
+    private int uploadsToday(uint playerId) => m_store.uploadsOn(playerId, now.ToUnixTimeSeconds() / (24 * 3600));
+
+    private void replyUpload(PeerSession session, MapDataUpLoadResult result, MapDataNetInfo card)
+    {
+        var reply = new MsgMapdataUpLoadS2C { MResult = result, MMapNetInfo = card };
+        reply.MUploadsLeftToday = Math.Max(0, GameNetWorkConfig.c_playerUploadMapMaxCount - uploadsToday(session.m_playerId));
         session.send(reply);
     }
+
+    // ---- proofs ----
+
+    /// <summary>
+    /// Replays a proof in the checker pool, off the loop, and hands the result (null when the pool is full
+    /// or there is none) to <paramref name="onChecked"/> on the loop. A refusal is logged with its reason.
+    /// </summary>
+    private void checkProof(MapData map, PlayReplay replay, bool bEndless, PeerSession session, string what, Action<ProofCheckResult> onChecked)
+    {
+        var request = new ProofCheckRequest { MMapData = map, MReplay = replay, MMaxSteps = bEndless ? m_settings.m_maxEndlessSteps : m_settings.m_maxProofSteps, MBEndless = bEndless };
+        var pending = m_proofs?.check(request);
+        if (pending is null)
+        {
+            m_log($"{what}: no checker free; refused");
+            onChecked(null);
+            return;
+        }
+        // A check already played (a stand-in checker) is finished at once, in the order of its request.
+        if (pending.IsCompleted)
+        {
+            finishCheck(pending, what, onChecked);
+            runChecked();
+            return;
+        }
+        pending.ContinueWith(task =>
+        {
+            finishCheck(task, what, onChecked);
+            if (m_wake is not null) m_wake(session);
+            else runChecked();
+        }, TaskScheduler.Default);
+    }
+
+    private void finishCheck(Task<ProofCheckResult> task, string what, Action<ProofCheckResult> onChecked)
+    {
+        var result = task.IsCompletedSuccessfully ? task.Result : new ProofCheckResult { MVerdict = ProofVerdict.CheckFailed, MDetail = "the check failed" };
+        m_queueChecked.Enqueue(() =>
+        {
+            if (result.MVerdict != ProofVerdict.Finished) m_log($"{what}: proof refused, {result.MVerdict} {result.MDetail}");
+            onChecked(result);
+        });
+    }
+
+    /// <summary>Finishes the requests whose proofs have been checked; the server's loop calls this every turn.</summary>
+    public void runChecked()
+    {
+        while (m_queueChecked.TryDequeue(out var action))
+        {
+            try
+            {
+                action();
+            }
+            catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or ArgumentException or InvalidOperationException)
+            {
+                m_log($"a checked request failed: {e.Message}");
+            }
+        }
+    }
+
+    /// <summary>Checks that have been asked for and not yet finished on the loop.</summary>
+    public bool hasChecksInFlight => (m_proofs?.pending ?? 0) > 0 || !m_queueChecked.IsEmpty;
 
     private void onDownload(PeerSession session, MsgMapdataDownLoadC2S request)
     {
         var map = m_store.mapData(request.MMapID);
         session.send(map is null
             ? new MsgMapdataDownLoadS2C { MResult = MapDataDownLoadResult.NotFindData, MMapID = request.MMapID }
-            : new MsgMapdataDownLoadS2C { MResult = MapDataDownLoadResult.DownSuccess, MMapID = request.MMapID, MMapData = map });
+            : new MsgMapdataDownLoadS2C { MResult = MapDataDownLoadResult.DownSuccess, MMapID = request.MMapID, MMapData = map, MChampionReplay = m_store.championReplay(request.MMapID) });
     }
 
     private void onQueryMapList(PeerSession session, MsgQueryMapListC2S request)
@@ -313,11 +408,31 @@ public sealed class UserServices : IDisposable
         if (m_store.mapExists(request.MMapID)) m_store.addPlay(request.MMapID);
     }
 
+    /// <summary>
+    /// A pass of a shared map. Its time counts only as its replay plays it: the replay is checked on the
+    /// stored map, and the replay's time (not the one claimed) is offered as the map's best.
+    /// </summary>
     private void onPassThroughTime(PeerSession session, MsgNetMapNewPassThroughTimeC2S request)
     {
-        if (!m_store.mapExists(request.MMapID)) return;
-        bool bNewBest = request.MPassThroughTime > 0 && m_store.offerPassTime(request.MMapID, session.m_playerId, request.MPassThroughTime);
-        var card = m_store.card(request.MMapID);
+        var map = m_store.mapData(request.MMapID);
+        if (map is null) return;
+        if (request.MReplay is null)
+        {
+            m_log($"player {session.m_playerId} sent a time for map {request.MMapID} without its pass; not counted");
+            replyPassTime(session, request.MMapID, false);
+            return;
+        }
+        checkProof(map, request.MReplay, bEndless: false, session, $"pass of map {request.MMapID} by player {session.m_playerId}", result =>
+        {
+            bool bNewBest = result?.MVerdict == ProofVerdict.Finished && result.MTimeMs > 0 &&
+                            m_store.offerPassTime(request.MMapID, session.m_playerId, result.MTimeMs, request.MReplay);
+            replyPassTime(session, request.MMapID, bNewBest);
+        });
+    }
+
+    private void replyPassTime(PeerSession session, int mapId, bool bNewBest)
+    {
+        var card = m_store.card(mapId);
         session.send(new MsgNetMapNewPassThroughTimeS2C { MBNewPassThroughTime = bNewBest, MMapNetInfo = card });
         if (bNewBest) session.send(new MsgRefreshMapNetInfoS2C { MMapNetInfo = card });
     }

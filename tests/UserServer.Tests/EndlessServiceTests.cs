@@ -5,8 +5,11 @@ namespace UserServer.Tests;
 
 public class EndlessServiceTests
 {
+    /// <summary>A score with a stand-in run: the stand-in checker scores it at its seed.</summary>
     private static MsgUpdatePlayerEndlessFractionS2C score(TestClient client, uint fraction) =>
-        client.ask<MsgUpdatePlayerEndlessFractionS2C>(new MsgUpdatePlayerEndlessFractionC2S { MFraction = fraction });
+        client.ask<MsgUpdatePlayerEndlessFractionS2C>(new MsgUpdatePlayerEndlessFractionC2S { MFraction = fraction, MReplay = new PlayReplay { MSeed = (int)fraction } });
+
+    private static ServerRun boardServer() => new(configure: SeedScoresChecker.use);
 
     private static MsgRequestEndlessLeaderboardS2C board(TestClient client, int page = 0) =>
         client.ask<MsgRequestEndlessLeaderboardS2C>(new MsgRequestEndlessLeaderboardC2S { MPageIndex = page });
@@ -14,7 +17,7 @@ public class EndlessServiceTests
     [Fact]
     public void theWeeklyBoardRanksByScoreThenByWhoGotThereFirst()
     {
-        using var server = new ServerRun();
+        using var server = boardServer();
         var (ann, _) = server.logIn("ann");
         var (bo, _) = server.logIn("bo");
         var (cy, _) = server.logIn("cy");
@@ -37,7 +40,7 @@ public class EndlessServiceTests
     [Fact]
     public void aNewWeekStartsAnEmptyBoardAndTheAllTimeBestStays()
     {
-        using var server = new ServerRun();
+        using var server = boardServer();
         var (ann, _) = server.logIn("ann");
         score(ann, 70);
         server.m_now = server.m_now.AddDays(7);
@@ -53,11 +56,11 @@ public class EndlessServiceTests
     [Fact]
     public void aPlayersRequestsAreAnsweredInTheOrderTheyWereSent()
     {
-        using var server = new ServerRun();
+        using var server = boardServer();
         var clients = Enumerable.Range(0, 6).Select(i => server.logIn("p" + i)).Select(p => (p.client, id: p.login.MInfo.MPlayerInfo.MPlayerId)).ToList();
         // Many requests at once from several players, each player's on whichever worker it lands on.
         for (uint fraction = 1; fraction <= 40; fraction++)
-            foreach (var (client, _) in clients) client.send(new MsgUpdatePlayerEndlessFractionC2S { MFraction = fraction });
+            foreach (var (client, _) in clients) client.send(new MsgUpdatePlayerEndlessFractionC2S { MFraction = fraction, MReplay = new PlayReplay { MSeed = (int)fraction } });
         foreach (var (client, id) in clients)
         {
             for (uint fraction = 1; fraction <= 40; fraction++)
@@ -72,7 +75,7 @@ public class EndlessServiceTests
     [Fact]
     public void aScoreIsAnsweredWithThePageOfThePlayersLine()
     {
-        using var server = new ServerRun();
+        using var server = boardServer();
         var (me, _) = server.logIn("me");
         for (int i = 0; i < 30; i++)
         {
@@ -92,4 +95,58 @@ public class EndlessServiceTests
         Assert.Empty(board(me, -1).MListInfo);
         Assert.Empty(board(me, int.MaxValue).MListInfo);
     }
+
+    public static TheoryData<string, uint, PlayReplay> refusedScores() => new()
+    {
+        { "a bare number, as 4294967295 once went up", 4294967295, null },
+        { "a claim above what its run scores", 90, new PlayReplay { MSeed = 60 } },
+        { "a run that does not end", 60, new PlayReplay { MSeed = -1 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(refusedScores))]
+    public void aScoreItsRunDoesNotEarnStaysOffTheBoard(string what, uint claimed, PlayReplay run)
+    {
+        using var server = boardServer();
+        var (ann, _) = server.logIn("ann");
+        ann.ask<MsgUpdatePlayerEndlessFractionS2C>(new MsgUpdatePlayerEndlessFractionC2S { MFraction = claimed, MReplay = run });
+        var page = board(ann);
+        Assert.Empty(page.MListInfo);
+        Assert.Equal((0u, 0), (page.MSelfFraction, page.MSelfRank));
+        Assert.True(server.logged(l => l.Contains("refused")), what);
+    }
+
+    [Fact]
+    public void theBoardKeepsTheRunsScoreNotTheClaim()
+    {
+        using var server = boardServer();
+        var (ann, _) = server.logIn("ann");
+        ann.ask<MsgUpdatePlayerEndlessFractionS2C>(new MsgUpdatePlayerEndlessFractionC2S { MFraction = 10, MReplay = new PlayReplay { MSeed = 45 } });
+        Assert.Equal(45u, board(ann).MSelfFraction);
+    }
+}
+
+/// <summary>
+/// Stands in for the checker pool in endless runs: a run scores its seed, a negative seed is a run that never
+/// ends. Maps go to the real checker pool.
+/// </summary>
+internal sealed class SeedScoresChecker : USERSERVER.IProofChecker
+{
+    private readonly USERSERVER.ProofCheckPool m_maps;
+
+    public SeedScoresChecker(USERSERVER.ServerSettings settings, Action<string> log) => m_maps = new USERSERVER.ProofCheckPool(settings, log);
+
+    public static void use(USERSERVER.ServerSettings settings) => settings.m_makeProofChecker = (s, log) => new SeedScoresChecker(s, log);
+
+    public int pending => m_maps.pending;
+
+    public Task<ProofCheckResult> check(ProofCheckRequest request)
+    {
+        if (!request.MBEndless) return m_maps.check(request);
+        return Task.FromResult(request.MReplay.MSeed < 0
+            ? new ProofCheckResult { MVerdict = ProofVerdict.TooLong, MDetail = "never ends" }
+            : new ProofCheckResult { MVerdict = ProofVerdict.Finished, MFraction = (uint)request.MReplay.MSeed });
+    }
+
+    public void Dispose() => m_maps.Dispose();
 }

@@ -30,7 +30,7 @@ public class LossyLinkTests
         if (client.expect<MsgPlayerLoginS2C>(wait) is null) return "login";
         client.send(new MsgRequestEndlessLeaderboardC2S());
         client.send(new MsgQueryMapListC2S());
-        client.send(new MsgMapdataUpLoadC2S { MMapData = map, MPassThroughTime = 1000 });
+        client.send(Proofs.upload(map, Proofs.right(), 1000));
         if (client.expect<MsgRequestEndlessLeaderboardS2C>(wait) is null) return "board";
         if (client.expect<MsgQueryMapListS2C>(wait) is null) return "map list";
         var upload = client.expect<MsgMapdataUpLoadS2C>(wait);

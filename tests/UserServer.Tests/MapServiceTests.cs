@@ -14,8 +14,12 @@ public class MapServiceTests
         ListPosInfo = { Enumerable.Range(1, buildings).Select(i => new PosInfo { Pos = new VecInt2 { X = i, Y = 1 }, BuildingID = 101 }) },
     };
 
-    private static MsgMapdataUpLoadS2C upload(TestClient client, MapData data, uint passTime = 0) =>
-        client.ask<MsgMapdataUpLoadS2C>(new MsgMapdataUpLoadC2S { MMapData = data, MPassThroughTime = passTime });
+    /// <summary>An upload with its proof: one slide right from the start reaches the exit of <see cref="map"/>.</summary>
+    internal static MsgMapdataUpLoadS2C upload(TestClient client, MapData data, uint passTime = 0, uint proofStep = Proofs.c_firstStep)
+    {
+        client.send(Proofs.upload(data, Proofs.right(proofStep), passTime));
+        return client.expect<MsgMapdataUpLoadS2C>(60);
+    }
 
     private static MsgQueryMapListS2C list(TestClient client, QueryMapSortType sortType, int page) =>
         client.ask<MsgQueryMapListS2C>(new MsgQueryMapListC2S { MSortType = sortType, MPageIndex = page });
@@ -33,7 +37,11 @@ public class MapServiceTests
         var card = reply.MMapNetInfo;
         Assert.Equal("Hill", card.MMapName);
         Assert.Equal(login.MInfo.MPlayerInfo.MPlayerId, card.MAuthorInfo.MPlayerId);
-        Assert.Equal(4321u, card.MChampionTime);
+        // The best time is the proof's, not the one the client claims.
+        Assert.True(card.MBProven);
+        Assert.NotEqual(4321u, card.MChampionTime);
+        Assert.True(card.MChampionTime > Proofs.c_firstStep * 20, $"{card.MChampionTime} ms");
+        Assert.Equal(card.MAuthorTime, card.MChampionTime);
         Assert.Equal(card.MAuthorInfo, card.MChampionPlayerInfo);
         Assert.Equal(server.m_now.ToUnixTimeSeconds(), card.MUploadTime);
 
@@ -198,27 +206,57 @@ public class MapServiceTests
         Assert.All(cards, c => Assert.Equal((1u, 0u), (c.MLikeCount, c.MHateCount)));
     }
 
+    private static MsgNetMapNewPassThroughTimeS2C pass(TestClient racer, int mapId, uint claimed, PlayReplay replay)
+    {
+        racer.send(new MsgNetMapNewPassThroughTimeC2S { MMapID = mapId, MPassThroughTime = claimed, MReplay = replay });
+        return racer.expect<MsgNetMapNewPassThroughTimeS2C>(60);
+    }
+
     [Fact]
-    public void playsAreCountedAndAFasterPassBecomesTheBestTime()
+    public void playsAreCountedAndAFasterProvenPassBecomesTheBestTime()
     {
         using var server = new ServerRun();
         var (author, _) = server.logIn("author");
-        int mapId = upload(author, map("Race"), 5000).MMapNetInfo.MMapID;
+        var authored = upload(author, map("Race"), 5000, proofStep: 300).MMapNetInfo;
+        int mapId = authored.MMapID;
         var (racer, login) = server.logIn("racer");
         racer.send(new MsgPlayNetMapC2S { MMapID = mapId });
         racer.send(new MsgPlayNetMapC2S { MMapID = mapId });
         racer.send(new MsgPlayNetMapC2S { MMapID = 12345 });
 
-        var slower = racer.ask<MsgNetMapNewPassThroughTimeS2C>(new MsgNetMapNewPassThroughTimeC2S { MMapID = mapId, MPassThroughTime = 6000 });
+        var slower = pass(racer, mapId, 6000, Proofs.right(400));
         Assert.False(slower.MBNewPassThroughTime);
         Assert.Null(racer.expect<MsgRefreshMapNetInfoS2C>(0.3));
 
-        var faster = racer.ask<MsgNetMapNewPassThroughTimeS2C>(new MsgNetMapNewPassThroughTimeC2S { MMapID = mapId, MPassThroughTime = 4000 });
+        var faster = pass(racer, mapId, 4000, Proofs.right(100));
         Assert.True(faster.MBNewPassThroughTime);
         var refreshed = racer.expect<MsgRefreshMapNetInfoS2C>().MMapNetInfo;
-        Assert.Equal(4000u, refreshed.MChampionTime);
+        Assert.Equal(authored.MChampionTime - 200 * 20, refreshed.MChampionTime);
+        Assert.Equal(authored.MAuthorTime, refreshed.MAuthorTime);
         Assert.Equal(login.MInfo.MPlayerInfo.MPlayerId, refreshed.MChampionPlayerInfo.MPlayerId);
         Assert.Equal(2u, refreshed.MPlayCount);
-        Assert.False(racer.ask<MsgNetMapNewPassThroughTimeS2C>(new MsgNetMapNewPassThroughTimeC2S { MMapID = mapId, MPassThroughTime = 0 }).MBNewPassThroughTime);
+        var down = racer.ask<MsgMapdataDownLoadS2C>(new MsgMapdataDownLoadC2S { MMapID = mapId });
+        Assert.Equal(Proofs.right(100), down.MChampionReplay);
+    }
+
+    public static TheoryData<string, uint, PlayReplay> forgedPasses() => new()
+    {
+        { "a time without its pass", 1, null },
+        { "a claimed time far below what the pass takes", 1, Proofs.right(250) },
+        { "a pass that never moves", 1, Proofs.replay() },
+        { "a pass that leaves the path", 1, Proofs.replay((Proofs.c_firstStep, 0, 1)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(forgedPasses))]
+    public void aForgedChampionTimeIsRefused(string what, uint claimed, PlayReplay replay)
+    {
+        using var server = new ServerRun();
+        var (author, _) = server.logIn("author");
+        var authored = upload(author, map("Race"), proofStep: 200).MMapNetInfo;
+        var (racer, _) = server.logIn("racer");
+        var reply = pass(racer, authored.MMapID, claimed, replay);
+        Assert.False(reply.MBNewPassThroughTime, what);
+        Assert.Equal((authored.MChampionTime, authored.MChampionPlayerInfo), (reply.MMapNetInfo.MChampionTime, reply.MMapNetInfo.MChampionPlayerInfo));
     }
 }

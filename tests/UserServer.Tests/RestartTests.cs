@@ -11,7 +11,7 @@ public class RestartTests
     {
         using var server = new ServerRun();
         var (author, _) = server.logIn("author");
-        int mapId = author.ask<MsgMapdataUpLoadS2C>(new MsgMapdataUpLoadC2S { MMapData = MapServiceTests.map("Hill") }).MMapNetInfo.MMapID;
+        int mapId = MapServiceTests.upload(author, MapServiceTests.map("Hill")).MMapNetInfo.MMapID;
         var (player, login) = server.logIn("player");
         uint playerId = login.MInfo.MPlayerInfo.MPlayerId;
         player.send(new MsgPlayNetMapC2S { MMapID = mapId });

@@ -17,12 +17,14 @@ internal sealed class ServerRun : IDisposable
     /// <param name="db">The store (an SQLite file or a PostgreSQL connection string); a file in the run's folder by default.</param>
     /// <param name="board">"redis://..." for a board in Redis.</param>
     /// <param name="port">The UDP port, 0 for one the system picks.</param>
-    public ServerRun(int clientVersion = 2, string db = null, string board = null, int port = 0)
+    /// <param name="configure">Changes the settings before the server starts (the checker's limits, a stand-in checker).</param>
+    public ServerRun(int clientVersion = 2, string db = null, string board = null, int port = 0, Action<ServerSettings> configure = null)
     {
         Directory.CreateDirectory(m_dir);
         m_db = db ?? databasePath;
         var settings = new ServerSettings
         {
+            m_checkerPath = Proofs.checkerPath,
             m_bindAddress = IPAddress.Loopback,
             m_port = port,
             m_databasePath = m_db,
@@ -30,6 +32,7 @@ internal sealed class ServerRun : IDisposable
             m_clientVersion = clientVersion,
             m_clock = () => m_now,
         };
+        configure?.Invoke(settings);
         m_settings = settings;
         startApp();
     }

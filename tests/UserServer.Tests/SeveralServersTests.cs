@@ -17,12 +17,13 @@ public class SeveralServersTests
     public void twoServersOnOneStoreAndOneBoardServePlayersAlike(string engine)
     {
         string board = m_engines.emptyRedis();
-        using var first = new ServerRun(board: board, db: engine == "postgres" ? m_engines.newPostgresDatabase() : null);
-        using var second = new ServerRun(board: board, db: first.m_db);
+        // Endless scores are scored by a stand-in checker (a run scores its seed); maps by the real one.
+        using var first = new ServerRun(board: board, db: engine == "postgres" ? m_engines.newPostgresDatabase() : null, configure: SeedScoresChecker.use);
+        using var second = new ServerRun(board: board, db: first.m_db, configure: SeedScoresChecker.use);
 
         // A map uploaded through one is listed, downloaded and liked through the other.
         var (author, authorLogin) = first.logIn("author");
-        var upload = author.ask<MsgMapdataUpLoadS2C>(new MsgMapdataUpLoadC2S { MMapData = MapServiceTests.map("Shared") });
+        var upload = MapServiceTests.upload(author, MapServiceTests.map("Shared"));
         int mapId = upload.MMapNetInfo.MMapID;
         var (fan, _) = second.logIn("fan");
         Assert.Equal(mapId, fan.ask<MsgQueryMapListS2C>(new MsgQueryMapListC2S { MSortType = QueryMapSortType.Recent }).MListInfo.Single().MMapID);
@@ -37,19 +38,19 @@ public class SeveralServersTests
         // One rename and one name per map, whichever server is asked.
         Assert.Equal(SetPlayerNameResult.Success, author.ask<MsgSetPlayerNameS2C>(new MsgSetPlayerNameC2S { MName = "Ann" }).Result);
         Assert.Equal(SetPlayerNameResult.NameEdited, authorAgain.ask<MsgSetPlayerNameS2C>(new MsgSetPlayerNameC2S { MName = "Bo" }).Result);
-        Assert.Equal(MapDataUpLoadResult.DuplicateName, fan.ask<MsgMapdataUpLoadS2C>(new MsgMapdataUpLoadC2S { MMapData = MapServiceTests.map("Shared") }).MResult);
+        Assert.Equal(MapDataUpLoadResult.DuplicateName, MapServiceTests.upload(fan, MapServiceTests.map("Shared")).MResult);
         // Ten uploads a day between both.
         for (int i = 1; i < 10; i++)
         {
             var through = i % 2 == 0 ? author : authorAgain;
-            Assert.Equal(MapDataUpLoadResult.UpSuccess, through.ask<MsgMapdataUpLoadS2C>(new MsgMapdataUpLoadC2S { MMapData = MapServiceTests.map("M" + i) }).MResult);
+            Assert.Equal(MapDataUpLoadResult.UpSuccess, MapServiceTests.upload(through, MapServiceTests.map("M" + i)).MResult);
         }
-        Assert.Equal(MapDataUpLoadResult.DayMaxUploadCount, author.ask<MsgMapdataUpLoadS2C>(new MsgMapdataUpLoadC2S { MMapData = MapServiceTests.map("M10") }).MResult);
-        Assert.Equal(MapDataUpLoadResult.DayMaxUploadCount, authorAgain.ask<MsgMapdataUpLoadS2C>(new MsgMapdataUpLoadC2S { MMapData = MapServiceTests.map("M11") }).MResult);
+        Assert.Equal(MapDataUpLoadResult.DayMaxUploadCount, MapServiceTests.upload(author, MapServiceTests.map("M10")).MResult);
+        Assert.Equal(MapDataUpLoadResult.DayMaxUploadCount, MapServiceTests.upload(authorAgain, MapServiceTests.map("M11")).MResult);
 
         // Scores from both land on one board.
-        author.ask<MsgUpdatePlayerEndlessFractionS2C>(new MsgUpdatePlayerEndlessFractionC2S { MFraction = 300 });
-        fan.ask<MsgUpdatePlayerEndlessFractionS2C>(new MsgUpdatePlayerEndlessFractionC2S { MFraction = 500 });
+        author.ask<MsgUpdatePlayerEndlessFractionS2C>(new MsgUpdatePlayerEndlessFractionC2S { MFraction = 300, MReplay = new PlayReplay { MSeed = 300 } });
+        fan.ask<MsgUpdatePlayerEndlessFractionS2C>(new MsgUpdatePlayerEndlessFractionC2S { MFraction = 500, MReplay = new PlayReplay { MSeed = 500 } });
         var fromFirst = author.ask<MsgRequestEndlessLeaderboardS2C>(new MsgRequestEndlessLeaderboardC2S());
         var fromSecond = fan.ask<MsgRequestEndlessLeaderboardS2C>(new MsgRequestEndlessLeaderboardC2S());
         Assert.Equal(new uint[] { 500, 300 }, fromFirst.MListInfo.Select(l => l.MFraction));

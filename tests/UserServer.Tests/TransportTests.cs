@@ -43,7 +43,7 @@ public class TransportTests
             for (int y = 1; y < 40; y++) big.ListPosInfo.Add(new PosInfo { Pos = new VecInt2 { X = x, Y = y }, BuildingID = 11 });
         Assert.True(new MsgMapdataUpLoadC2S { MMapData = big }.CalculateSize() > 5 * 512);
 
-        int id = client.ask<MsgMapdataUpLoadS2C>(new MsgMapdataUpLoadC2S { MMapData = big }).MMapNetInfo.MMapID;
+        int id = MapServiceTests.upload(client, big).MMapNetInfo.MMapID;
         Assert.Equal(big, client.ask<MsgMapdataDownLoadS2C>(new MsgMapdataDownLoadC2S { MMapID = id }).MMapData);
     }
 

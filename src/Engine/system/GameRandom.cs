@@ -18,4 +18,11 @@ public static class GameRandom
 
     /// <summary>An integer in [min, max); min when the range is empty.</summary>
     public static int range(int min, int max) => max <= min ? min : s_random.Next(min, max);
+
+    /// <summary>Integer draws of their own from a seed, untouched by every other draw (see <see cref="SeededDraws"/>).</summary>
+    public static Func<int, int, int> seededRange(int seed)
+    {
+        var random = new System.Random(seed);
+        return (min, max) => max <= min ? min : random.Next(min, max);
+    }
 }

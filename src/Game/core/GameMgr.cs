@@ -127,6 +127,22 @@ public sealed class GameMgr : Behaviour
         if (loading != null) loading.initInfo(mapID);
     }
 
+    /// <summary>Plays a downloaded shared map with its best run driving the animal, to watch it.</summary>
+    public void doWatchNetMap(int mapID)
+    {
+        var run = HandlerNetMap.Instance.getChampionRun(mapID);
+        if (run is null || !HandlerNetMap.Instance.checkHasNetMap(mapID)) return;
+        startCoroutine(watchNetMapAction(mapID, run));
+    }
+
+    private IEnumerator watchNetMapAction(int mapID, MsgPB.PlayReplay run)
+    {
+        yield return loadPlaySceneAction();
+        HandlerMap.Instance.loadNetMap(mapID, HandlerNetMap.Instance.getNetMapData(mapID));
+        HandlerAnimal.Instance.createAnimal(run.MAnimalId);
+        if (HandlerMap.Instance.MapCtrl != null) ChampionRunDriver.attach(HandlerMap.Instance.MapCtrl.gameObject, run);
+    }
+
     public void loadStartScene(bool bLoadStartOrMenu)
     {
         startCoroutine(loadStartSceneAction(bLoadStartOrMenu));

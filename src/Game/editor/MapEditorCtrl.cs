@@ -501,6 +501,35 @@ public sealed class MapEditorCtrl : Behaviour
             mapData.ListPosInfo.Add(new PosInfo { Pos = pos.toVecInt2(), BuildingID = info.m_buildingType.m_id, Dir = info.m_dir });
     }
 
+    /// <summary>
+    /// Adds a map (from a pasted code) to the library as a new map, under its own name or, when that is
+    /// taken or empty, the first free one with a number after it; the open map is left as it is.
+    /// </summary>
+    public string addMapToLibrary(MapData mapData)
+    {
+        string name = freeMapName(mapData.MapName);
+        var copy = mapData.Clone();
+        copy.MapName = name;
+        MapLibraryStore.writeMap(copy);
+        m_mapDataList.ListMapInfo.Add(new MapInfo { MapName = name, ModifyTime = HandlerTime.getNowTime() });
+        MapLibraryStore.writeIndex(m_mapDataList);
+        return name;
+    }
+
+    private string freeMapName(string wanted)
+    {
+        string stem = string.IsNullOrWhiteSpace(wanted) ? "Map" : wanted.Trim();
+        if (stem.Length > UIMapEditorMapSelect.c_mapNameLimit) stem = stem[..UIMapEditorMapSelect.c_mapNameLimit];
+        bool taken(string name) => m_mapDataList.ListMapInfo.Any(m => m.MapName == name);
+        if (!taken(stem)) return stem;
+        for (int n = 2; ; n++)
+        {
+            string suffix = " " + n;
+            string name = (stem.Length + suffix.Length > UIMapEditorMapSelect.c_mapNameLimit ? stem[..(UIMapEditorMapSelect.c_mapNameLimit - suffix.Length)] : stem) + suffix;
+            if (!taken(name)) return name;
+        }
+    }
+
     public void delMapData(MapInfo mapInfo)
     {
         MapLibraryStore.deleteMap(mapInfo.MapName);

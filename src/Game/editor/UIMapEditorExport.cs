@@ -69,7 +69,9 @@ public sealed class UIMapEditorExport : UIBevBase
         var editor = MapEditorCtrl.Instance;
         var record = editor != null && ReferenceEquals(editor.MapData, m_mapData) ? editor.snapshotMapData() : m_mapData.Clone();
         record.MapName = name;
-        if (!FileIO.writeAllBytes(path, record.ToByteArray()))
+        // Beside the file, the same map as a code to paste into a map list ("name.code").
+        if (!FileIO.writeAllBytes(path, record.ToByteArray()) ||
+            !FileIO.writeAllBytes(codePath(path), System.Text.Encoding.ASCII.GetBytes(MapCode.encode(record))))
         {
             showResult(c_exportFailedTip, c_failedColor);
             return;
@@ -78,6 +80,9 @@ public sealed class UIMapEditorExport : UIBevBase
         Log.info($"UIMapEditorExport: wrote {path}");
         showResult(c_exportDoneTip, c_doneColor);
     }
+
+    /// <summary>The code file beside an exported ".bytes" file.</summary>
+    public static string codePath(string bytesPath) => Path.ChangeExtension(bytesPath, ".code");
 
     private void showResult(string key, Color color)
     {

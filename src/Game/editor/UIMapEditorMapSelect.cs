@@ -14,6 +14,11 @@ public sealed class UIMapEditorMapSelect : UIBevBase
     public const string c_inputMapNameTip = "UIMapEditorMapSelect_InputMapName";
     public const string c_mapNameRepeatTip = "UIMapEditorMapSelect_MapNameRepeat";
     public const string c_entryFormatKey = "UIMapEditorMapSelect_MapName:{0}EditorTime{1}";
+    public const string c_codeCopiedTip = "UIMapEditorMapSelect_CodeCopied";
+    public const string c_codeAddedTip = "UIMapEditorMapSelect_CodeAdded";
+    public const string c_codeForeignTip = "UIMapEditorMapSelect_CodeForeign";
+    public const string c_codeDamagedTip = "UIMapEditorMapSelect_CodeDamaged";
+    public const string c_codeBreaksRulesTip = "UIMapEditorMapSelect_CodeBreaksRules";
     public const int c_mapNameLimit = 20;
     public static readonly Color c_entryColor = new(0.4481132f, 0.8052015f, 1f, 1f);
 
@@ -23,6 +28,8 @@ public sealed class UIMapEditorMapSelect : UIBevBase
     public InputField m_ifMapName;
     public Button m_btnCreateMap;
     public Button m_btnHome;
+    public Button m_btnCopyCode;
+    public Button m_btnPasteCode;
     public RectTransform m_rectAreaRoot;
     public GameObject m_gbEmpty;
     [UINoBind] public MapInfo m_mapInfo;
@@ -37,6 +44,8 @@ public sealed class UIMapEditorMapSelect : UIBevBase
         m_BtnLoad.onClick.addListener(onBtnLoadClick);
         m_btnCreateMap.onClick.addListener(onBtnCreateMapClick);
         m_btnHome.onClick.addListener(onBtnHomeClick);
+        m_btnCopyCode.onClick.addListener(onBtnCopyCodeClick);
+        m_btnPasteCode.onClick.addListener(onBtnPasteCodeClick);
         m_ifMapName.characterLimit = c_mapNameLimit;
         m_transMapListRoot.getChild(0).gameObject.setActive(false);
         for (int k = 0; k < m_rectAreaRoot.transform.childCount; k++)
@@ -126,6 +135,47 @@ public sealed class UIMapEditorMapSelect : UIBevBase
         MapEditorCtrl.Instance.delMapData(m_mapInfo);
         clearSelection();
         refreshMapList();
+    }
+
+    /// <summary>The selected map as a code on the clipboard, to paste into another player's map list.</summary>
+    private void onBtnCopyCodeClick()
+    {
+        if (m_mapInfo is null)
+        {
+            showTip(c_noSelectMapTip);
+            return;
+        }
+        var mapData = MapLibraryStore.readMap(m_mapInfo.MapName, out string problem);
+        if (mapData is null)
+        {
+            Log.error($"UIMapEditorMapSelect: the map '{m_mapInfo.MapName}' cannot be read for its code: {problem}");
+            showTip(MapEditorCtrl.c_mapDataErrorTip);
+            return;
+        }
+        UIClipboard.setText(MapCode.encode(mapData));
+        showTip(c_codeCopiedTip);
+    }
+
+    /// <summary>A code from the clipboard becomes a new map in the list; a foreign or damaged code creates nothing.</summary>
+    private void onBtnPasteCodeClick()
+    {
+        var mapData = MapCode.decode(UIClipboard.getText(), out var problem, out string detail);
+        if (mapData is null)
+        {
+            Log.info($"UIMapEditorMapSelect: the pasted text is refused: {detail}");
+            showTip(problem switch
+            {
+                MapCode.Problem.Damaged => c_codeDamagedTip,
+                MapCode.Problem.BreaksRules => c_codeBreaksRulesTip,
+                _ => c_codeForeignTip,
+            });
+            return;
+        }
+        string name = MapEditorCtrl.Instance.addMapToLibrary(mapData);
+        Log.info($"UIMapEditorMapSelect: added the map '{name}' from a code");
+        clearSelection();
+        refreshMapList();
+        showTip(c_codeAddedTip);
     }
 
     private void onBtnCreateMapClick()

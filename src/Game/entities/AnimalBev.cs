@@ -69,10 +69,12 @@ public class AnimalBev : Behaviour
         float z = 1f;
         transform.localPosition = new Vector3(p.X, p.Y, z);
         transform.localScale = new Vector3(0.01f, 0.01f, 0.01f);
+        // Timed in fixed steps, so that the animal takes its first request at the same step at any frame rate.
+        long firstStep = FrameLoop.fixedStepCount;
         while (true)
         {
             yield return null;
-            z -= 1.5f * Time.deltaTime;
+            z = 1f - 1.5f * (FrameLoop.fixedStepCount - firstStep) * Time.fixedDeltaTime;
             if (z <= 0f) break;
             transform.localPosition = new Vector3(p.X, p.Y, z);
             float s = 1f - z;
@@ -129,10 +131,9 @@ public class AnimalBev : Behaviour
             glow = m_gbShield.getComponentInChildren<MeshRenderer>()?.material;
         }
         float a = 1f;
-        float t = c_shieldTime;
+        long endStep = PlaySteps.after(c_shieldTime);
         while (true)
         {
-            t -= Time.deltaTime;
             if (glow is not null)
             {
                 var c = glow.color;
@@ -141,7 +142,7 @@ public class AnimalBev : Behaviour
                 if (c.a > 0.65f && a > 0f) a = -a;
                 else if (c.a < 0.25f && a < 0f) a = -a;
             }
-            if (t <= 0f)
+            if (FrameLoop.fixedStepCount >= endStep)
             {
                 if (m_bHasShield) doShieldEnd();
                 yield break;
@@ -163,14 +164,13 @@ public class AnimalBev : Behaviour
     private IEnumerator invincibleAction()
     {
         m_bInvincible = true;
-        float t = c_invincibleTime;
+        long endStep = PlaySteps.after(c_invincibleTime);
         bool bRed = true;
         while (true)
         {
-            t -= Time.deltaTime;
             setBodyColor(bRed ? Color.red : Color.white);
             bRed = !bRed;
-            if (t <= 0f)
+            if (FrameLoop.fixedStepCount >= endStep)
             {
                 setBodyColor(Color.white);
                 // The finish keeps the animal invincible to the end, whatever ran out meanwhile.
@@ -203,7 +203,8 @@ public class AnimalBev : Behaviour
         body.velocity = new Vector3(0f, 4f * r, -4f * r);
         const float radToDeg = 180f / MathF.PI;
         body.angularVelocity = new Vector3(2f * GameRandom.value, 2f * GameRandom.value, 2f * GameRandom.value) * radToDeg;
-        yield return new WaitForSeconds(c_dieWaitTime);
+        long endStep = PlaySteps.after(c_dieWaitTime);
+        while (FrameLoop.fixedStepCount < endStep) yield return null;
         GameObject.destroy(corpse);
         HandlerAnimal.Instance?.onDie(hitTip, m_bRecived);
     }

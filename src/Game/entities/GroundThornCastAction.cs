@@ -100,22 +100,23 @@ public class GroundThornCastAction : Behaviour
     public IEnumerator doThornUpAction()
     {
         m_bActioning = false;
-        yield return new WaitForSeconds(c_waitTime);
-        float t = c_moveTime;
-        while (t > 0f)
+        // The spike's times count fixed steps, so that it hurts at the same step at any frame rate.
+        long until = PlaySteps.after(c_waitTime);
+        while (!PlaySteps.reached(until)) yield return null;
+        until = PlaySteps.after(c_moveTime);
+        while (!PlaySteps.reached(until))
         {
-            t -= Time.deltaTime;
             moveThorn(m_vec3Dir * (Time.deltaTime * m_height * 4f));
             yield return null;
         }
         m_bDanger = true;
         checkHit();
         placeThorn(m_height);
-        yield return new WaitForSeconds(c_continuedTime);
-        t = c_moveTime;
-        while (t > 0f)
+        until = PlaySteps.after(c_continuedTime);
+        while (!PlaySteps.reached(until)) yield return null;
+        until = PlaySteps.after(c_moveTime);
+        while (!PlaySteps.reached(until))
         {
-            t -= Time.deltaTime;
             moveThorn(-m_vec3Dir * (Time.deltaTime * 9f * m_height));
             yield return null;
         }

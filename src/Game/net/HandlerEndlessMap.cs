@@ -26,8 +26,12 @@ public sealed class HandlerEndlessMap : HandlerBase
     public void requestEndlessLeaderboardC2S(int pageIndex) =>
         ClientMsgReceiver.send(new MsgRequestEndlessLeaderboardC2S { MPageIndex = pageIndex });
 
-    public void requestUpdatePlayerEndlessFractionC2S(uint fraction) =>
-        ClientMsgReceiver.send(new MsgUpdatePlayerEndlessFractionC2S { MFraction = fraction });
+    public void requestUpdatePlayerEndlessFractionC2S(uint fraction)
+    {
+        // The run goes with its score; the server replays it before the score counts.
+        var run = HandlerAnimal.Instance == null ? null : HandlerAnimal.Instance.m_replay?.Clone();
+        ClientMsgReceiver.send(new MsgUpdatePlayerEndlessFractionC2S { MFraction = fraction, MReplay = run });
+    }
 
     public void onMsgRequestEndlessLeaderboardS2C(byte[] body)
     {

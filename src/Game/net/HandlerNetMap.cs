@@ -11,6 +11,7 @@ namespace GAMEPLAY;
 public sealed class HandlerNetMap : HandlerBase
 {
     public const string c_netMapKey = "net_map_{0}";
+    public const string c_championRunKey = "net_map_champion_run_{0}";
     public const float c_queryMinInterval = 2f;
     public const int c_mapNameMaxLength = GameNetWorkConfig.c_playUploadMapNameMaxLength;
     public const int c_goldPerLike = 10;
@@ -23,6 +24,10 @@ public sealed class HandlerNetMap : HandlerBase
     public const string c_tipNameIsEmpty = "MapDataUpLoadResult.NameIsEmpty";
     public const string c_tipNameIsTooLong = "MapDataUpLoadResult.NameIsTooLong";
     public const string c_tipDayMaxUploadCount = "MapDataUpLoadResult.DayMaxUploadCount";
+    public const string c_tipMapTooLarge = "MapDataUpLoadResult.MapTooLarge";
+    public const string c_tipProofNotFinished = "MapDataUpLoadResult.ProofNotFinished";
+    public const string c_tipMapChangedSinceProof = "MapDataUpLoadResult.MapChangedSinceProof";
+    public const string c_tipServerBusy = "MapDataUpLoadResult.ServerBusy";
 
     public static HandlerNetMap Instance { get; private set; }
 
@@ -137,8 +142,28 @@ public sealed class HandlerNetMap : HandlerBase
         }
         var copy = mapData.Clone();
         copy.MapName = formalMapName;
-        ClientMsgReceiver.send(new MsgMapdataUpLoadC2S { MMapData = copy, MPassThroughTime = passTime });
+        string problem = MapUploadLimits.problem(copy);
+        if (problem is not null)
+        {
+            // Refused here as the server would refuse it, without a round trip.
+            Log.info($"requestMapUploadC2S map '{formalMapName}' is not sent: {problem}");
+            NetScreens.showTip(MapUploadLimits.isSizeProblem(problem) ? c_tipMapTooLarge : c_tipProofNotFinished);
+            return;
+        }
+        var replay = lastPassReplay();
+        if (replay is null)
+        {
+            NetScreens.showTip(c_tipProofNotFinished);
+            return;
+        }
+        ClientMsgReceiver.send(new MsgMapdataUpLoadC2S
+        {
+            MMapData = copy, MPassThroughTime = passTime, MReplay = replay, MMapDigest = ByteString.CopyFrom(MapDigest.of(copy)),
+        });
     }
+
+    /// <summary>The replay of the play just finished (the proof an upload or a new time goes with), or null.</summary>
+    private static PlayReplay lastPassReplay() => HandlerAnimal.Instance == null ? null : HandlerAnimal.Instance.m_replay?.Clone();
 
     public void onMapdataUpLoadS2C(byte[] body)
     {
@@ -158,6 +183,10 @@ public sealed class HandlerNetMap : HandlerBase
             case MapDataUpLoadResult.NameIsEmpty: NetScreens.showTip(c_tipNameIsEmpty); break;
             case MapDataUpLoadResult.NameIsTooLong: NetScreens.showTip(c_tipNameIsTooLong); break;
             case MapDataUpLoadResult.DayMaxUploadCount: NetScreens.showTip(c_tipDayMaxUploadCount); break;
+            case MapDataUpLoadResult.MapTooLarge: NetScreens.showTip(c_tipMapTooLarge); break;
+            case MapDataUpLoadResult.ProofNotFinished: NetScreens.showTip(c_tipProofNotFinished); break;
+            case MapDataUpLoadResult.MapChangedSinceProof: NetScreens.showTip(c_tipMapChangedSinceProof); break;
+            case MapDataUpLoadResult.ServerBusy: NetScreens.showTip(c_tipServerBusy); break;
         }
     }
 
@@ -223,7 +252,47 @@ public sealed class HandlerNetMap : HandlerBase
         // The ask is answered; one that found nothing stays open, so a later answer may still come.
         m_setRequestedMapID.Remove(reply.MMapID);
         PlayerPrefs.setString(netMapKey(reply.MMapID), Convert.ToBase64String(reply.MMapData.ToByteArray()));
+        if (reply.MChampionReplay is not null) PlayerPrefs.setString(championRunKey(reply.MMapID), Convert.ToBase64String(reply.MChampionReplay.ToByteArray()));
+        else PlayerPrefs.deleteKey(championRunKey(reply.MMapID));
         if (NetScreens.find("UINetMapLoading") is UINetMapLoading loading) loading.onDataDownloadSuccess(reply.MMapID);
+        if (m_watchMapID == reply.MMapID)
+        {
+            m_watchMapID = 0;
+            if (reply.MChampionReplay is not null) GameMgr.Instance.doWatchNetMap(reply.MMapID);
+        }
+    }
+
+    /// <summary>A map whose best run is to be watched once its download (with the run) arrives; 0 for none.</summary>
+    public int m_watchMapID;
+
+    public static string championRunKey(int mapID) => string.Format(System.Globalization.CultureInfo.InvariantCulture, c_championRunKey, mapID);
+
+    /// <summary>The best run of a downloaded map as the server proved it, or null when none is stored (or it cannot be read).</summary>
+    public PlayReplay getChampionRun(int mapID)
+    {
+        string text = PlayerPrefs.getString(championRunKey(mapID), "");
+        if (string.IsNullOrEmpty(text)) return null;
+        try
+        {
+            return PlayReplay.Parser.ParseFrom(Convert.FromBase64String(text));
+        }
+        catch (Exception e) when (e is FormatException or Google.Protobuf.InvalidProtocolBufferException)
+        {
+            Log.warn($"getChampionRun mapid{mapID} cannot be read: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Watches the map's best run: at once when it is stored, else after downloading the map again with it.</summary>
+    public void watchChampionRun(int mapID)
+    {
+        if (checkHasNetMap(mapID) && getChampionRun(mapID) is not null)
+        {
+            GameMgr.Instance.doWatchNetMap(mapID);
+            return;
+        }
+        m_watchMapID = mapID;
+        requestMapdataDownLoadC2S(mapID);
     }
 
     /// <summary>Reports a play of the map, then reads the stored map; null (logged) when it is missing or unreadable.</summary>
@@ -276,7 +345,7 @@ public sealed class HandlerNetMap : HandlerBase
     }
 
     public void requestMsgNetMapNewPassThroughTimeC2S(int mapID, uint passTime) =>
-        ClientMsgReceiver.send(new MsgNetMapNewPassThroughTimeC2S { MMapID = mapID, MPassThroughTime = passTime });
+        ClientMsgReceiver.send(new MsgNetMapNewPassThroughTimeC2S { MMapID = mapID, MPassThroughTime = passTime, MReplay = lastPassReplay() });
 
     // ---- likes ----
 

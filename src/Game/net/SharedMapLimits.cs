@@ -9,9 +9,9 @@ namespace GAMEPLAY;
 /// </summary>
 public static class SharedMapLimits
 {
-    public const int c_maxMapBytes = 64 * 1024;
-    public const int c_maxMapBuildings = 4096;
-    public const int c_maxMapCoordinate = 1000;
+    public const int c_maxMapBytes = MapUploadLimits.c_maxMapBytes;
+    public const int c_maxMapBuildings = MapUploadLimits.c_maxMapBuildings;
+    public const int c_maxMapCoordinate = MapUploadLimits.c_maxMapCoordinate;
 
     public static bool isCellWithin(GridPos pos) => Math.Abs((long)pos.x) <= c_maxMapCoordinate && Math.Abs((long)pos.y) <= c_maxMapCoordinate;
 

@@ -6,6 +6,12 @@ public class HandlerAnimal : HandlerBase
     public static HandlerAnimal Instance;
 
     public AnimalBev m_animalBev;
+    /// <summary>The play so far as the rules took it: every direction request the animal took and every revival.</summary>
+    public MsgPB.PlayReplay m_replay = new();
+    /// <summary>The fixed step at which the animal was created; replay steps count from here.</summary>
+    public long m_replayStartStep;
+    /// <summary>A recorded run drives the animal (the best run of a shared map being watched); the player's requests are ignored.</summary>
+    public bool m_bReplayDriven;
 
     protected override void awake() => Instance = this;
 
@@ -38,7 +44,14 @@ public class HandlerAnimal : HandlerBase
             ? new GridPos(0, 1)
             : level.getStartPos();
         m_animalBev.m_moveBev.initPos(start);
+        m_replay = new MsgPB.PlayReplay { MAnimalId = type.m_id };
+        if (map is EndlessMapCtrl endless && endless.m_draws is not null) m_replay.MSeed = endless.m_draws.seed;
+        m_bReplayDriven = false;
+        m_replayStartStep = FrameLoop.fixedStepCount;
     }
+
+    /// <summary>Fixed steps since the animal was created.</summary>
+    public uint replayStep => (uint)Math.Clamp(FrameLoop.fixedStepCount - m_replayStartStep, 0, uint.MaxValue);
 
     /// <summary>The animal's record, or the first animal of the table when the id has none.</summary>
     private static AnimalType findPlayableAnimal(int animalID)
@@ -55,14 +68,32 @@ public class HandlerAnimal : HandlerBase
     public void doMove(GridPos dir)
     {
         if (Time.timeScale <= 0f) return;
+        if (!m_bReplayDriven) takeMove(dir);
+    }
+
+    /// <summary>A request of a recorded run being watched.</summary>
+    public void doReplayMove(GridPos dir) => takeMove(dir);
+
+    private void takeMove(GridPos dir)
+    {
         var animal = getSelfAnimal();
         if (animal is null || animal.m_moveBev == null) return;
-        animal.m_moveBev.doMove(dir, false);
+        var mover = animal.m_moveBev;
+        // Only a request the animal takes is part of the play; a replay of it is then taken the same way.
+        if (mover.enabled && mover.BOnCtrl && !dir.isZero)
+            m_replay.MListMove.Add(new MsgPB.ReplayMove { MStep = replayStep, MDirX = dir.x, MDirY = dir.y });
+        mover.doMove(dir, false);
     }
 
     public AnimalBev getSelfAnimal() => m_animalBev == null ? null : m_animalBev;
 
-    public void doRevival() => getSelfAnimal()?.doRevival();
+    public void doRevival()
+    {
+        var animal = getSelfAnimal();
+        if (animal is null) return;
+        m_replay.MListRevivalStep.Add(replayStep);
+        animal.doRevival();
+    }
 
     /// <summary>
     /// The animal's death is over. Self-made and shared maps fail at once; a level or an endless run offers

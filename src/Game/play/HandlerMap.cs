@@ -79,13 +79,18 @@ public class HandlerMap : HandlerBase
     }
 
     /// <summary>Builds an endless run: its first pieces are laid (each showing its own area), then its play screen.</summary>
+    /// <summary>The seed of the next endless run (a check replaying a run); 0 draws a new one.</summary>
+    public int m_nextEndlessSeed;
+
     public void loadEndlessMap()
     {
         m_mapModeType = MapModeType.ENDLESS;
         var ctrl = createMapCtrl<EndlessMapCtrl>();
+        int seed = m_nextEndlessSeed;
+        m_nextEndlessSeed = 0;
         try
         {
-            ctrl.init();
+            ctrl.init(seed);
         }
         catch (MapDataException e)
         {

@@ -30,7 +30,8 @@ public interface IUserStore : IDisposable
     /// <summary>The player's uploads on a UTC day (days since 1970).</summary>
     int uploadsOn(uint playerId, long day);
     /// <summary>Stores a new map within the player's day allowance; the map's id, or 0 with the reason it was refused.</summary>
-    int insertMap(uint authorId, MapData map, uint passTime, long nowSeconds, out MapDataUpLoadResult refusal);
+    /// <summary>A map stored with its proof (the author's replay, checked) is marked proven, and the replay is its first best run.</summary>
+    int insertMap(uint authorId, MapData map, uint passTime, long nowSeconds, out MapDataUpLoadResult refusal, PlayReplay proof = null);
     MapData mapData(int mapId);
     bool mapExists(int mapId);
     uint mapAuthor(int mapId);
@@ -41,7 +42,10 @@ public interface IUserStore : IDisposable
     MapPlayerFeelType vote(int mapId, uint playerId);
     void setVote(int mapId, uint playerId, MapPlayerFeelType feel);
     void addPlay(int mapId);
-    bool offerPassTime(int mapId, uint playerId, uint passTime);
+    /// <summary>Makes the time (and its run) the map's best when it beats the standing one; true when it did.</summary>
+    bool offerPassTime(int mapId, uint playerId, uint passTime, PlayReplay replay = null);
+    /// <summary>The best run of a map as it was proven, or null.</summary>
+    PlayReplay championReplay(int mapId);
 
     /// <summary>The engine's housekeeping (SQLite: copying the WAL back into the file), meant to run now and then off the request path.</summary>
     void maintain();

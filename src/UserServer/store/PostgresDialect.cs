@@ -142,5 +142,12 @@ public sealed class PostgresDialect : StoreDialect
             """,
             $"INSERT INTO paid_likes (map_id, player_id) SELECT map_id, player_id FROM map_votes WHERE feel = {(int)MapPlayerFeelType.Like} ON CONFLICT (map_id, player_id) DO NOTHING",
         },
+        // 5: a map's proof: proven by the server's replay of its author's pass, that pass's time, and the best run.
+        new[]
+        {
+            "ALTER TABLE maps ADD COLUMN proven BIGINT NOT NULL DEFAULT 0",
+            "ALTER TABLE maps ADD COLUMN author_time BIGINT NOT NULL DEFAULT 0",
+            "ALTER TABLE maps ADD COLUMN champion_replay BYTEA",
+        },
     };
 }

@@ -228,9 +228,10 @@ public sealed class UserStore : IUserStore
     /// and the map's name are taken in one transaction by the database's own checks (a row per player and
     /// day that may not pass the day's limit, a unique name), so two servers cannot both let one through.
     /// </summary>
-    public int insertMap(uint authorId, MapData map, uint passTime, long nowSeconds, out MapDataUpLoadResult refusal)
+    public int insertMap(uint authorId, MapData map, uint passTime, long nowSeconds, out MapDataUpLoadResult refusal, PlayReplay proof = null)
     {
         object champion = passTime > 0 ? (long)authorId : DBNull.Value;
+        byte[] replay = proof?.ToByteArray();
         int mapId = 0;
         var result = MapDataUpLoadResult.UpSuccess;
         transact(() =>
@@ -245,11 +246,11 @@ public sealed class UserStore : IUserStore
                 result = MapDataUpLoadResult.DayMaxUploadCount;
                 return false;
             }
-            var id = scalar("""
-                INSERT INTO maps (author_id, name, data, upload_time, audit, champion_time, champion_id)
-                VALUES (@a, @n, @d, @t, @s, @c, @cid) ON CONFLICT (name) DO NOTHING RETURNING id
+            var id = scalar($"""
+                INSERT INTO maps (author_id, name, data, upload_time, audit, champion_time, champion_id, proven, author_time, champion_replay)
+                VALUES (@a, @n, @d, @t, @s, @c, @cid, @pr, @c, {(replay is null ? "NULL" : "@r")}) ON CONFLICT (name) DO NOTHING RETURNING id
                 """, ("@a", (long)authorId), ("@n", map.MapName), ("@d", map.ToByteArray()), ("@t", nowSeconds),
-                ("@s", (long)MapAuditState.WaitAudit), ("@c", (long)passTime), ("@cid", champion));
+                ("@s", (long)MapAuditState.WaitAudit), ("@c", (long)passTime), ("@cid", champion), ("@pr", proof is null ? 0L : 1L), ("@r", (object)replay ?? DBNull.Value));
             if (id is not long made)
             {
                 result = MapDataUpLoadResult.DuplicateName;
@@ -276,7 +277,7 @@ public sealed class UserStore : IUserStore
 
     private const string c_cardColumns = """
         m.id, m.name, m.upload_time, m.audit, m.like_count, m.hate_count, m.play_count, m.champion_time,
-        a.id, a.name, a.avatar, c.id, c.name, c.avatar
+        a.id, a.name, a.avatar, c.id, c.name, c.avatar, m.proven, m.author_time
         FROM maps m JOIN players a ON a.id = m.author_id LEFT JOIN players c ON c.id = m.champion_id
         """;
 
@@ -333,6 +334,8 @@ public sealed class UserStore : IUserStore
         };
         if (!reader.IsDBNull(11))
             card.MChampionPlayerInfo = new PlayerBriefInfo { MPlayerId = (uint)reader.GetInt64(11), MName = reader.GetString(12), MAvaterId = (uint)reader.GetInt64(13) };
+        card.MBProven = reader.GetInt64(14) != 0;
+        card.MAuthorTime = (uint)reader.GetInt64(15);
         return card;
     }
 
@@ -375,9 +378,13 @@ public sealed class UserStore : IUserStore
     public void addPlay(int mapId) => run("UPDATE maps SET play_count = play_count + 1 WHERE id = @m", ("@m", (long)mapId));
 
     /// <summary>Makes the time the map's best when it beats the standing one (or there is none); true when it did.</summary>
-    public bool offerPassTime(int mapId, uint playerId, uint passTime) =>
-        run("UPDATE maps SET champion_time = @t, champion_id = @p WHERE id = @m AND (champion_time = 0 OR champion_time > @t)",
-            ("@t", (long)passTime), ("@p", (long)playerId), ("@m", (long)mapId)) == 1;
+    public bool offerPassTime(int mapId, uint playerId, uint passTime, PlayReplay replay = null) =>
+        run($"UPDATE maps SET champion_time = @t, champion_id = @p, champion_replay = {(replay is null ? "NULL" : "@r")} WHERE id = @m AND (champion_time = 0 OR champion_time > @t)",
+            ("@t", (long)passTime), ("@p", (long)playerId), ("@m", (long)mapId), ("@r", replay is null ? (object)DBNull.Value : replay.ToByteArray())) == 1;
+
+    /// <summary>The champion's proven run of a map, or null when it has none.</summary>
+    public PlayReplay championReplay(int mapId) =>
+        scalar("SELECT champion_replay FROM maps WHERE id = @id", ("@id", (long)mapId)) is byte[] bytes ? PlayReplay.Parser.ParseFrom(bytes) : null;
 
     // ---- usage log ----
 

@@ -39,14 +39,15 @@ public sealed class EndlessPresetConfig : ConfigBase
     /// or + 0, drawn uniformly; draws below 2 fold into difficulty 1, and the difficulty asked for is held
     /// below the number of difficulties in the table. Null (logged) when the table holds no such piece.
     /// </summary>
-    public EndlessPresetType randomDataByDiffculty(int diffculty, int entranceDir)
+    public EndlessPresetType randomDataByDiffculty(int diffculty, int entranceDir, SeededDraws draws = null)
     {
+        Func<int, int, int> range = draws is null ? GameRandom.range : draws.range;
         int count = m_dicDiffculty2EntranceDir.Count;
         if (diffculty >= count) diffculty = count - 1;
-        int d = GameRandom.range(diffculty - 2, diffculty + 1);
+        int d = range(diffculty - 2, diffculty + 1);
         if (d < 2) d = 1;
         if (m_dicDiffculty2EntranceDir.TryGetValue(d, out var byDir) && byDir.TryGetValue(entranceDir, out var list) && list.Count > 0)
-            return list[GameRandom.range(0, list.Count)];
+            return list[range(0, list.Count)];
         Log.error($"EndlessPresetConfig has no piece of difficulty {d} entered from direction {entranceDir}");
         return null;
     }

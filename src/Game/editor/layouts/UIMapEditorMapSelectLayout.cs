@@ -20,13 +20,17 @@ public static class UIMapEditorMapSelectLayout
         home.m_bCancelButton = true;
         UIIcons.house(home.transform, Color.white, UIStyle.c_sky, 84f);
 
-        var list = UIFactory.createScrollView("MapList", card, new Vector2(0.5f, 1f), new Vector2(920f, 760f), new Vector2(0f, -150f), 14f);
+        var list = UIFactory.createScrollView("MapList", card, new Vector2(0.5f, 1f), new Vector2(920f, 620f), new Vector2(0f, -150f), 14f);
         list.content.gameObject.name = "m_transMapListRoot";
         TemplateCopy.make(list.content.transform, entry);
         var empty = UIWidgets.text("m_gbEmpty", list.transform, "UIMapEditorMapSelect_Empty", UIStyle.c_bodySize, UIStyle.c_inkSoft, TextAnchor.MiddleCenter);
         empty.rectTransform.stretch(60f);
         empty.raycastTarget = false;
 
+        var copy = UIWidgets.button<UIButtonImgViewBev>("m_btnCopyCode", card, UIStyle.c_sky, "UIMapEditorMapSelect_CopyCode", UIStyle.c_bodySize);
+        copy.rectTransform.place(new Vector2(0.5f, 1f), new Vector2(440f, 110f), new Vector2(-240f, -800f));
+        var paste = UIWidgets.button<UIButtonImgViewBev>("m_btnPasteCode", card, UIStyle.c_sky, "UIMapEditorMapSelect_PasteCode", UIStyle.c_bodySize);
+        paste.rectTransform.place(new Vector2(0.5f, 1f), new Vector2(440f, 110f), new Vector2(240f, -800f));
         var del = UIWidgets.button<UIButtonImgViewBev>("m_BtnDel", card, UIMapEditorLayout.c_red, "Common_Delete", UIStyle.c_bodySize);
         del.rectTransform.place(new Vector2(0.5f, 1f), new Vector2(440f, 130f), new Vector2(-240f, -940f));
         var load = UIWidgets.button<UIButtonImgViewBev>("m_BtnLoad", card, UIStyle.c_accent, "Common_Open", UIStyle.c_bodySize);

@@ -28,6 +28,8 @@ public class EndlessMapCtrl : MapCtrl
     public GridPos m_lastExportPos;
     public int m_lastExportDir = 1;
     public int m_fraction;
+    /// <summary>The run's own draws of pieces, from its seed (kept with its replay, so that a check lays the same pieces).</summary>
+    public SeededDraws m_draws;
     /// <summary>Building id → inactive objects: index 0 up forms, index 1 down forms.</summary>
     public Dictionary<int, Queue<GameObject>>[] m_listDicBuildingPool = { new(), new() };
 
@@ -51,8 +53,9 @@ public class EndlessMapCtrl : MapCtrl
 
     /// <summary>Lays the first three pieces: preset 1 where the animal starts, then two drawn ones.</summary>
     /// <exception cref="MapDataException">when the run cannot be laid at all</exception>
-    public void init()
+    public void init(int seed = 0)
     {
+        m_draws = new SeededDraws(seed != 0 ? seed : GameRandom.range(1, int.MaxValue));
         m_listMapInfo = new List<List<MapPosInfo>>();
         m_listDicBuildingPool = new[] { new Dictionary<int, Queue<GameObject>>(), new Dictionary<int, Queue<GameObject>>() };
         m_dicMapPosInfo = new Dictionary<GridPos, MapPosInfo>();
@@ -105,7 +108,7 @@ public class EndlessMapCtrl : MapCtrl
         if (config is null) return "there is no endless piece table";
         for (int attempt = 0; attempt < c_drawAttempts; attempt++)
         {
-            var preset = config.randomDataByDiffculty(m_currDiffculty, m_lastExportDir);
+            var preset = config.randomDataByDiffculty(m_currDiffculty, m_lastExportDir, m_draws);
             if (preset is null || m_setBrokenPreset.Contains(preset.m_id)) continue;
             if (tryLoad(preset)) return null;
         }

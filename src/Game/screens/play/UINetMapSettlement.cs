@@ -33,7 +33,8 @@ public class UINetMapSettlement : UIBevBase
         if (PlayTexts.currentMapCtrl() is not NetMapCtrl ctrl) return;
         uint passTime = ctrl.m_passTime;
         m_tPlayTime.text = PlayTexts.formatKey(c_passTimeKey, PlayTexts.formatPassTime(passTime));
-        live(HandlerNetMap.Instance)?.requestMsgNetMapNewPassThroughTimeC2S(ctrl.m_mapID, passTime);
+        // A watched best run is not the player's own pass.
+        if (HandlerAnimal.Instance == null || !HandlerAnimal.Instance.m_bReplayDriven) live(HandlerNetMap.Instance)?.requestMsgNetMapNewPassThroughTimeC2S(ctrl.m_mapID, passTime);
     }
 
     private void onBtnFeelClick(Button button, MapPlayerFeelType feelType)

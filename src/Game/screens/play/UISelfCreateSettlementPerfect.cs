@@ -27,7 +27,10 @@ public class UISelfCreateSettlementPerfect : UIBevBase
     {
         base.doShow();
         continue_map_name = UISelfCreateSettlementFail.currentMapName();
-        m_ifMapName.text = continue_map_name;
+        // The editor allows longer names than a shared map may have: the upload offers the name cut to fit.
+        m_ifMapName.characterLimit = HandlerNetMap.c_mapNameMaxLength;
+        string name = continue_map_name ?? "";
+        m_ifMapName.text = name.Length > HandlerNetMap.c_mapNameMaxLength ? name[..HandlerNetMap.c_mapNameMaxLength].TrimEnd() : name;
         refreshCanUpCount();
     }
 

@@ -14,6 +14,8 @@ public class UINetLevelInfo : UIBevBase
     public const string c_playCountKey = "UINetLevelInfo_PlayCount:{0}";
     public const string c_championTimeKey = "UINetLevelInfo_ChampionTime:{0}";
     public const string c_noChampionKey = "UINetLevelInfo_NoChampion";
+    public const string c_provenKey = "UINetLevelInfo_Proven:{0}";
+    public const string c_notProvenKey = "UINetLevelInfo_NotProven";
     private const string c_noPlayerName = "-";
 
     public Text m_tMapName;
@@ -22,6 +24,8 @@ public class UINetLevelInfo : UIBevBase
     public Text m_tHateCount;
     public Text m_tPlayCount;
     public Text m_tChampion;
+    public Text m_tProven;
+    public Button m_btnWatch;
     public Button m_btnAuthor;
     public Button m_btnChamplon;
     public Button m_btnPlay;
@@ -33,13 +37,14 @@ public class UINetLevelInfo : UIBevBase
     protected override void awake()
     {
         base.awake();
-        foreach (var text in new[] { m_tMapName, m_tUploadTime, m_tLikeCount, m_tHateCount, m_tPlayCount, m_tChampion })
+        foreach (var text in new[] { m_tMapName, m_tUploadTime, m_tLikeCount, m_tHateCount, m_tPlayCount, m_tChampion, m_tProven })
             removeLanguageKey(text);
         removeLanguageKey(playerName(m_btnAuthor));
         removeLanguageKey(playerName(m_btnChamplon));
         m_btnAuthor.onClick.addListener(() => onBtnPlayerClick(m_mapNetInfo?.MAuthorInfo));
         m_btnChamplon.onClick.addListener(() => onBtnPlayerClick(m_mapNetInfo?.MChampionPlayerInfo));
         m_btnPlay.onClick.addListener(onBtnPlayClick);
+        m_btnWatch.onClick.addListener(onBtnWatchClick);
         m_btnClose.onClick.addListener(doHide);
     }
 
@@ -70,6 +75,11 @@ public class UINetLevelInfo : UIBevBase
         m_tChampion.text = bHasChampion
             ? SocialTexts.formatKey(c_championTimeKey, SocialTexts.formatChampionTime(card.MChampionTime))
             : MultiLanguage.LC(c_noChampionKey);
+        m_tProven.text = card.MBProven
+            ? SocialTexts.formatKey(c_provenKey, SocialTexts.formatChampionTime(card.MAuthorTime))
+            : MultiLanguage.LC(c_notProvenKey);
+        // The best run can be watched when the server proved it.
+        m_btnWatch.interactable = card.MBProven && bHasChampion;
         // Until someone passes the map its champion button stays, faded and empty.
         m_btnChamplon.interactable = bHasChampion;
         if (bHasChampion)
@@ -115,6 +125,13 @@ public class UINetLevelInfo : UIBevBase
     {
         var screen = UIMgr.Instance.showUI("UIOtherPlayerInfo") as UIOtherPlayerInfo;
         screen?.initPlayerInfo(playerInfo);
+    }
+
+    private void onBtnWatchClick()
+    {
+        if (m_mapNetInfo is not { MBProven: true }) return;
+        doHide();
+        HandlerNetMap.Instance.watchChampionRun(m_mapNetInfo.MMapID);
     }
 
     private void onBtnPlayClick()

@@ -193,6 +193,8 @@ public class MapEditorFlowTests
             Assert.Equal(2, record.Area);
             Assert.Equal(2, record.ListPosInfo.Count);
             Assert.Null(MapDataChecker.check(record));
+            // Beside the file, the same map as a code.
+            Assert.Equal(record, MapCode.decode(File.ReadAllText(Path.Combine(folder, "L7.code")), out _, out _));
             // Said in the card, under the name, not in a banner over it.
             Assert.Equal(MultiLanguage.LC(UIMapEditorExport.c_exportDoneTip), export.m_tResult.text);
             var name = export.transform.findDeep("NameLabel").gameObject.getComponent<RectTransform>().getCanvasRect();

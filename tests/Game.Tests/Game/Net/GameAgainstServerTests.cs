@@ -32,11 +32,18 @@ public class GameAgainstServerTests
         Assert.True(player.requestMsgSetPlayerNameC2S("Wren"));
         Assert.True(net.runUntil(() => NetRun.tipText() == MultiLanguage.LC(HandlerPlayer.c_tipSuccess), 10));
 
+        // The upload goes with the perfect pass just played; the server replays it and keeps its time.
         var map = smallMap("Mine");
+        GameMgr.Instance.doTestSelfMap(map);
+        Assert.True(net.runUntil(() => HandlerAnimal.Instance?.getSelfAnimal() is { } a && a.m_moveBev.enabled, 10));
+        HandlerAnimal.Instance.doMove(new GridPos(1, 0));
+        Assert.True(net.runUntil(() => UIMgr.Instance.findUI("UISelfCreateSettlementPerfect") is { } s && s.gameObject.activeSelf, 10));
         maps.requestMapUploadC2S("Shared", map, 3000);
-        Assert.True(net.runUntil(() => player.PlayerSelfInfo.MPlayerInfo.MCreateMaps.Count == 1, 10), server.output);
+        Assert.True(net.runUntil(() => player.PlayerSelfInfo.MPlayerInfo.MCreateMaps.Count == 1, 30), server.output);
         var card = player.PlayerSelfInfo.MPlayerInfo.MCreateMaps[0];
-        Assert.Equal(("Shared", "Wren", 3000u), (card.MMapName, card.MAuthorInfo.MName, card.MChampionTime));
+        Assert.Equal(("Shared", "Wren", true), (card.MMapName, card.MAuthorInfo.MName, card.MBProven));
+        Assert.NotEqual(3000u, card.MChampionTime);
+        Assert.Equal(card.MAuthorTime, card.MChampionTime);
 
         maps.requestQueryMapListC2S(QueryMapSortType.Recent, 0, true);
         Assert.True(net.runUntil(() => maps.m_dicSortTypePageIsLast.ContainsKey(QueryMapSortType.Recent), 10));
@@ -46,11 +53,29 @@ public class GameAgainstServerTests
         Assert.Equal("Shared", stored.MapName);
         Assert.Equal(map.ListPosInfo, stored.ListPosInfo);
 
-        HandlerEndlessMap.Instance.requestUpdatePlayerEndlessFractionC2S(321);
-        HandlerEndlessMap.Instance.requestEndlessLeaderboardC2S(0);
-        Assert.True(net.runUntil(() => HandlerEndlessMap.Instance.EndlessLeaderboard.MSelfFraction == 321, 10));
-        Assert.Equal(321u, player.PlayerSelfInfo.MPlayerInfo.MWeeklyEndlessMaxFraction);
+        // An endless run played to its end: its score goes up with the run, and the server replays it.
+        var (run, fraction) = Proof.EndlessRuns.playToTheEnd(net.host, bRevive: true);
+        Assert.True(fraction > 0);
+        // The board answered at the end of the run came before the check; it is asked again until the score is on it.
+        bool onTheBoard()
+        {
+            HandlerEndlessMap.Instance.requestEndlessLeaderboardC2S(0);
+            return net.runUntil(() => HandlerEndlessMap.Instance.EndlessLeaderboard.MSelfFraction == (uint)fraction, 1);
+        }
+        Assert.True(Enumerable.Range(0, 30).Any(_ => onTheBoard()), server.output);
+        Assert.Equal((uint)fraction, player.PlayerSelfInfo.MPlayerInfo.MWeeklyEndlessMaxFraction);
         Assert.Equal(1, HandlerEndlessMap.Instance.EndlessLeaderboard.MSelfRank);
+        // An inflated claim with the same run, a run cut short, and a bare number are refused.
+        var cut = run.Clone();
+        while (cut.MListMove.Count > 1) cut.MListMove.RemoveAt(cut.MListMove.Count - 1);
+        ClientMsgReceiver.send(new MsgUpdatePlayerEndlessFractionC2S { MFraction = (uint)fraction + 50, MReplay = run });
+        ClientMsgReceiver.send(new MsgUpdatePlayerEndlessFractionC2S { MFraction = (uint)fraction + 1, MReplay = cut });
+        ClientMsgReceiver.send(new MsgUpdatePlayerEndlessFractionC2S { MFraction = 4294967295 });
+        Assert.True(net.runUntil(() => server.output.Contains("its run scores") && server.output.Contains("without its run"), 30), server.output);
+        Assert.True(net.runUntil(() => server.output.Split('\n').Count(l => l.Contains("refused")) >= 3, 30), server.output);
+        HandlerEndlessMap.Instance.requestEndlessLeaderboardC2S(0);
+        net.host.runSeconds(1);
+        Assert.Equal((uint)fraction, HandlerEndlessMap.Instance.EndlessLeaderboard.MSelfFraction);
     }
 
     [Fact]

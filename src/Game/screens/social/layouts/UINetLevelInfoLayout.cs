@@ -14,7 +14,7 @@ public static class UINetLevelInfoLayout
         var screen = UIWidgets.screenRoot<UINetLevelInfo>("UINetLevelInfo", c_sortIndex);
         var root = screen.transform;
         PlayScreenParts.dim(root);
-        var card = PlayScreenParts.card(root, new Vector2(PlayScreenParts.c_cardWidth, 1420f)).transform;
+        var card = PlayScreenParts.card(root, new Vector2(PlayScreenParts.c_cardWidth, 1600f)).transform;
         var name = PlayScreenParts.ribbon(card, "", PlayScreenParts.c_green);
         name.gameObject.name = "m_tMapName";
         name.wrap = false;
@@ -35,6 +35,14 @@ public static class UINetLevelInfoLayout
 
         playerColumn(card, "m_btnAuthor", "UINetLevelInfo_Author", -205f);
         playerColumn(card, "m_btnChamplon", "UINetLevelInfo_Champion", 205f);
+
+        var proven = UIWidgets.text("m_tProven", card, "", UIStyle.c_smallSize, UIStyle.c_inkSoft, TextAnchor.MiddleCenter);
+        proven.wrap = false;
+        proven.bestFit = true;
+        proven.minFontSize = 26f;
+        proven.rectTransform.place(new Vector2(0.5f, 1f), new Vector2(800f, 64f), new Vector2(0f, -1115f));
+        var watch = PlayScreenParts.button("m_btnWatch", card, UIStyle.c_sky, "UINetLevelInfo_Watch",
+            new Vector2(560f, 110f), new Vector2(0.5f, 1f), new Vector2(0f, -1190f), 48f);
 
         var play = PlayScreenParts.button("m_btnPlay", card, PlayScreenParts.c_green, "Common_Play",
             new Vector2(620f, 180f), new Vector2(0.5f, 0f), new Vector2(0f, 60f), 90f);

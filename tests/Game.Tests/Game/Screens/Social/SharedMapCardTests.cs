@@ -76,4 +76,32 @@ public class SharedMapCardTests
         Assert.Equal("Cid", nameOf(screen.m_btnAuthor).text);
         Assert.Same(SocialRun.head(2), headOf(screen.m_btnAuthor).sprite);
     }
+
+    public static TheoryData<bool, bool> provenCards() => new() { { true, true }, { true, false }, { false, true } };
+
+    /// <summary>A proven map says so with its author's proven time; its best run can be watched once somebody holds it.</summary>
+    [Theory]
+    [MemberData(nameof(provenCards))]
+    public void theCardSaysWhetherTheMapIsProvenAndOffersItsBestRun(bool bProven, bool bPassed)
+    {
+        using var run = new SocialRun();
+        var card = SocialRun.card(3, "Proof", SocialRun.brief(5, "Ann", 2));
+        card.MBProven = bProven;
+        card.MAuthorTime = bProven ? 5260u : 0u;
+        if (bPassed)
+        {
+            card.MChampionTime = 4100;
+            card.MChampionPlayerInfo = SocialRun.brief(6, "Bob", 3);
+        }
+        var screen = openCard(card);
+        string expected = bProven
+            ? string.Format(MultiLanguage.LC(UINetLevelInfo.c_provenKey), SocialTexts.formatChampionTime(5260))
+            : MultiLanguage.LC(UINetLevelInfo.c_notProvenKey);
+        Assert.Equal(expected, screen.m_tProven.text);
+        Assert.Equal(bProven && bPassed, screen.m_btnWatch.interactable);
+        // The new line and button sit clear of the players' buttons and the play button.
+        var taken = new[] { screen.m_btnAuthor, screen.m_btnChamplon, screen.m_btnPlay }.Select(b => b.gameObject.getComponent<RectTransform>().getCanvasRect());
+        foreach (var rect in new[] { screen.m_tProven.rectTransform.getCanvasRect(), screen.m_btnWatch.gameObject.getComponent<RectTransform>().getCanvasRect() })
+            Assert.DoesNotContain(taken, other => other.overlaps(rect));
+    }
 }
