@@ -25,7 +25,7 @@ public sealed class ContentBuild
     public static readonly string[] c_globalKeys =
     {
         "hero_revive_coin_num", "one_lottery_coin_num", "one_shield_coin_num", "power_max_value",
-        "animal_move_speed", "animal_catapult_move_speed", "snow_unlock_need_pass_level",
+        "animal_move_speed", "animal_catapult_move_speed", "snow_unlock_need_pass_level", "hint_move_gem_num", "hint_route_gem_num",
     };
 
     public static readonly string[] c_buildingKinds =

@@ -1,3 +1,4 @@
+using GAMEPLAY;
 using ConfigPB;
 using MsgPB;
 
@@ -49,7 +50,7 @@ public sealed class LevelBook
     private void read(string packedDir)
     {
         string configDir = Path.Combine(m_contentDir, "config");
-        m_rules = BuildingRules.readTsv(Path.Combine(configDir, "buildings.tsv"));
+        m_rules = BuildingRulesSource.readTsv(Path.Combine(configDir, "buildings.tsv"));
         var sources = SourceTable.read(Path.Combine(configDir, "levels.tsv"), "ID", "Map")
             .m_listRows.ToDictionary(r => r["ID"], r => r["Map"]);
         var table = Table.Parser.ParseFrom(File.ReadAllBytes(packedFile(packedDir, ContentBuilder.ContentBuild.c_tablePath)));

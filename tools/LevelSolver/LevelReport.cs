@@ -1,3 +1,4 @@
+using GAMEPLAY;
 using System.Text;
 
 namespace LevelSolver;

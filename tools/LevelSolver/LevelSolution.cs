@@ -1,3 +1,4 @@
+using GAMEPLAY;
 using MsgPB;
 
 namespace LevelSolver;

@@ -1,3 +1,4 @@
+using GAMEPLAY;
 namespace LevelSolver;
 
 /// <summary>One direction request of a play: how many fixed steps the standing animal waits first, then the direction (0 right, 1 up, 2 left, 3 down).</summary>

@@ -1,9 +1,11 @@
+using GAMEPLAY;
 namespace LevelSolver;
 
 /// <summary>
 /// LevelSolver report [CONTENT_DIR]: every adventure level with its size, buildings, the fewest moves to
 /// the exit and to a perfect pass (every star); exit code 1 when a level has none or the content has faults.
 /// LevelSolver solve LEVEL_ID [CONTENT_DIR]: the fewest-move way to each number of stars, with every stop.
+/// LevelSolver bench [CONTENT_DIR]: the time of the in-game analysis on every level and on editor maps of three sizes.
 /// LevelSolver play LEVEL_ID [CONTENT_DIR]: the same searched by playing the level in the real game, headless
 /// (exact for creatures, arrows and thorns that move on their own).
 /// CONTENT_DIR defaults to the content/ folder of the repository around the working directory.
@@ -13,12 +15,12 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "generate") return generate(args);
-        if (args.Length == 0 || args[0] is not ("report" or "solve" or "play") || (args[0] != "report" && args.Length < 2))
+        if (args.Length == 0 || args[0] is not ("report" or "solve" or "play" or "bench") || (args[0] is not ("report" or "bench") && args.Length < 2))
         {
-            Console.Error.WriteLine("usage: LevelSolver report [CONTENT_DIR] | LevelSolver solve|play LEVEL_ID [CONTENT_DIR]");
+            Console.Error.WriteLine("usage: LevelSolver report|bench [CONTENT_DIR] | LevelSolver solve|play LEVEL_ID [CONTENT_DIR]");
             return 2;
         }
-        int dirArg = args[0] == "report" ? 1 : 2;
+        int dirArg = args[0] is "report" or "bench" ? 1 : 2;
         string contentDir = args.Length > dirArg ? args[dirArg] : findContentDir();
         if (contentDir is null)
         {
@@ -29,6 +31,7 @@ public static class Program
         return args[0] switch
         {
             "report" => report(book),
+            "bench" => SolverBench.run(book),
             "play" => play(book, args[1]),
             _ => solve(book, args[1]),
         };
@@ -92,7 +95,7 @@ public static class Program
     {
         int arg(int i, int fallback) => args.Length > i && int.TryParse(args[i], out int v) ? v : fallback;
         string contentDir = findContentDir();
-        var rules = BuildingRules.readTsv(Path.Combine(contentDir, "config", "buildings.tsv"));
+        var rules = BuildingRulesSource.readTsv(Path.Combine(contentDir, "config", "buildings.tsv"));
         var generator = new LevelGenerator(rules, arg(4, 1), arg(2, 8), arg(3, 11), arg(1, 1)) { m_thorns = arg(6, 3), m_crates = arg(7, 2) };
         var best = generator.generate(arg(5, 3000));
         Console.Write(generator.source(best, "candidate"));

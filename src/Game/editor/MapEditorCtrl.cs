@@ -48,6 +48,9 @@ public sealed class MapEditorCtrl : Behaviour
     private readonly string m_keyMapDataList = MapLibraryStore.c_keyMapDataList;
     private readonly HashSet<string> m_setMissingTemplates = new();
 
+    /// <summary>Counts the changes to the map as it stands (edits, undo, redo, a map opened), so a watcher can tell it changed.</summary>
+    public int m_mapVersion;
+
     public MapData MapData => m_mapData;
     public MapInfoList MapDataList => m_mapDataList;
     public GridPos StartPos => m_startPos;
@@ -309,6 +312,7 @@ public sealed class MapEditorCtrl : Behaviour
         m_listCommands.Add(command);
         m_listCommandGroup.Add(m_openCommandGroup);
         m_commandIndex = m_listCommands.Count;
+        m_mapVersion++;
         refreshUnRedo();
     }
 
@@ -331,6 +335,7 @@ public sealed class MapEditorCtrl : Behaviour
             m_listCommands[m_commandIndex].cancelCommand();
         }
         while (group != 0 && m_commandIndex > 0 && m_listCommandGroup[m_commandIndex - 1] == group);
+        m_mapVersion++;
         refreshUnRedo();
     }
 
@@ -344,6 +349,7 @@ public sealed class MapEditorCtrl : Behaviour
             m_commandIndex++;
         }
         while (group != 0 && m_commandIndex < m_listCommands.Count && m_listCommandGroup[m_commandIndex] == group);
+        m_mapVersion++;
         refreshUnRedo();
     }
 
@@ -373,6 +379,7 @@ public sealed class MapEditorCtrl : Behaviour
         m_openCommandGroup = 0;
         m_savedMapChange = null;
         m_commandIndex = 0;
+        m_mapVersion++;
         m_listPortalLines = new List<GameObject>();
         setSpecialPos(true, GridPos.fromVecInt2(m_mapData.StartPos));
         setSpecialPos(false, GridPos.fromVecInt2(m_mapData.EndPos));

@@ -49,6 +49,9 @@ public sealed class UIMapEditor : UIBevBase
     public Button m_btnSetPortalPos2;
     public Button m_btnSetPortalSure;
     public Button m_btnSetPortalCancel;
+    public GameObject m_gbPanAnalysis;
+    public Text m_textAnalysis;
+    public Button m_btnAnalysisGhost;
 
     // ---- state ----
     [UINoBind] public TouchDownType m_touchDownType = TouchDownType.PUT;
@@ -83,6 +86,9 @@ public sealed class UIMapEditor : UIBevBase
 
     private static Color unselected(Color c) => c * c_unselectedFactor;
 
+    /// <summary>The live analysis of the map being edited.</summary>
+    public MapEditorAnalysis analysis => m_gbPanAnalysis.getComponent<MapEditorAnalysis>();
+
     protected override void awake()
     {
         base.awake();
@@ -92,6 +98,8 @@ public sealed class UIMapEditor : UIBevBase
         m_textHide.text = MultiLanguage.LC(c_hideKey);
         removeLanguageKey(m_textPos);
         removeLanguageKey(m_textMapName);
+        removeLanguageKey(m_textAnalysis);
+        analysis.bind(m_textAnalysis, m_btnAnalysisGhost);
 
         m_btnQuit.onClick.addListener(onBtnQuitClick);
         m_btnMapList.onClick.addListener(onBtnMapListClick);
@@ -178,12 +186,14 @@ public sealed class UIMapEditor : UIBevBase
         refreshUnRedo();
         refreshMapName();
         fitLabels();
+        analysis.showMarks(true);
     }
 
     public override void doHide()
     {
         base.doHide();
         clearPointer();
+        analysis.showMarks(false);
     }
 
     private void clearPointer()

@@ -5,4 +5,5 @@ public enum ADResultType
 {
     Lottery = 0,
     Revival = 1,
+    Hint = 2,
 }

@@ -41,6 +41,8 @@ public sealed class HandlerAD : Behaviour, IAdvertLoadListener, IAdvertShowListe
 
     public void playRevivalAD() => playAD(ADResultType.Revival);
 
+    public void playHintAD() => playAD(ADResultType.Hint);
+
     private void playAD(ADResultType resultType)
     {
         if (!m_loadADSuccess)
@@ -116,6 +118,11 @@ public sealed class HandlerAD : Behaviour, IAdvertLoadListener, IAdvertShowListe
     {
         SoundMgr.Instance?.playAdvertReward();
         var ui = UIMgr.Instance;
+        if (m_aDResultType == ADResultType.Hint)
+        {
+            ui?.findUI<UILevelPlay>("UILevelPlay")?.grantAdvertHint();
+            return;
+        }
         if (m_aDResultType == ADResultType.Revival)
         {
             var revice = ui == null ? null : ui.findUI<UIRevice>("UIRevice");

@@ -10,6 +10,8 @@ public sealed class GlobalConfig : ConfigBase
     public const string Key_AnimalMoveSpeed = "animal_move_speed";
     public const string Key_AnimalCatapultMoveSpeed = "animal_catapult_move_speed";
     public const string Key_SnowUnlockNeedPassLevel = "snow_unlock_need_pass_level";
+    public const string Key_HintMoveGemNum = "hint_move_gem_num";
+    public const string Key_HintRouteGemNum = "hint_route_gem_num";
 
     public static GlobalConfig Instance { get; private set; }
 

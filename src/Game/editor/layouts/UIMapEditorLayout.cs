@@ -46,6 +46,7 @@ public static class UIMapEditorLayout
 
         buildMenu(root);
         buildLowerPanel(root);
+        buildAnalysis(root);
         var hide = UIWidgets.button<UIButtonImgViewBev>("m_btnHide", root, c_slate, "UIMapEditor_Hide", UIStyle.c_smallSize);
         hide.rectTransform.place(new Vector2(1f, 0f), new Vector2(230f, 96f), new Vector2(-24f, c_lowerHeight + 18f));
         oneLine(hide);
@@ -100,6 +101,32 @@ public static class UIMapEditorLayout
         name2.rectTransform.place(new Vector2(0f, 0f), new Vector2(lineWidth - 260f, c_menuLineHeight), new Vector2(c_menuMargin + 8f, 8f));
         var pos = UIWidgets.text("m_textPos", menu.transform, "", UIStyle.c_smallSize, new Color(0.8f, 0.86f, 0.95f), TextAnchor.MiddleRight, true);
         pos.rectTransform.place(new Vector2(1f, 0f), new Vector2(240f, c_menuLineHeight), new Vector2(-c_menuMargin - 8f, 8f));
+    }
+
+    // ---- the live analysis, above the lower panel ----
+
+    public const float c_analysisHeight = 200f;
+    public const float c_hideWidth = 230f;
+
+    /// <summary>
+    /// Up to four lines of figures at secondary text size on the left, and the button that plays the
+    /// solution's ghost above the hide button. The panel lets touches through to the map.
+    /// </summary>
+    private static void buildAnalysis(Transform root)
+    {
+        float width = 1080f - 2f * c_menuMargin - c_hideWidth - c_menuGap;
+        var panel = UIFactory.createImage("m_gbPanAnalysis", root, new Color(0.13f, 0.16f, 0.24f, 0.72f), UIStyle.c_radius);
+        panel.raycastTarget = false;
+        panel.rectTransform.place(new Vector2(0f, 0f), new Vector2(width, c_analysisHeight), new Vector2(c_menuMargin, c_lowerHeight + 18f));
+        panel.gameObject.addComponent<MapEditorAnalysis>();
+        var text = UIWidgets.text("m_textAnalysis", panel.transform, "", UIStyle.c_smallSize, Color.white, TextAnchor.MiddleLeft);
+        text.wrap = true;
+        text.raycastTarget = false;
+        text.rectTransform.place(new Vector2(0f, 0.5f), new Vector2(width - 32f, c_analysisHeight - 12f), new Vector2(16f, 0f));
+        // Above the hide button, but a child of the panel: its label is fitted on its own, not with the hide button's.
+        var ghost = UIWidgets.button<UIButtonImgViewBev>("m_btnAnalysisGhost", panel.transform, UIStyle.c_sky, "MapEditorAnalysis_Ghost", UIStyle.c_smallSize);
+        ghost.rectTransform.place(new Vector2(1f, 0f), new Vector2(c_hideWidth, 96f), new Vector2(c_menuGap + c_hideWidth, 96f + 8f));
+        oneLine(ghost);
     }
 
     // ---- bottom ----

@@ -8,24 +8,95 @@ public class UILevelPlay : UIPlayBase
 {
     public Button m_btnShield;
     public Text m_tShield;
+    public GameObject m_gbPanReach;
+    public Text m_tReach;
+    public Button m_btnReachRestart;
+    public Button m_btnHint;
+    /// <summary>The hints bought and shown in this play.</summary>
+    [UINoBind] public readonly PlayHint m_hint = new();
+    public const string c_starOutOfReachKey = "UILevelPlay_StarOutOfReach";
+    public const string c_exitOutOfReachKey = "UILevelPlay_ExitOutOfReach";
     private int m_shownShieldCount = -1;
+    /// <summary>Judges each move of the play and tells when a star or the exit went out of reach.</summary>
+    [UINoBind] public readonly PlayReachWatch m_reachWatch = new();
+    /// <summary>What the banner shows now.</summary>
+    [UINoBind] public ReachLoss m_shownLoss;
 
     protected override void awake()
     {
         base.awake();
         removeLanguageKey(m_tShield);
         m_btnShield.onClick.addListener(onBtnShieldClick);
+        removeLanguageKey(m_tReach);
+        m_btnReachRestart.onClick.addListener(onBtnReachRestartClick);
+        m_btnHint.onClick.addListener(doHint);
+        m_reachWatch.onLoss = showLoss;
+        m_gbPanReach.setActive(false);
     }
 
     public override void doShow()
     {
         base.doShow();
         refreshShield();
+        m_reachWatch.reset();
+        hideLoss();
+    }
+
+    public override void doHide()
+    {
+        base.doHide();
+        m_reachWatch.reset();
     }
 
     protected override void playUpdate()
     {
         if (shieldCount() != m_shownShieldCount) refreshShield();
+        // The banner speaks about the last move only: the next one takes it away.
+        var mover = HandlerAnimal.Instance?.getSelfAnimal()?.m_moveBev;
+        if (mover != null && !mover.MoveDir.isZero)
+        {
+            if (m_shownLoss != ReachLoss.None) hideLoss();
+            m_hint.clear();
+        }
+        m_reachWatch.tick();
+        m_hint.follow(m_reachWatch.m_play);
+    }
+
+    private void showLoss(ReachLoss loss)
+    {
+        m_shownLoss = loss;
+        m_tReach.text = MultiLanguage.LC(loss == ReachLoss.Exit ? c_exitOutOfReachKey : c_starOutOfReachKey);
+        m_gbPanReach.setActive(true);
+    }
+
+    private void hideLoss()
+    {
+        m_shownLoss = ReachLoss.None;
+        m_gbPanReach.setActive(false);
+    }
+
+    /// <summary>The hint action (the hint button, or a key bound to it): the next grade of hint for where the animal stands.</summary>
+    public void doHint()
+    {
+        var mover = HandlerAnimal.Instance?.getSelfAnimal()?.m_moveBev;
+        if (mover == null || !mover.MoveDir.isZero) return;
+        m_hint.follow(m_reachWatch.m_play);
+        m_hint.ask(m_reachWatch.answerFor(mover.m_lastPos), mover.m_lastPos);
+    }
+
+    /// <summary>A rewarded advert for a hint was watched to the end.</summary>
+    public void grantAdvertHint()
+    {
+        var mover = HandlerAnimal.Instance?.getSelfAnimal()?.m_moveBev;
+        if (mover != null) m_hint.grantAdvertHint(mover.m_lastPos);
+    }
+
+    private void onBtnReachRestartClick()
+    {
+        var handler = HandlerMap.Instance;
+        if (handler == null) return;
+        hideLoss();
+        GameMgr.Instance.doPlayLevel(handler.MapLevel, PlayTexts.lastSelectAnimalId(1));
     }
 
     private static int shieldCount()

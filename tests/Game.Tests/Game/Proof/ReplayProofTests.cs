@@ -117,7 +117,7 @@ public class ReplayProofTests
     {
         var solution = Levels.ShippedLevels.solution(levelId).perfect;
         Assert.True(solution is not null, $"level {levelId} has no solution");
-        var (replay, map, exitStep) = playAndRecord(_ => GameMgr.Instance.doPlayLevel(levelId, 1), solution.Select(r => (LevelSolver.SolvedMove.stepOf(r.dir), r.waitSteps)));
+        var (replay, map, exitStep) = playAndRecord(_ => GameMgr.Instance.doPlayLevel(levelId, 1), solution.Select(r => (SolvedMove.stepOf(r.dir), r.waitSteps)));
         Assert.True(exitStep > 0, $"level {levelId}: the play did not reach the exit");
         var result = check(map, replay);
         Assert.True(result.MVerdict is ProofVerdict.Finished or ProofVerdict.MissedPickups, $"level {levelId}: {result.MVerdict} {result.MDetail}");

@@ -19,7 +19,23 @@ public static class PlayScreenLayouts
         var count = UIWidgets.text("m_tShield", shield.transform, "", UIStyle.c_bodySize, Color.white, TextAnchor.MiddleCenter, true);
         count.shadowColor = UIStyle.c_shadow;
         count.rectTransform.place(new Vector2(0.5f, 0f), new Vector2(180f, 70f), new Vector2(0f, 6f));
+        reachBanner(root.transform);
+        // Wide enough for a whole "Podpowiedź" or "Подсказка" on one line at secondary text size.
+        var hint = UIWidgets.button<UIButtonImgViewBev>("m_btnHint", root.transform, UIStyle.c_warm, "UILevelPlay_Hint", UIStyle.c_smallSize);
+        hint.rectTransform.place(new Vector2(0f, 0f), new Vector2(320f, 130f), new Vector2(30f, 90f));
         return root;
+    }
+
+    /// <summary>The "out of reach" banner under the top bar: what the last move lost, and a restart.</summary>
+    private static void reachBanner(Transform root)
+    {
+        var banner = UIFactory.createImage("m_gbPanReach", root, new Color(0.55f, 0.16f, 0.14f, 0.88f), 40f);
+        banner.rectTransform.place(new Vector2(0.5f, 1f), new Vector2(1000f, 150f), new Vector2(0f, -220f));
+        var text = UIWidgets.text("m_tReach", banner.transform, "", UIStyle.c_smallSize, Color.white, TextAnchor.MiddleLeft, true);
+        text.wrap = true;
+        text.rectTransform.place(new Vector2(0f, 0.5f), new Vector2(660f, 130f), new Vector2(24f, 0f));
+        var restart = UIWidgets.button<UIButtonImgViewBev>("m_btnReachRestart", banner.transform, UIStyle.c_warm, "Common_Restart", UIStyle.c_smallSize);
+        restart.rectTransform.place(new Vector2(1f, 0.5f), new Vector2(280f, 110f), new Vector2(-20f, 0f));
     }
 
     public static GameObject buildEndlessPlay()

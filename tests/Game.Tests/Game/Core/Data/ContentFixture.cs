@@ -17,7 +17,9 @@ internal sealed class ContentFixture : IDisposable
             "power_max_value\t10",
             "animal_move_speed\t5",
             "animal_catapult_move_speed\t3",
-            "snow_unlock_need_pass_level\t101"),
+            "snow_unlock_need_pass_level\t101",
+            "hint_move_gem_num\t3",
+            "hint_route_gem_num\t6"),
         ["config/items.tsv"] = lines(
             "ID\tName\tDes\tIcon\tItemSumType\tParam",
             "1\tItem_Gold\tItem_Gold_Des\tItem/gold\tITEM_TYPE_ENUM_NORMAL\t0",

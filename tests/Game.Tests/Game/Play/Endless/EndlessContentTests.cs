@@ -31,7 +31,7 @@ public sealed class EndlessContentTests : IDisposable
         Resources.clear();
     }
 
-    private static BuildingRules rules => s_rules ??= BuildingRules.readTsv(Path.Combine(RepoPaths.contentSourceDir, "config", "buildings.tsv"));
+    private static BuildingRules rules => s_rules ??= BuildingRulesSource.readTsv(Path.Combine(RepoPaths.contentSourceDir, "config", "buildings.tsv"));
 
     public static IEnumerable<object[]> presetIds()
     {

@@ -1,3 +1,4 @@
+using GAMEPLAY;
 using LevelSolver;
 using MsgPB;
 

@@ -1,4 +1,4 @@
-namespace LevelSolver;
+namespace GAMEPLAY;
 
 /// <summary>One building row as the solver sees it: id, legend tag, behaviour kind and its IsBlock value.</summary>
 public sealed record BuildingRule(int id, string tag, string kind, bool bIsBlock)

@@ -1,6 +1,4 @@
-using GAMEPLAY;
-
-namespace LevelSolver;
+namespace GAMEPLAY;
 
 /// <summary>How one direction request from a standing animal ends.</summary>
 public enum SlideEnd

@@ -1,7 +1,6 @@
-using GAMEPLAY;
 using MsgPB;
 
-namespace LevelSolver;
+namespace GAMEPLAY;
 
 /// <summary>
 /// A level as the slide sees it: the building on every cell (the start and exit markers included) and the

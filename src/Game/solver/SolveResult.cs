@@ -1,4 +1,4 @@
-namespace LevelSolver;
+namespace GAMEPLAY;
 
 /// <summary>What the search found: the fewest-move way to the exit for each number of stars it can be reached with.</summary>
 public sealed class SolveResult

@@ -1,4 +1,4 @@
-namespace LevelSolver;
+namespace GAMEPLAY;
 
 /// <summary>What a building does to a sliding animal, as far as the solver models it.</summary>
 public enum BuildingRole

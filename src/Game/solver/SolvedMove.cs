@@ -1,6 +1,4 @@
-using GAMEPLAY;
-
-namespace LevelSolver;
+namespace GAMEPLAY;
 
 /// <summary>One direction request of a solution and where it leaves the animal (the exit cell for the last one).</summary>
 public readonly record struct SolvedMove(int dir, GridPos stop, int stars, bool bFinished)

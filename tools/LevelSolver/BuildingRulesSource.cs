@@ -1,19 +1,11 @@
 using System.Globalization;
+using GAMEPLAY;
 
 namespace LevelSolver;
 
-/// <summary>The building rows by id, read from the configuration source "config/buildings.tsv".</summary>
-public sealed class BuildingRules
+/// <summary>Reads the building rules from the configuration source "config/buildings.tsv".</summary>
+public static class BuildingRulesSource
 {
-    public readonly Dictionary<int, BuildingRule> m_dicRule = new();
-
-    public BuildingRules(IEnumerable<BuildingRule> rules)
-    {
-        foreach (var rule in rules) m_dicRule[rule.id] = rule;
-    }
-
-    public BuildingRule find(int id) => m_dicRule.GetValueOrDefault(id);
-
     /// <summary>Reads the columns ID, Tag, Kind and IsBlock of a building table.</summary>
     public static BuildingRules readTsv(string path)
     {

@@ -1,0 +1,139 @@
+using MsgPB;
+
+namespace GAMEPLAY;
+
+/// <summary>
+/// The graded hints of an adventure play. The first grade shows the next move of a fewest-move perfect
+/// pass from where the animal stands (an arrow on the animal); the second shows the whole remaining
+/// route as a line over the grid. Each grade is paid once per play, in gems, or with a rewarded advert
+/// when the gems do not reach; within the same play it is free again. A hint is only given for a state the
+/// solver has judged to still have a perfect pass.
+/// </summary>
+public sealed class PlayHint
+{
+    public const string c_noHintKey = "UILevelPlay_NoHint";
+    public const int c_moveGrade = 1, c_routeGrade = 2;
+    public static readonly Color c_arrowColor = new(1f, 0.86f, 0.2f, 0.95f);
+    public static readonly Color c_routeColor = new(1f, 1f, 1f, 0.8f);
+    public const float c_depth = -0.9f;
+
+    private object m_play;
+    /// <summary>The highest grade paid for in this play.</summary>
+    public int m_boughtGrade;
+    /// <summary>The grade on show now (0 for none) and the moves it shows.</summary>
+    public int m_shownGrade;
+    public List<SolvedMove> m_listShownRoute;
+    public GridPos m_shownFrom;
+    private int m_pendingGrade;
+    private readonly List<GameObject> m_listShown = new();
+
+    /// <summary>The first move shown, or -1.</summary>
+    public int shownDir => m_shownGrade > 0 && m_listShownRoute is { Count: > 0 } ? m_listShownRoute[0].dir : -1;
+
+    public static int price(int grade) =>
+        GlobalConfig.Instance?.getIntGlobalValue(grade == c_moveGrade ? GlobalConfig.Key_HintMoveGemNum : GlobalConfig.Key_HintRouteGemNum) ?? 0;
+
+    /// <summary>A new play (another map, a restart) starts with nothing bought.</summary>
+    public void follow(object play)
+    {
+        if (ReferenceEquals(play, m_play)) return;
+        m_play = play;
+        m_boughtGrade = 0;
+        m_pendingGrade = 0;
+        clear();
+    }
+
+    /// <summary>
+    /// Asks for the next grade of hint for the judged state: shown at once when already paid for in this
+    /// play or paid in gems now; otherwise a rewarded advert is offered and the hint comes with its reward.
+    /// </summary>
+    public void ask(SlideAnalysis judged, GridPos animal)
+    {
+        if (judged is not { bPerfectPassable: true } || judged.m_from.pos != animal)
+        {
+            TipBanner.show(c_noHintKey);
+            return;
+        }
+        int grade = Math.Min(m_shownGrade + 1, c_routeGrade);
+        if (grade <= m_boughtGrade || payInGems(grade))
+        {
+            m_boughtGrade = Math.Max(m_boughtGrade, grade);
+            show(grade, judged);
+            return;
+        }
+        m_pendingGrade = grade;
+        m_pendingAnswer = judged;
+        HandlerAD.Instance?.playHintAD();
+    }
+
+    private SlideAnalysis m_pendingAnswer;
+
+    /// <summary>The advert was watched: the grade it was for is paid, and shown if the animal still stands where it was asked.</summary>
+    public void grantAdvertHint(GridPos animal)
+    {
+        if (m_pendingGrade == 0) return;
+        m_boughtGrade = Math.Max(m_boughtGrade, m_pendingGrade);
+        if (m_pendingAnswer is { } answer && answer.m_from.pos == animal) show(m_pendingGrade, answer);
+        m_pendingGrade = 0;
+        m_pendingAnswer = null;
+    }
+
+    private static bool payInGems(int grade)
+    {
+        var items = HandlerItem.Instance;
+        int cost = price(grade);
+        if (items == null || items.getItemCount((int)ItemCurrency2ItemId.Gem) < cost) return false;
+        if (cost > 0) items.consumeItemByItemId((int)ItemCurrency2ItemId.Gem, cost);
+        return true;
+    }
+
+    private void show(int grade, SlideAnalysis judged)
+    {
+        clear();
+        m_shownGrade = grade;
+        m_listShownRoute = judged.m_listPerfect;
+        m_shownFrom = judged.m_from.pos;
+        var from = m_shownFrom;
+        var route = grade == c_moveGrade ? judged.m_listPerfect.Take(1) : judged.m_listPerfect;
+        foreach (var move in route)
+        {
+            var to = grade == c_moveGrade ? from + move.step : move.stop;
+            m_listShown.Add(line(from, to, grade == c_moveGrade ? c_arrowColor : c_routeColor, grade == c_moveGrade ? 0.22f : 0.12f));
+            if (grade == c_moveGrade) addArrowHead(from, move);
+            from = move.stop;
+        }
+    }
+
+    private void addArrowHead(GridPos from, SolvedMove move)
+    {
+        var tip = from.toWorld(c_depth) + move.step.toWorld() * 1f;
+        var side = new Vector3(-move.step.y, move.step.x, 0f) * 0.3f;
+        var back = tip - move.step.toWorld() * 0.35f;
+        m_listShown.Add(worldLine(tip, back + side, c_arrowColor, 0.16f));
+        m_listShown.Add(worldLine(tip, back - side, c_arrowColor, 0.16f));
+    }
+
+    private GameObject line(GridPos from, GridPos to, Color color, float width) => worldLine(from.toWorld(c_depth), to.toWorld(c_depth), color, width);
+
+    private static GameObject worldLine(Vector3 from, Vector3 to, Color color, float width)
+    {
+        // Under the map's root, whose cells sit at their grid positions.
+        var go = new GameObject("HintLine", HandlerMap.Instance?.MapCtrl?.transform);
+        var renderer = go.addComponent<LineRenderer>();
+        renderer.useWorldSpace = false;
+        renderer.width = width;
+        renderer.color = color;
+        renderer.setPositions(from, to);
+        return go;
+    }
+
+    /// <summary>The hint speaks about the state it was asked for: the next move takes it away.</summary>
+    public void clear()
+    {
+        foreach (var go in m_listShown)
+            if (go != null) GameObject.destroy(go);
+        m_listShown.Clear();
+        m_shownGrade = 0;
+        m_listShownRoute = null;
+    }
+}
