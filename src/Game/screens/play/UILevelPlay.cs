@@ -75,6 +75,9 @@ public class UILevelPlay : UIPlayBase
         m_gbPanReach.setActive(false);
     }
 
+    /// <summary>An adventure level has hints: the hint key asks for one as the hint button does.</summary>
+    protected override void onHintKey() => doHint();
+
     /// <summary>The hint action (the hint button, or a key bound to it): the next grade of hint for where the animal stands.</summary>
     public void doHint()
     {

@@ -30,13 +30,16 @@ public abstract class UIPlayBase : UIBevBase, IRefreshMoveMode
     /// <summary>What a play screen does every frame besides the action keys.</summary>
     protected virtual void playUpdate() { }
 
-    /// <summary>The bound pause key presses the screen's pause button; the hint key shows the keys in a tip.</summary>
+    /// <summary>The bound pause key presses the screen's pause button; the hint key asks for a hint (<see cref="onHintKey"/>).</summary>
     private void handleActionKeys()
     {
         if (UINavigator.scope != gameObject || EventSystem.isEditingText) return;
         if (InputBindings.down(GameAction.Pause)) findButton(transform, c_pauseButtonName)?.doSubmit();
-        if (InputBindings.down(GameAction.Hint)) TipBanner.showText(controlsTip());
+        if (InputBindings.down(GameAction.Hint)) onHintKey();
     }
+
+    /// <summary>Where a play has no hints, the hint key shows the keys in a tip.</summary>
+    protected virtual void onHintKey() => TipBanner.showText(controlsTip());
 
     public static string controlsTip() => string.Format(System.Globalization.CultureInfo.InvariantCulture, MultiLanguage.LC(c_controlsTipKey),
         ControlNames.of(GameAction.SteerUp), ControlNames.of(GameAction.SteerDown), ControlNames.of(GameAction.SteerLeft),

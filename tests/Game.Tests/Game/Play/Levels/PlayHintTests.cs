@@ -71,6 +71,19 @@ public class PlayHintTests
     }
 
     [Fact]
+    public void theBoundHintKeyAsksForAHintAsTheButtonDoes()
+    {
+        using var play = new Play(104, 100);
+        var key = InputBindings.keyOf(GameAction.Hint);
+        Input.setKey(key, true);
+        play.run.host.runFrames(1);
+        Input.setKey(key, false);
+        play.run.host.runFrames(1);
+        Assert.Equal(PlayHint.c_moveGrade, play.screen.m_hint.m_shownGrade);
+        Assert.Equal(100 - PlayHint.price(PlayHint.c_moveGrade), play.gems);
+    }
+
+    [Fact]
     public void eachGradeIsPaidOnceInAPlayAndTheRouteFollowsTheArrow()
     {
         using var play = new Play(104, 100);
