@@ -64,7 +64,7 @@ public static class MapCode
             return null;
         }
         problem = Problem.BreaksRules;
-        detail = checkLimits(mapData) ?? MapDataChecker.check(mapData);
+        detail = SharedMapLimits.problem(mapData) ?? MapDataChecker.check(mapData);
         if (detail is not null) return null;
         problem = Problem.None;
         return mapData;
@@ -127,17 +127,6 @@ public static class MapCode
             return null;
         }
     }
-
-    private static string checkLimits(MapData mapData)
-    {
-        if (mapData.ListPosInfo.Count > c_maxBuildings) return $"the map has more than {c_maxBuildings} buildings";
-        if (outOfRange(mapData.StartPos) || outOfRange(mapData.EndPos)) return $"the start or the exit lies further than {c_maxCoordinate} cells out";
-        foreach (var info in mapData.ListPosInfo)
-            if (outOfRange(info.Pos)) return $"a building lies further than {c_maxCoordinate} cells out";
-        return null;
-    }
-
-    private static bool outOfRange(VecInt2 v) => v is not null && (Math.Abs((long)v.X) > c_maxCoordinate || Math.Abs((long)v.Y) > c_maxCoordinate);
 
     /// <summary>A code pasted from a chat or a mail may carry line breaks and spaces; none belong to it.</summary>
     private static string stripSpaces(string code)

@@ -35,6 +35,7 @@ public sealed class UIMapEditor : UIBevBase
     public Button m_btnQuit;
     public Button m_btnMapList;
     public Text m_textPos;
+    private GridPos? m_shownCell;
     public Text m_textMapName;
     public Button m_btnUndo;
     public Button m_btnRedo;
@@ -403,7 +404,7 @@ public sealed class UIMapEditor : UIBevBase
         if (updatePad(editor)) return;
         var world = pointerWorldPos(camera, pointerScreenPos());
         var cell = MapEditorView.toCell(world - editor.transform.position);
-        m_textPos.text = $"{cell.x},{cell.y}";
+        showCellUnderPointer(cell);
         if (editor.m_gbPosPreview != null) editor.m_gbPosPreview.transform.localPosition = cell.toWorld();
         if (m_bTouchDown)
         {
@@ -528,6 +529,14 @@ public sealed class UIMapEditor : UIBevBase
     /// the panel's buttons (the palette, the tools), and picking from the palette comes back to the map.
     /// True when the pad drove the cursor this frame (the pointer is left alone then).
     /// </summary>
+    /// <summary>The cell under the pointer or the pad's cursor, written out only when it changes (not a new text every frame).</summary>
+    private void showCellUnderPointer(GridPos cell)
+    {
+        if (m_shownCell == cell) return;
+        m_shownCell = cell;
+        m_textPos.text = $"{cell.x},{cell.y}";
+    }
+
     private bool updatePad(MapEditorCtrl editor)
     {
         if (UINavigator.scope != gameObject || EventSystem.isEditingText) return false;
@@ -549,7 +558,7 @@ public sealed class UIMapEditor : UIBevBase
         }
         if (!m_bPadDriven) return false;
         var world = editor.transform.position + m_padCell.toWorld();
-        m_textPos.text = $"{m_padCell.x},{m_padCell.y}";
+        showCellUnderPointer(m_padCell);
         if (editor.m_gbPosPreview != null) editor.m_gbPosPreview.transform.localPosition = m_padCell.toWorld();
         if (bErase) eraseAt(editor, m_padCell);
         else if (bAct && m_touchDownType is not (TouchDownType.MOVE or TouchDownType.SET_PORTAL_MOVE)) actByMode(editor, m_padCell, world);
