@@ -29,9 +29,10 @@ public static class ChildGhostTracer
     /// <summary>The game's side: starts a child for the request and hands back its answer.</summary>
     public static Task<ProofCheckResult> trace(ProofCheckRequest request) => Task.Run(() => traceInChild(request));
 
-    private static ProofCheckResult traceInChild(ProofCheckRequest request)
+    /// <summary>Runs one trace in a child: this program, or the game's <paramref name="programDll"/> through the dotnet host.</summary>
+    public static ProofCheckResult traceInChild(ProofCheckRequest request, string programDll = null)
     {
-        using var child = Process.Start(startInfo()) ?? throw new InvalidOperationException("the ghost tracer did not start");
+        using var child = Process.Start(startInfo(programDll)) ?? throw new InvalidOperationException("the ghost tracer did not start");
         child.ErrorDataReceived += (_, _) => { };
         child.BeginErrorReadLine();
         try
@@ -53,9 +54,9 @@ public static class ChildGhostTracer
     }
 
     /// <summary>This program again: through the dotnet host when it was started as a .dll, else its own executable.</summary>
-    private static ProcessStartInfo startInfo()
+    private static ProcessStartInfo startInfo(string programDll)
     {
-        string self = Environment.ProcessPath ?? throw new InvalidOperationException("the program's path is unknown");
+        string self = programDll is null ? Environment.ProcessPath ?? throw new InvalidOperationException("the program's path is unknown") : dotnetHost();
         var info = new ProcessStartInfo(self)
         {
             RedirectStandardInput = true,
@@ -63,10 +64,17 @@ public static class ChildGhostTracer
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet") info.ArgumentList.Add(typeof(ChildGhostTracer).Assembly.Location);
+        if (programDll is not null) info.ArgumentList.Add(programDll);
+        else if (Path.GetFileNameWithoutExtension(self) == "dotnet") info.ArgumentList.Add(typeof(ChildGhostTracer).Assembly.Location);
         info.ArgumentList.Add(c_traceOption);
         info.Environment["DOTNET_GCHeapHardLimit"] = "0x" + ((long)c_memoryLimitMb * 1024 * 1024).ToString("X");
         info.Environment["DOTNET_gcServer"] = "0";
         return info;
+    }
+
+    private static string dotnetHost()
+    {
+        string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        return string.IsNullOrEmpty(host) ? "dotnet" : host;
     }
 }
