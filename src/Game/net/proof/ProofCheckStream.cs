@@ -15,9 +15,18 @@ public static class ProofCheckStream
     /// <summary>A result with the track of the longest run a map may have (about 30 bytes a step).</summary>
     public const int c_maxResultBytes = 4 << 20;
 
-    /// <summary>Answers every request on <paramref name="input"/> until it ends.</summary>
+    /// <summary>
+    /// Answers every request on <paramref name="input"/> until it ends. A check that runs out of memory is
+    /// refused and ends the checker: the game catches what its parts throw and plays on, so a part that
+    /// failed for want of memory might have let the run pass a rule, and nothing after it is to be trusted.
+    /// </summary>
     public static int serve(Stream input, Stream output, string contentDir)
     {
+        bool bOutOfMemory = false;
+        Log.lineWritten += (level, line) =>
+        {
+            if (level == LogLevel.Error && line.Contains(nameof(OutOfMemoryException), StringComparison.Ordinal)) bOutOfMemory = true;
+        };
         while (true)
         {
             var body = readFrame(input, c_maxRequestBytes);
@@ -31,14 +40,27 @@ public static class ProofCheckStream
             {
                 result = new ProofCheckResult { MVerdict = ProofVerdict.CheckFailed, MDetail = "request cannot be read: " + e.Message };
             }
-            catch (Exception e) when (e is not OutOfMemoryException)
+            catch (OutOfMemoryException)
+            {
+                bOutOfMemory = true;
+                result = null;
+            }
+            catch (Exception e)
             {
                 // A hostile map or run that breaks the game is refused; the checker goes on with the next one.
                 result = new ProofCheckResult { MVerdict = ProofVerdict.CheckFailed, MDetail = $"the replay failed: {e.GetType().Name}" };
             }
+            if (bOutOfMemory)
+            {
+                writeFrame(output, new ProofCheckResult { MVerdict = ProofVerdict.OutOfMemory, MDetail = "the check passed its memory limit" }.ToByteArray());
+                return c_exitOutOfMemory;
+            }
             writeFrame(output, result.ToByteArray());
         }
     }
+
+    /// <summary>The checker's exit code after a check that ran out of memory.</summary>
+    public const int c_exitOutOfMemory = 3;
 
     /// <summary>One message's body, or null when the stream ends or the length is past <paramref name="maxBytes"/>.</summary>
     public static byte[] readFrame(Stream input, int maxBytes)
