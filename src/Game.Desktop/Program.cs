@@ -53,6 +53,8 @@ public static class Program
     {
         GameMgr.m_bDevKeys = options.m_bDev;
         GhostRace.m_doTrace = ChildGhostTracer.trace;
+        // Given on the command line, the server is this run's, as the environment's would be.
+        if (options.userServer is not null) Environment.SetEnvironmentVariable(GameNetWorkConfig.c_userServerSetting, options.userServer);
         var hostOptions = new HostOptions
         {
             dataDir = options.dataDir,

@@ -26,6 +26,9 @@ public static class ReplayProof
         uint maxSteps = request.MMaxSteps == 0 ? c_defaultMaxSteps : request.MMaxSteps;
         if (!request.MBEndless && request.MMapData is null) return verdict(ProofVerdict.BrokenMap, 0, "no map");
         using var host = HeadlessHost.createTemp(GameEntry.bootstrap, contentDir);
+        // A replay is the game's alone: it logs in nowhere (the server's own checker would otherwise log in to
+        // the server it checks for, as a new player each time) and sends nothing.
+        UserServerSettings.setOffline(true);
         host.frameTime = Time.fixedDeltaTime;
         if (request.MBEndless) return playEndless(host, request.MReplay, maxSteps);
         var track = request.MBTrack ? new GhostTrackRecorder() : null;
