@@ -236,7 +236,7 @@ public sealed class UIMapEditor : UIBevBase
 
     /// <summary>
     /// Rebuilds the palette for the open map's area: a row per building group (more rows when a group has
-    /// more than five buildings), the buildings the player may put; the first one is chosen.
+    /// more than a row holds), the buildings the player may put; the first one is chosen.
     /// </summary>
     private void initBtnBuildings()
     {
@@ -257,12 +257,37 @@ public sealed class UIMapEditor : UIBevBase
             foreach (var type in group.Value)
             {
                 if (!type.m_bPreview || !type.m_bPlayerCanPut || !hasTemplate(type)) continue;
-                if (row is null || row.childCount >= 5) row = newRow(rowTemplate);
+                if (row is null || row.childCount >= UIMapEditorLayout.c_paletteRowLength) row = newRow(rowTemplate);
                 var button = newBuildingButton(buttonTemplate, row, type);
                 if (!bFirst) continue;
                 bFirst = false;
                 selectBuilding(button, type.m_id);
             }
+        }
+        fitPaletteNames();
+    }
+
+    /// <summary>
+    /// Every name takes the lines the longest one needs (one or two): when all fit one line, as in most
+    /// languages, the pictures get the room of the second; the palette keeps one look either way.
+    /// </summary>
+    private void fitPaletteNames()
+    {
+        var names = new List<Text>();
+        for (int r = 1; r < m_transBuildingParent.childCount; r++)
+        {
+            var row = m_transBuildingParent.getChild(r);
+            for (int i = 0; i < row.childCount; i++)
+                if (row.getChild(i).findChild("Name")?.gameObject.getComponent<Text>() is { } name) names.Add(name);
+        }
+        if (names.Count == 0) return;
+        int lines = Math.Clamp(names.Max(n => n.getLayout().lines.Count), 1, 2);
+        float height = lines * TextLayout.lineHeightOf(names[0].fontSize, names[0].lineSpacing) + 8f;
+        foreach (var name in names)
+        {
+            name.rectTransform.sizeDelta = new Vector2(name.rectTransform.sizeDelta.X, height);
+            var icon = name.transform.parent.getChild(0).gameObject.getComponent<Image>().rectTransform;
+            icon.offsetMin = new Vector2(icon.offsetMin.X, height + 4f);
         }
     }
 
@@ -392,8 +417,20 @@ public sealed class UIMapEditor : UIBevBase
 
     // ---- every frame ----
 
+    /// <summary>A tip takes the analysis strip's place: its figures give way and come back as the tip fades.</summary>
+    private void fadeAnalysisUnderTip()
+    {
+        var tip = UITextTip.Instance;
+        float covered = tip != null && tip.isShownAt(UIMapEditorLayout.c_analysisPlace)
+            ? Math.Clamp(tip.showTimeLeft / UITextTip.m_fixedShowTime, 0f, 1f)
+            : 0f;
+        // Gone while the banner is clear to read, back over its last fading third.
+        m_textAnalysis.color = Color.white.withAlpha(1f - MathF.Min(1f, covered * 3f));
+    }
+
     protected override void update()
     {
+        fadeAnalysisUnderTip();
         updatePinch();
         // The hold-off keeps a press from building before a second finger can join it for a pinch.
         if (m_bTouchDown && Time.time - m_startTouchTime < m_minActionTime && isHeldOff(m_touchDownType)) return;
@@ -774,9 +811,10 @@ public sealed class UIMapEditor : UIBevBase
 
     private static Image look(Button button) => button.gameObject.getComponent<Image>();
 
+    /// <summary>The editor's tips take the place of the analysis strip above the lower panel, off the map.</summary>
     private static void showTip(string key)
     {
         var tip = UITextTip.Instance;
-        if (tip != null) tip.showTextTip(MultiLanguage.LC(key), UITextTip.m_fixedShowTime);
+        if (tip != null) tip.showTextTipAt(MultiLanguage.LC(key), UIMapEditorLayout.c_analysisPlace, UIMapEditorLayout.c_analysisSize);
     }
 }
