@@ -313,7 +313,9 @@ public class UIMapEditorTests
         var parent = world.screen.m_transBuildingParent;
         Assert.False(parent.getChild(0).gameObject.activeSelf);
         var firstRow = parent.getChild(1);
-        Assert.Equal(areaGroup.Select(id => "Building" + id), Enumerable.Range(0, firstRow.childCount).Select(i => firstRow.getChild(i).gameObject.name));
+        // The area's group comes first, in as many rows as it needs.
+        var rowsOfGroup = Enumerable.Range(1, (areaGroup.Length + UIMapEditorLayout.c_paletteRowLength - 1) / UIMapEditorLayout.c_paletteRowLength).Select(parent.getChild);
+        Assert.Equal(areaGroup.Select(id => "Building" + id), rowsOfGroup.SelectMany(row => Enumerable.Range(0, row.childCount).Select(i => row.getChild(i).gameObject.name)));
         Assert.Null(parent.findDeep("Building" + absent));
         Assert.NotNull(parent.findDeep("Building" + c_portal));
         // Neither the markers nor the hidden gate are offered.
@@ -322,7 +324,7 @@ public class UIMapEditorTests
         Assert.Equal(areaGroup[0], world.screen.m_selectBuildingID);
         Assert.Equal(UIMapEditor.c_paletteColor, firstRow.getChild(0).gameObject.getComponent<Image>().color);
         Assert.Equal(UIMapEditor.c_paletteColor * 0.8f, firstRow.getChild(1).gameObject.getComponent<Image>().color);
-        for (int r = 1; r < parent.childCount; r++) Assert.InRange(parent.getChild(r).childCount, 1, 5);
+        for (int r = 1; r < parent.childCount; r++) Assert.InRange(parent.getChild(r).childCount, 1, UIMapEditorLayout.c_paletteRowLength);
     }
 
     [Fact]
@@ -334,6 +336,12 @@ public class UIMapEditorTests
         Assert.Equal(c_gold, world.screen.m_selectBuildingID);
         Assert.Equal(TouchDownType.PUT, world.screen.m_touchDownType);
         Assert.Equal(MultiLanguage.LC("Building_Gold"), tipText);
+        // The name shows in the analysis strip above the lower panel, off the map, whose figures give way.
+        var banner = UITextTip.Instance.m_imgBG.rectTransform.getCanvasRect();
+        Assert.Equal(world.screen.m_gbPanAnalysis.getComponent<Image>().rectTransform.getCanvasRect(), banner);
+        Assert.True(banner.yMax <= UIMapEditorLayout.c_lowerHeight + 18f + UIMapEditorLayout.c_analysisHeight + 0.5f, $"the tip reaches up to {banner.yMax}");
+        world.host.runFrames(1);
+        Assert.Equal(0f, world.screen.m_textAnalysis.color.a);
         Assert.Equal(UIMapEditor.c_modeColor, world.screen.m_listBtnDownType[0].gameObject.getComponent<Image>().color);
         Assert.Equal(UIMapEditor.c_modeColor * 0.8f, world.screen.m_listBtnDownType[1].gameObject.getComponent<Image>().color);
         world.drag(at(1, 4));
