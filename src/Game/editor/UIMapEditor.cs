@@ -421,7 +421,7 @@ public sealed class UIMapEditor : UIBevBase
     private void fadeAnalysisUnderTip()
     {
         var tip = UITextTip.Instance;
-        float covered = tip != null && tip.isShownAt(UIMapEditorLayout.c_analysisPlace)
+        float covered = tip != null && tip.isShownAt(stripPlace)
             ? Math.Clamp(tip.showTimeLeft / UITextTip.m_fixedShowTime, 0f, 1f)
             : 0f;
         // Gone while the banner is clear to read, back over its last fading third.
@@ -723,7 +723,30 @@ public sealed class UIMapEditor : UIBevBase
         m_gbAllDown.setActive(bShow);
         m_gbPanSetPortal.setActive(!bShow);
         if (bShow) refreshHideLabel();
+        placeStripOverBottomPanel();
     }
+
+    /// <summary>
+    /// The analysis strip and the hide button sit just above the panel shown at the bottom (the lower
+    /// panel or the portal panel), or at the bottom edge when the lower panel is hidden for more map.
+    /// </summary>
+    private void placeStripOverBottomPanel()
+    {
+        float panel = m_gbAllDown.activeSelf ? UIMapEditorLayout.c_lowerHeight
+            : isSettingPortal ? UIMapEditorLayout.c_portalPanelHeight
+            : 0f;
+        var from = stripPlace;
+        var to = new Vector2(from.X, panel + UIMapEditorLayout.c_stripGap);
+        if (from == to) return;
+        // A tip showing in the strip goes with it.
+        var tip = UITextTip.Instance;
+        if (tip != null && tip.isShownAt(from)) tip.m_imgBG.rectTransform.anchoredPosition = to;
+        foreach (var rt in new[] { m_gbPanAnalysis.getComponent<Image>().rectTransform, m_btnHide.gameObject.getComponent<Image>().rectTransform })
+            rt.anchoredPosition = new Vector2(rt.anchoredPosition.X, to.Y);
+    }
+
+    /// <summary>The analysis strip's bottom-left corner on the canvas (its parent is the whole screen).</summary>
+    private Vector2 stripPlace => m_gbPanAnalysis.getComponent<Image>().rectTransform.anchoredPosition;
 
     private void onBtnSetPortalMoveClick() => onBtnDownTypeClick(TouchDownType.SET_PORTAL_MOVE);
 
@@ -805,16 +828,20 @@ public sealed class UIMapEditor : UIBevBase
 
     private void refreshHideLabel()
     {
+        placeStripOverBottomPanel();
         m_textHide.text = MultiLanguage.LC(m_gbAllDown.activeSelf ? c_hideKey : c_showKey);
         fitLabels();
     }
 
     private static Image look(Button button) => button.gameObject.getComponent<Image>();
 
-    /// <summary>The editor's tips take the place of the analysis strip above the lower panel, off the map.</summary>
+    /// <summary>The editor's tips take the place of the analysis strip above the bottom panel, off the middle of the map.</summary>
     private static void showTip(string key)
     {
         var tip = UITextTip.Instance;
-        if (tip != null) tip.showTextTipAt(MultiLanguage.LC(key), UIMapEditorLayout.c_analysisPlace, UIMapEditorLayout.c_analysisSize);
+        if (tip == null) return;
+        var screen = Instance;
+        if (screen == null) tip.showTextTip(MultiLanguage.LC(key), UITextTip.m_fixedShowTime);
+        else tip.showTextTipAt(MultiLanguage.LC(key), screen.stripPlace, UIMapEditorLayout.c_analysisSize);
     }
 }

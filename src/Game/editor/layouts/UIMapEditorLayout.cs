@@ -55,7 +55,7 @@ public static class UIMapEditorLayout
         buildLowerPanel(root);
         buildAnalysis(root);
         var hide = UIWidgets.button<UIButtonImgViewBev>("m_btnHide", root, c_slate, "UIMapEditor_Hide", UIStyle.c_smallSize);
-        hide.rectTransform.place(new Vector2(1f, 0f), new Vector2(c_hideWidth, c_hideHeight), new Vector2(-c_menuMargin, c_lowerHeight + 18f));
+        hide.rectTransform.place(new Vector2(1f, 0f), new Vector2(c_hideWidth, c_hideHeight), new Vector2(-c_menuMargin, c_lowerHeight + c_stripGap));
         oneLine(hide);
         buildPortalPanel(root);
         return screen.gameObject;
@@ -115,8 +115,10 @@ public static class UIMapEditorLayout
     public const float c_analysisHeight = 200f;
     public const float c_hideWidth = 230f;
     public const float c_hideHeight = 80f;
+    /// <summary>Between the bottom panel and the analysis strip with the hide button.</summary>
+    public const float c_stripGap = 18f;
     /// <summary>The analysis strip's bottom-left corner and size on the canvas; the editor's tips show there too.</summary>
-    public static readonly Vector2 c_analysisPlace = new(c_menuMargin, c_lowerHeight + 18f);
+    public static readonly Vector2 c_analysisPlace = new(c_menuMargin, c_lowerHeight + c_stripGap);
     public static readonly Vector2 c_analysisSize = new(1080f - 2f * c_menuMargin - c_hideWidth - c_menuGap, c_analysisHeight);
 
     /// <summary>

@@ -270,17 +270,30 @@ public class UIMapEditorTests
     }
 
     [Fact]
-    public void theHideButtonTogglesTheLowerPanelAndItsLabel()
+    public void theHideButtonTogglesTheLowerPanelAndItsLabelAndTheStripFollowsTheBottomPanel()
     {
         using var world = newMapWorld();
-        var label = world.screen.m_btnHide.transform.findChild("Label").gameObject.getComponent<Text>();
+        var screen = world.screen;
+        var label = screen.m_btnHide.transform.findChild("Label").gameObject.getComponent<Text>();
+        // The analysis strip and the hide button stand just above what is shown at the bottom.
+        void assertStripAt(float bottom)
+        {
+            Assert.Equal(bottom, screen.m_gbPanAnalysis.getComponent<Image>().rectTransform.getCanvasRect().yMin, 0.5f);
+            Assert.Equal(bottom, screen.m_btnHide.gameObject.getComponent<Image>().rectTransform.getCanvasRect().yMin, 0.5f);
+        }
         Assert.Equal(MultiLanguage.LC(UIMapEditor.c_hideKey), label.text);
-        click(world.screen.m_btnHide);
-        Assert.False(world.screen.m_gbAllDown.activeSelf);
+        assertStripAt(UIMapEditorLayout.c_lowerHeight + UIMapEditorLayout.c_stripGap);
+        click(screen.m_btnHide);
+        Assert.False(screen.m_gbAllDown.activeSelf);
         Assert.Equal(MultiLanguage.LC(UIMapEditor.c_showKey), label.text);
-        click(world.screen.m_btnHide);
-        Assert.True(world.screen.m_gbAllDown.activeSelf);
+        assertStripAt(UIMapEditorLayout.c_stripGap);
+        // A tip takes the strip's place wherever it is.
+        choose(world, c_rock);
+        Assert.Equal(UIMapEditorLayout.c_stripGap, UITextTip.Instance.m_imgBG.rectTransform.getCanvasRect().yMin, 0.5f);
+        click(screen.m_btnHide);
+        Assert.True(screen.m_gbAllDown.activeSelf);
         Assert.Equal(MultiLanguage.LC(UIMapEditor.c_hideKey), label.text);
+        assertStripAt(UIMapEditorLayout.c_lowerHeight + UIMapEditorLayout.c_stripGap);
     }
 
     [Fact]
@@ -361,6 +374,9 @@ public class UIMapEditorTests
         Assert.True(world.screen.m_gbPanSetPortal.activeSelf);
         Assert.True(world.editor.tempPortal1 != null);
         Assert.True(world.editor.tempPortal2 == null);
+        // The analysis strip comes down to stand over the portal panel.
+        Assert.Equal(UIMapEditorLayout.c_portalPanelHeight + UIMapEditorLayout.c_stripGap,
+            world.screen.m_gbPanAnalysis.getComponent<Image>().rectTransform.getCanvasRect().yMin, 0.5f);
 
         world.moveTo(at(2, 3));
         Assert.Equal(new[] { at(1, 3), at(2, 3) }, world.screen.m_listPortalPos);
