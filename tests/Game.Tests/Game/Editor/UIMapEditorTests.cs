@@ -344,6 +344,8 @@ public class UIMapEditorTests
     public void choosingABuildingLightsItShowsItsNameAndGoesBackToPutting()
     {
         using var world = newMapWorld();
+        TipBanner.show(UIMapEditor.c_savedTip);
+        var across = UITextTip.Instance.m_imgBG.rectTransform.getCanvasRect();
         world.screen.onBtnDownTypeClick(TouchDownType.REMOVE);
         choose(world, c_gold);
         Assert.Equal(c_gold, world.screen.m_selectBuildingID);
@@ -355,6 +357,11 @@ public class UIMapEditorTests
         Assert.True(banner.yMax <= UIMapEditorLayout.c_lowerHeight + 18f + UIMapEditorLayout.c_analysisHeight + 0.5f, $"the tip reaches up to {banner.yMax}");
         world.host.runFrames(1);
         Assert.Equal(0f, world.screen.m_textAnalysis.color.a);
+        // Any other screen's tip is back across the middle, and the figures come back.
+        TipBanner.show(UIMapEditor.c_savedTip);
+        Assert.Equal(across, UITextTip.Instance.m_imgBG.rectTransform.getCanvasRect());
+        world.host.runFrames(1);
+        Assert.Equal(1f, world.screen.m_textAnalysis.color.a);
         Assert.Equal(UIMapEditor.c_modeColor, world.screen.m_listBtnDownType[0].gameObject.getComponent<Image>().color);
         Assert.Equal(UIMapEditor.c_modeColor * 0.8f, world.screen.m_listBtnDownType[1].gameObject.getComponent<Image>().color);
         world.drag(at(1, 4));

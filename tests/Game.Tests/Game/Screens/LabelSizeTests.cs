@@ -70,7 +70,8 @@ public class LabelSizeTests
         {
             var screen = world.screen;
             screen.doLanguageChange();
-            var buttons = new[] { screen.m_btnQuit, screen.m_btnMapList, screen.m_btnUndo, screen.m_btnRedo, screen.m_btnSave, screen.m_btnTestMap, screen.m_btnExport, screen.m_btnHide, screen.m_btnAnalysisGhost }
+            var buttons = new[] { screen.m_btnQuit, screen.m_btnMapList, screen.m_btnUndo, screen.m_btnRedo, screen.m_btnSave, screen.m_btnTestMap, screen.m_btnExport, screen.m_btnHide, screen.m_btnAnalysisGhost,
+                    screen.m_btnSetPortalMove, screen.m_btnSetPortalPos1, screen.m_btnSetPortalPos2, screen.m_btnSetPortalSure, screen.m_btnSetPortalCancel }
                 .Concat(screen.m_listBtnDownType);
             foreach (var button in buttons)
             {
