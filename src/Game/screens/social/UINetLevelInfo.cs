@@ -38,6 +38,8 @@ public class UINetLevelInfo : UIBevBase
 
     [UINoBind] public MapDataNetInfo m_mapNetInfo;
     [UINoBind] public uint m_slelectPlayerID;
+    /// <summary>The best run is being traced (or fetched) for a race; the race button says so.</summary>
+    [UINoBind] public bool m_bRacePreparing;
 
     protected override void awake()
     {
@@ -164,8 +166,6 @@ public class UINetLevelInfo : UIBevBase
         showRacePreparing(false);
         startCoroutine(prepareRaceAction(mapID));
     }
-
-    [UINoBind] public bool m_bRacePreparing;
 
     private void showRacePreparing(bool bPreparing)
     {
