@@ -23,6 +23,13 @@ public sealed class HandlerItem : HandlerBase
     public Dictionary<long, ItemData> m_dicItemData = new();
     /// <summary>The list changed since it was last written to the local store.</summary>
     public bool m_bSavePending;
+    /// <summary>When (unscaled run time) the first change still held back was made.</summary>
+    private float m_pendingSince;
+    /// <summary>
+    /// The longest a change waits during a long endless run, so that a process killed outright (power
+    /// lost, the system killing it) loses at most this much of the run's pick-ups.
+    /// </summary>
+    public const float c_maxHeldSeconds = 30f;
 
     protected override void awake()
     {
@@ -72,6 +79,7 @@ public sealed class HandlerItem : HandlerBase
     {
         if (isEndlessRunGoing())
         {
+            if (!m_bSavePending) m_pendingSince = Time.unscaledTime;
             m_bSavePending = true;
             return;
         }
@@ -88,11 +96,12 @@ public sealed class HandlerItem : HandlerBase
     /// <summary>
     /// Writes the list and the uuid counter held back during an endless run into the local store. Runs at the
     /// end of every frame (before the store saves) with <paramref name="bUnlessRunGoing"/>, which waits while
-    /// the run is still going; and without it whenever nothing may be lost (the managers going, the game quitting).
+    /// the run is still going (for at most <see cref="c_maxHeldSeconds"/>); and without it whenever nothing may be lost (the managers going, the game quitting).
     /// </summary>
     public void flushCacheData(bool bUnlessRunGoing = false)
     {
-        if (!m_bSavePending || (bUnlessRunGoing && isEndlessRunGoing())) return;
+        if (!m_bSavePending) return;
+        if (bUnlessRunGoing && isEndlessRunGoing() && Time.unscaledTime - m_pendingSince < c_maxHeldSeconds) return;
         m_bSavePending = false;
         var cache = CacheData.Instance;
         if (cache is null) return;

@@ -28,6 +28,7 @@ public class EndlessSaveTests
     [InlineData("death")]
     [InlineData("leaving for the menu")]
     [InlineData("quitting")]
+    [InlineData("a long run going on")]
     public void goldTakenDuringTheRunIsInTheStoreOnceTheRunStops(string how)
     {
         using var run = new GameRun();
@@ -55,6 +56,11 @@ public class EndlessSaveTests
             case "leaving for the menu":
                 GameMgr.Instance.loadStartScene(false);
                 break;
+            case "a long run going on":
+                Assert.NotEqual(before + 2, goldOnDisk(run));
+                Assert.True(run.host.runUntil(() => goldOnDisk(run) == before + 2, (int)((HandlerItem.c_maxHeldSeconds + 5) * 60)));
+                Assert.True(HandlerAnimal.Instance.getSelfAnimal().isAlive());
+                return;
             case "quitting":
                 run.restart();
                 Assert.Equal(before + 2, HandlerItem.Instance.getItemCount(c_gold));
