@@ -196,7 +196,7 @@ public sealed class LevelRoutes : IDisposable
     private int[] goWindows(MapData map, Route route, int k, int starCount)
     {
         int period = route.period;
-        int stride = Math.Max(c_phaseStride, period / 200);
+        int stride = c_phaseStride;
         var ok = new bool[period];
         for (int d = 0; d < period; d += stride)
         {
@@ -204,7 +204,16 @@ public sealed class LevelRoutes : IDisposable
             for (int j = 1; j < stride && d + j < period; j++) ok[d + j] = ok[d];
         }
         if (ok.All(b => b)) return Array.Empty<int>();
-        int shrink = stride + c_windowMargin;
+        // Windows too short to keep a margin keep their own width (the player must be quick there), and a
+        // move no phase of which lets a following player finish keeps the solver's own moment.
+        var pairs = windowPairs(shrunk(ok, stride + c_windowMargin));
+        if (pairs.Length == 0) pairs = windowPairs(ok);
+        return pairs.Length > 0 ? pairs : new[] { 0, stride - 1 };
+    }
+
+    private static bool[] shrunk(bool[] ok, int shrink)
+    {
+        int period = ok.Length;
         var safe = new bool[period];
         for (int p = 0; p < period; p++)
         {
@@ -212,12 +221,17 @@ public sealed class LevelRoutes : IDisposable
             for (int j = -shrink; j <= shrink && bAll; j++) bAll = ok[((p + j) % period + period) % period];
             safe[p] = bAll;
         }
+        return safe;
+    }
+
+    private static int[] windowPairs(bool[] safe)
+    {
         var pairs = new List<int>();
-        for (int p = 0; p < period; p++)
+        for (int p = 0; p < safe.Length; p++)
         {
             if (!safe[p] || (p > 0 && safe[p - 1])) continue;
             int end = p;
-            while (end + 1 < period && safe[end + 1]) end++;
+            while (end + 1 < safe.Length && safe[end + 1]) end++;
             pairs.Add(p);
             pairs.Add(end);
         }

@@ -138,12 +138,12 @@ public class PlayHintTests
     /// made only once the hint says "go", a player's reaction later.
     /// </summary>
     [Theory]
-    // a chasing mob; a box and a mob; an arrow tower; bees; an arrow tower and bees
+    // a chasing mob; a box and a mob; an arrow tower; bees; an arrow tower and bees (whose moments are short)
     [InlineData(119, 0)]
     [InlineData(123, 0)]
     [InlineData(214, 12)]
     [InlineData(216, 12)]
-    [InlineData(222, 6)]
+    [InlineData(222, 0)]
     public void followingTheRouteHintsToTheEndIsAPerfectPass(int levelId, int reactionFrames)
     {
         using var play = new Play(levelId, 100);
