@@ -7,7 +7,9 @@ namespace GAMEPLAY;
 /// pass from where the animal stands (an arrow on the animal); the second shows the whole remaining
 /// route as a line over the grid. Each grade is paid once per play, in gems, or with a rewarded advert
 /// when the gems do not reach; within the same play it is free again. A hint is only given for a state the
-/// solver has judged to still have a perfect pass.
+/// solver has judged to still have a perfect pass, or, on a level the solver does not judge, for a play
+/// still on the level's stored route; a route move that must wait for its moment (an arrow, insects)
+/// shows grey until it is safe to make.
 /// </summary>
 public sealed class PlayHint
 {

@@ -62,6 +62,26 @@ public class LevelRouteTests
             $"level {levelId}: no perfect result after the route");
     }
 
+    /// <summary>
+    /// A move made at step 100 of a level whose clocks repeat every 100 steps, safe at phases 0-29 and
+    /// 90-99 (one window across the period's end): the steps left to make it, and whether "go" shows.
+    /// </summary>
+    [Theory]
+    [InlineData(100, 30, true)]   // the window's start: all of it ahead
+    [InlineData(115, 15, true)]   // 15 left of 30: more than half a short window
+    [InlineData(125, 5, false)]   // too little left to react
+    [InlineData(150, 0, false)]   // outside every window
+    [InlineData(190, 40, true)]   // the window at the end goes on in the one at the start
+    [InlineData(90, 40, true)]    // before the move's own step, the same phase a period earlier
+    [InlineData(-10, 40, true)]
+    public void aTimedMoveIsSafeInsideItsWindowsAcrossThePeriodsEnd(long now, int left, bool bGo)
+    {
+        var move = new LevelRouteMove(1, 100, new GridPos(1, 1), 0, 0, 0, new[] { 0, 29, 90, 99 });
+        Assert.Equal(left, move.stepsLeftAt(now, 100));
+        Assert.Equal(bGo, move.goAt(now, 100));
+        Assert.Equal(int.MaxValue, (move with { goWindows = Array.Empty<int>() }).stepsLeftAt(now, 100)); // untimed: any time
+    }
+
     /// <summary>The levels of the stored route table in the content sources (the build packs the same rows).</summary>
     public static IEnumerable<object[]> routeLevelIds() =>
         File.ReadLines(Path.Combine(Data.RepoPaths.contentSourceDir, "config", "level_routes.tsv"))
