@@ -1,14 +1,15 @@
 namespace GAMEPLAY;
 
 /// <summary>
-/// Follows an adventure play along the level's stored perfect route: each time the animal stands on a new
-/// stop, the play stays on the route when that stop and the tallies it holds are the ones the route's next
-/// move leads to; any other stop, or a fall, leaves the route for the rest of the play.
+/// Follows an adventure play along the level's stored perfect route: each time a slide ends (the animal
+/// stands, or sets off at once on a request made while it slid), the play stays on the route when that stop
+/// and the tallies it holds are the ones the route's next move leads to; any other stop, or a fall, leaves
+/// the route for the rest of the play.
 /// </summary>
 public sealed class PlayRouteWatch
 {
     private object m_play;
-    private bool m_bWasMoving;
+    private int m_seenSlideEnds;
     private GridPos m_lastStop;
     /// <summary>The route of the level being played, or null.</summary>
     public LevelRoute m_route;
@@ -25,7 +26,6 @@ public sealed class PlayRouteWatch
         m_play = null;
         m_route = null;
         m_done = 0;
-        m_bWasMoving = false;
     }
 
     /// <summary>The per-frame hook, with the play being watched (its map record) and the level's id.</summary>
@@ -43,7 +43,7 @@ public sealed class PlayRouteWatch
             m_play = play;
             m_route = LevelRouteConfig.Instance?.findRoute(levelId);
             m_done = 0;
-            m_bWasMoving = false;
+            m_seenSlideEnds = mover.m_slideEndCount;
             m_lastStop = mover.m_lastPos;
         }
         if (m_route is null || m_done < 0) return;
@@ -52,30 +52,34 @@ public sealed class PlayRouteWatch
             m_done = -1;
             return;
         }
-        if (!mover.MoveDir.isZero || !mover.enabled)
-        {
-            m_bWasMoving = true;
-            return;
-        }
-        if (!m_bWasMoving) return;
-        m_bWasMoving = false;
-        onStop(animal, mover.m_lastPos);
+        int ended = mover.m_slideEndCount - m_seenSlideEnds;
+        if (ended == 0) return;
+        m_seenSlideEnds = mover.m_slideEndCount;
+        // Until the next cell is reached the animal's cell is still the stop; two stops in one look cannot be told apart.
+        if (ended == 1) onStop(animal, mover.m_lastPos);
+        else m_done = -1;
     }
 
     private void onStop(AnimalBev animal, GridPos stop)
     {
-        if (m_done >= m_route.m_listMove.Count) return;
+        var moves = m_route.m_listMove;
+        if (m_done >= moves.Count) return;
         var tallies = (animal.getTally(TallyType.STAR), animal.getTally(TallyType.GOLD), animal.getTally(TallyType.Power));
-        var want = m_route.m_listMove[m_done];
-        if (stop == want.stop && tallies == (want.stars, want.gold, want.power))
+        var want = moves[m_done];
+        // An animal that sets off again at once has already taken what lay just ahead on its next slide.
+        var next = m_done + 1 < moves.Count ? moves[m_done + 1] : want;
+        if (stop == want.stop && fits(tallies, (want.stars, want.gold, want.power), (next.stars, next.gold, next.power)))
         {
             m_done++;
             m_lastStop = stop;
             return;
         }
         // A request into a wall stands the animal where it was, holding what it held: the play is where it was.
-        var before = m_done == 0 ? (0, 0, 0) : (m_route.m_listMove[m_done - 1].stars, m_route.m_listMove[m_done - 1].gold, m_route.m_listMove[m_done - 1].power);
+        var before = m_done == 0 ? (0, 0, 0) : (moves[m_done - 1].stars, moves[m_done - 1].gold, moves[m_done - 1].power);
         if (stop == m_lastStop && tallies == before) return;
         m_done = -1;
     }
+
+    private static bool fits((int, int, int) have, (int, int, int) from, (int, int, int) to) =>
+        have.Item1 >= from.Item1 && have.Item1 <= to.Item1 && have.Item2 >= from.Item2 && have.Item2 <= to.Item2 && have.Item3 >= from.Item3 && have.Item3 <= to.Item3;
 }

@@ -174,6 +174,46 @@ public class PlayHintTests
         if (levelId >= 200) Assert.True(waited > 0, $"level {levelId}: no hinted move had to wait for its moment");
     }
 
+    /// <summary>
+    /// A request made while the animal slides is taken the moment it stops, without standing between (and
+    /// the star ahead is taken as it sets off): the play still counts as on the route at every such stop,
+    /// so the hint goes on following it.
+    /// </summary>
+    [Theory]
+    [InlineData(119)]
+    [InlineData(123)]
+    public void movesMadeWhileSlidingKeepThePlayOnTheRoute(int levelId)
+    {
+        using var play = new Play(levelId, 100);
+        var route = play.screen.m_routeWatch.m_route;
+        var moves = route.m_listMove;
+        var mover = play.animal.m_moveBev;
+        // The first move at its moment, then each following move that needs no moment while the one before slides.
+        int queued = 1 + moves.Skip(1).TakeWhile(m => !m.bTimed).Count();
+        Assert.True(play.run.host.runUntil(() => moves[0].goAt(play.step, route.m_period), 1200));
+        HandlerAnimal.Instance.doMove(moves[0].dirStep);
+        Assert.True(play.run.host.runUntil(() => !mover.MoveDir.isZero, 60));
+        for (int i = 1; i < queued; i++)
+        {
+            int ends = mover.m_slideEndCount;
+            Assert.False(mover.MoveDir.isZero, $"level {levelId}: move {i} ended before the next could be made during it");
+            HandlerAnimal.Instance.doMove(moves[i].dirStep);
+            Assert.True(play.run.host.runUntil(() => mover.m_slideEndCount > ends || !play.animal.isAlive(), c_maxFramesPerMove));
+            Assert.True(play.animal.isAlive(), $"level {levelId}: move {i + 1} made during a slide hurt the animal");
+            Assert.False(mover.MoveDir.isZero, $"level {levelId}: the animal stood between moves {i} and {i + 1}");
+        }
+        Assert.True(play.run.host.runUntil(() => play.exit.m_bExported || !play.animal.isAlive() || (mover.MoveDir.isZero && mover.enabled), c_maxFramesPerMove));
+        Assert.True(play.animal.isAlive());
+        play.run.host.runFrames(1);
+        if (queued == moves.Count)
+        {
+            Assert.True(play.exit.m_bExported, $"level {levelId}: the route's moves made during slides did not reach the exit");
+            Assert.Equal(play.map.StarNum, play.animal.getTally(TallyType.STAR));
+            Assert.True(play.screen.m_routeWatch.m_done >= moves.Count - 1, $"level {levelId}: the play left the route after {play.screen.m_routeWatch.m_done} moves");
+        }
+        else Assert.Equal(queued, play.screen.m_routeWatch.m_done);
+    }
+
     [Fact]
     public void aTimedHintSaysWaitUntilItsMomentThenGo()
     {
