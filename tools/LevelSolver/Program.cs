@@ -20,7 +20,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "routes") return routes(args);
         if (args.Length == 0 || args[0] is not ("report" or "solve" or "play" or "bench") || (args[0] is not ("report" or "bench") && args.Length < 2))
         {
-            Console.Error.WriteLine("usage: LevelSolver report|bench [CONTENT_DIR] | LevelSolver solve|play LEVEL_ID [CONTENT_DIR]");
+            Console.Error.WriteLine("usage: LevelSolver report|bench [CONTENT_DIR] | LevelSolver solve|play LEVEL_ID [CONTENT_DIR] | LevelSolver routes [LEVEL_ID...]");
             return 2;
         }
         int dirArg = args[0] is "report" or "bench" ? 1 : 2;
