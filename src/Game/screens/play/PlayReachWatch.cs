@@ -25,6 +25,9 @@ public sealed class PlayReachWatch
 
     public bool bJudging => m_job is not null;
 
+    /// <summary>Whether the slide solver leaves the map being watched unjudged (a kind it does not model, or a broken map).</summary>
+    public bool bNotModelled => m_level is { m_listProblems.Count: > 0 };
+
     /// <summary>The play being watched (its map record): a new one starts on a restart or another level.</summary>
     public object m_play => m_map;
 
