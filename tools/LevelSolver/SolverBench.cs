@@ -13,6 +13,8 @@ public static class SolverBench
 {
     public const int c_rounds = 7;
     private static readonly int[] s_editorSizes = { 10, 20, 40 };
+    /// <summary>The pick-ups and crates of the plain editor maps (the count they were first measured with).</summary>
+    private const int c_plainRemovable = 60;
 
     public static int run(LevelBook book)
     {
@@ -67,7 +69,7 @@ public static class SolverBench
                     < 24 => 41,
                     _ => 0,
                 };
-                if (id is 22 or 101 or 102 && ++removable > SlideLevel.c_maxRemovable - 4) id = 0;
+                if (id is 22 or 101 or 102 && ++removable > c_plainRemovable) id = 0;
                 if (id != 0) map.ListPosInfo.Add(new PosInfo { Pos = new VecInt2 { X = x, Y = y }, BuildingID = id });
             }
         return map;

@@ -89,7 +89,7 @@ public class MapEditorAnalysisTests
     }
 
     [Fact]
-    public void aMapWithABoxIsNotJudgedAndTheGhostPlaysThePerfectPass()
+    public void aMapWithABoxIsJudgedOneWithAMobIsNotAndTheGhostPlaysThePerfectPass()
     {
         using var world = newMapWorld();
         world.put(0, 5, c_rock);
@@ -100,6 +100,8 @@ public class MapEditorAnalysisTests
         Assert.False(world.screen.analysis.bGhostPlaying);
 
         world.put(2, 2, c_box);
+        Assert.Equal(SlideVerdict.Known, settled(world).m_verdict);
+        world.put(3, 3, c_mob);
         Assert.Equal(SlideVerdict.NotModelled, settled(world).m_verdict);
         Assert.Equal(MultiLanguage.LC(MapEditorAnalysis.c_notModelledKey), world.screen.m_textAnalysis.text);
     }

@@ -93,7 +93,7 @@ public class SlideAnalysisTests
     [Fact]
     public void aKindItDoesNotModelIsNotGuessedAbout()
     {
-        var level = SolverMaps.level("#######", "#S.b.E#", "#######");
+        var level = SolverMaps.level("#######", "#S.m.E#", "#######");
         var analysis = SlideSolver.analyse(level, SlideState.start(level), SlideBudget.c_default);
         Assert.Equal(SlideVerdict.NotModelled, analysis.m_verdict);
         Assert.False(analysis.bCanFinish);

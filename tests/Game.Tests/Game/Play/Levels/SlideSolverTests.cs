@@ -104,7 +104,7 @@ public class SlideSolverTests
     }
 
     [Theory]
-    [InlineData("box", new[] { "######", "#Sb.E#", "######" })]
+    [InlineData("MobChase", new[] { "######", "#Sm.E#", "######" })]
     [InlineData("two buildings", null)]
     [InlineData("start or exit", null)]
     [InlineData("no row", null)]
@@ -157,12 +157,12 @@ public class SlideSolverTests
         return int.MaxValue;
     }
 
-    private static bool tryAll(SlideLevel level, GridPos pos, ulong removed, int movesLeft, int stars)
+    private static bool tryAll(SlideLevel level, GridPos pos, SlideMask removed, int movesLeft, int stars)
     {
         for (int dir = 0; dir < 4; dir++)
         {
             var o = SlideSolver.slide(level, pos, removed, dir);
-            if (o.end == SlideEnd.Finished && movesLeft == 1 && System.Numerics.BitOperations.PopCount(o.removed & level.m_starMask) == stars) return true;
+            if (o.end == SlideEnd.Finished && movesLeft == 1 && (o.removed & level.m_starMask).count == stars) return true;
             if (o.end == SlideEnd.Stopped && movesLeft > 1 && tryAll(level, o.pos, o.removed, movesLeft - 1, stars)) return true;
         }
         return false;
