@@ -16,8 +16,6 @@ public class SlideGameAgreementTests
     private const int c_rock = 21, c_crate = 22, c_box = 23, c_thorn = 41, c_catapult = 51, c_portal = 52, c_trigger = 16;
     private const int c_gold = 101, c_star = 102, c_power = 115;
     private const int c_size = 8;
-    /// <summary>Steps the animal waits before each request: a catapult withholds control for two frames after a launch.</summary>
-    private const int c_waitSteps = 3;
 
     [Fact]
     public void everyStopOfRandomRoomsWithBoxesCatapultsPortalsAndTriggersIsTheSolversPrediction()
@@ -39,7 +37,7 @@ public class SlideGameAgreementTests
                 int dir = random.Next(4);
                 moves.Add(SolvedMove.c_dirLetters[dir]);
                 var predicted = SlideSolver.slide(level, state, dir);
-                var stop = driver.send(new PlayRequest(dir, c_waitSteps), false);
+                var stop = driver.send(new PlayRequest(dir), false);
                 string where = $"map {n} {describe(map)} after {new string(moves.ToArray())}";
                 Assert.Equal(endOf(predicted.end), stop.end);
                 if (stop.end is PlayEnd.Died or PlayEnd.Lost) break;
