@@ -15,6 +15,7 @@ public sealed class MapEditorAnalysis : Behaviour
     public const string c_noFinishKey = "MapEditorAnalysis_NoFinish";
     public const string c_perfectKey = "MapEditorAnalysis_Perfect";
     public const string c_noPerfectKey = "MapEditorAnalysis_NoPerfect";
+    public const string c_noStarsKey = "MapEditorAnalysis_NoStars";
     public const string c_outOfReachKey = "MapEditorAnalysis_OutOfReach";
     public const string c_notModelledKey = "MapEditorAnalysis_NotModelled";
     public const string c_notKnownKey = "MapEditorAnalysis_NotKnown";
@@ -101,9 +102,11 @@ public sealed class MapEditorAnalysis : Behaviour
         if (!analysis.bKnown) return MultiLanguage.LC(c_notKnownKey);
         var lines = new List<string>();
         lines.Add(analysis.bCanFinish ? PlayTexts.formatKey(c_finishKey, analysis.quickestMoves) : MultiLanguage.LC(c_noFinishKey));
-        if (analysis.bCanFinish)
-            lines.Add(analysis.bPerfectPassable ? PlayTexts.formatKey(c_perfectKey, analysis.perfectMoves) : MultiLanguage.LC(c_noPerfectKey));
         var level = analysis.m_level;
+        // With no star on the map every way to the exit takes "all" of them: that line would say nothing true.
+        if (analysis.bCanFinish && level.starCount == 0) lines.Add(MultiLanguage.LC(c_noStarsKey));
+        else if (analysis.bCanFinish)
+            lines.Add(analysis.bPerfectPassable ? PlayTexts.formatKey(c_perfectKey, analysis.perfectMoves) : MultiLanguage.LC(c_noPerfectKey));
         int stars = analysis.m_listUnreachablePickUps.Count(p => level.at(p).rule.role == BuildingRole.Star);
         int power = analysis.m_listUnreachablePickUps.Count - stars;
         if (stars + power > 0) lines.Add(PlayTexts.formatKey(c_outOfReachKey, stars, power));
