@@ -75,7 +75,11 @@ public sealed class SlideLevel
     public bool inBounds(GridPos pos) => pos.x >= m_minX && pos.x <= m_maxX && pos.y >= m_minY && pos.y <= m_maxY;
 
     /// <summary>The flat index of a cell inside the bounds, else <see cref="c_noCell"/>.</summary>
-    public int cellOf(GridPos pos) => inBounds(pos) ? (pos.x - m_minX) + (pos.y - m_minY) * m_width : c_noCell;
+    public int cellOf(GridPos pos)
+    {
+        uint dx = (uint)(pos.x - m_minX), dy = (uint)(pos.y - m_minY);
+        return dx < (uint)m_width && dy < (uint)m_height ? (int)dx + (int)dy * m_width : c_noCell;
+    }
 
     public GridPos posOf(int cell) => new(m_minX + cell % m_width, m_minY + cell / m_width);
 

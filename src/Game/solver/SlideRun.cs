@@ -40,7 +40,13 @@ internal sealed class SlideRun
         m_arrayMask = new ulong[level.maskWords];
         m_arrayBox = new GridPos[level.boxCount];
         m_arrayBoxAt = new int[level.m_width * level.m_height];
+        m_bMayLoop = level.m_dicCell.Values.Any(p => p.rule.role is BuildingRole.Catapult or BuildingRole.Portal);
+        m_straightCells = level.m_width + level.m_height;
     }
+
+    /// <summary>Only catapults and portals can bring a slide back where it was; a straight slide leaves the bounds first.</summary>
+    private readonly bool m_bMayLoop;
+    private readonly int m_straightCells;
 
     public void load(GridPos pos, ReadOnlySpan<ulong> mask, ReadOnlySpan<GridPos> boxes)
     {
@@ -97,7 +103,7 @@ internal sealed class SlideRun
             m_pos += stepOf(m_dir);
             m_cells++;
             if (m_bRecord) record(m_pos);
-            if (bEscaped() || loop.bRepeats(micro())) return SlideEnd.Escaped;
+            if (bEscaped() || (m_bMayLoop && m_cells > m_straightCells && loop.bRepeats(micro()))) return SlideEnd.Escaped;
             var arrived = m_pos;
             interactiveBuilding();
             if (m_bEnded) return m_end;
@@ -158,8 +164,9 @@ internal sealed class SlideRun
 
     private void onEnter(GridPos pos)
     {
-        if (visibleBoxAt(pos) != c_none) return;
-        int cell = builtCell(pos);
+        int cell = m_level.cellOf(pos);
+        if (m_arrayBox.Length > 0 && boxAt(cell, pos) != c_none) return;
+        cell = builtAt(cell);
         if (cell == c_none) return;
         switch (m_level.m_arrayRole[cell])
         {
@@ -181,14 +188,15 @@ internal sealed class SlideRun
 
     private void onCollision(GridPos pos)
     {
-        int box = visibleBoxAt(pos);
+        int cell = m_level.cellOf(pos);
+        int box = m_arrayBox.Length == 0 ? c_none : boxAt(cell, pos);
         if (box != c_none)
         {
             // While pushing, the cell ahead holds the pushed box (hidden) or the portal it went through, never another box.
             if (m_push == c_none) m_push = box;
             return;
         }
-        int cell = builtCell(pos);
+        cell = builtAt(cell);
         if (cell == c_none) return;
         switch (m_level.m_arrayRole[cell])
         {
@@ -263,9 +271,10 @@ internal sealed class SlideRun
     // ---- cells ----
 
     /// <summary>The cell of a building standing at pos (a taken pick-up or crushed crate is gone), else none.</summary>
-    private int builtCell(GridPos pos)
+    private int builtCell(GridPos pos) => builtAt(m_level.cellOf(pos));
+
+    private int builtAt(int cell)
     {
-        int cell = m_level.cellOf(pos);
         if (cell == c_none || !m_level.m_arrayBuilt[cell]) return c_none;
         int bit = m_level.m_arrayBit[cell];
         if (bit >= 0 && m_level.m_arrayRole[cell] != BuildingRole.Trigger && bHas(bit)) return c_none;
@@ -273,9 +282,10 @@ internal sealed class SlideRun
     }
 
     /// <summary>A box resting (shown) on the cell; the pushed box's record is hidden.</summary>
-    private int visibleBoxAt(GridPos pos)
+    private int visibleBoxAt(GridPos pos) => m_arrayBox.Length == 0 ? c_none : boxAt(m_level.cellOf(pos), pos);
+
+    private int boxAt(int cell, GridPos pos)
     {
-        int cell = m_level.cellOf(pos);
         if (cell != c_none)
         {
             int box = m_arrayBoxAt[cell] - 1;
@@ -290,8 +300,9 @@ internal sealed class SlideRun
     /// <summary>The block test for the animal and for a pushed box, box first.</summary>
     private bool blocks(GridPos pos)
     {
-        if (visibleBoxAt(pos) != c_none) return true;
-        int cell = builtCell(pos);
+        int cell = m_level.cellOf(pos);
+        if (m_arrayBox.Length > 0 && boxAt(cell, pos) != c_none) return true;
+        cell = builtAt(cell);
         if (cell == c_none) return false;
         if (m_level.m_arrayRole[cell] == BuildingRole.Trigger) return bHas(m_level.m_arrayBit[cell]);
         return m_level.m_arrayBlocks[cell];

@@ -108,8 +108,11 @@ public static class SlideSolver
         }
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var search = new SlideSearch(level, from);
-        search.m_run.m_bRecord = true;
         var reached = new bool[level.m_width * level.m_height];
+        // Without boxes or trigger blocks nothing that changes ever stops or turns the animal, so a slide
+        // crosses the same cells from a cell in a direction whatever has changed: each is marked once.
+        bool bSamePaths = level.boxCount == 0 && !level.m_listRemovable.Any(p => p.rule.role == BuildingRole.Trigger || p.rule.blocksAnimal);
+        var crossed = new bool[reached.Length * 4];
         var finishFrom = new List<bool>();
         (int parent, int dir) quickest = (-1, -1), perfect = (-1, -1);
         analysis.m_setReached.Add(from.pos);
@@ -117,15 +120,21 @@ public static class SlideSolver
         {
             if ((i & 255) == 0 && (cancel.IsCancellationRequested || clock.Elapsed > budget.maxTime)) return analysis;
             finishFrom.Add(false);
+            int standing = level.cellOf(search.posOf(i));
             for (int dir = 0; dir < 4; dir++)
             {
+                search.m_run.m_bRecord = !bSamePaths || standing < 0 || !crossed[standing * 4 + dir];
                 var end = search.play(i, dir);
                 if (end is SlideEnd.Escaped or SlideEnd.Hurt)
                 {
                     search.drop();
                     continue;
                 }
-                foreach (int cell in search.m_run.m_listCrossed) reached[cell] = true;
+                if (search.m_run.m_bRecord)
+                {
+                    foreach (int cell in search.m_run.m_listCrossed) reached[cell] = true;
+                    if (standing >= 0) crossed[standing * 4 + dir] = true;
+                }
                 if (end == SlideEnd.Finished)
                 {
                     finishFrom[i] = true;
