@@ -151,7 +151,11 @@ public static class SlideSolver
         for (int cell = 0; cell < reached.Length; cell++)
             if (reached[cell]) analysis.m_setReached.Add(level.posOf(cell));
         if (quickest.parent >= 0) analysis.m_listQuickest = pathFrom(level, from, search, quickest.parent, quickest.dir);
-        if (perfect.parent >= 0) analysis.m_listPerfect = pathFrom(level, from, search, perfect.parent, perfect.dir);
+        if (perfect.parent >= 0)
+        {
+            analysis.m_listPerfect = pathFrom(level, from, search, perfect.parent, perfect.dir);
+            analysis.m_listPerfectCells = cellsCrossed(level, from, analysis.m_listPerfect.Select(m => m.dir));
+        }
         markDeadEnds(analysis, search, aliveBackFrom(search.count, search.m_listEdgeFrom, search.m_listEdgeTo, finishFrom));
         foreach (var placed in level.m_listRemovable)
             if (placed.rule.role is BuildingRole.Star or BuildingRole.Power && !search.bChangedEver(placed.bit))
@@ -216,6 +220,23 @@ public static class SlideSolver
         for (int i = parent; search.m_listParent[i] >= 0; i = search.m_listParent[i]) dirs.Add(search.m_listDir[i]);
         dirs.Reverse();
         return replay(level, from, dirs);
+    }
+
+    /// <summary>The cells a list of directions crosses from a state, that state's cell first, up to the move that ends the play.</summary>
+    public static List<GridPos> cellsCrossed(SlideLevel level, SlideState from, IEnumerable<int> dirs)
+    {
+        var cells = new List<GridPos> { from.pos };
+        var state = from;
+        foreach (int dir in dirs)
+        {
+            var run = new SlideRun(level) { m_bRecord = true };
+            run.load(state.pos, state.removed.words, state.boxCells(level));
+            var end = run.run(dir);
+            foreach (int cell in run.m_listCrossed) cells.Add(level.posOf(cell));
+            state = new SlideState(run.m_pos, new SlideMask((ulong[])run.m_arrayMask.Clone()), (GridPos[])run.m_arrayBox.Clone());
+            if (end != SlideEnd.Stopped) break;
+        }
+        return cells;
     }
 
     /// <summary>Plays a list of directions from the start; stops after the move that reaches the exit or slides off.</summary>

@@ -40,6 +40,16 @@ public class SlideAnalysisTests
         new[] { "#####", "#S#E#", "#####" },
     };
 
+    /// <summary>The cells of the perfect pass follow the catapult's turn (the ghost in the editor walks them).</summary>
+    [Fact]
+    public void thePerfectPassCellsTurnWithTheCatapult()
+    {
+        var level = SolverMaps.level("#####", "#..E#", "#...#", "#S.k#", "#####");
+        var analysis = SlideSolver.analyse(level, SlideState.start(level), SlideBudget.c_default);
+        Assert.Equal(1, analysis.perfectMoves);
+        Assert.Equal(new[] { new GridPos(1, 1), new GridPos(2, 1), new GridPos(3, 1), new GridPos(3, 2), new GridPos(3, 3) }, analysis.m_listPerfectCells);
+    }
+
     /// <summary>Hundreds of pick-ups are judged: stars far past the 64th bit still count and still split the states.</summary>
     [Fact]
     public void moreThanSixtyFourPickUpsAreJudged()
