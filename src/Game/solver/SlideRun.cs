@@ -339,7 +339,10 @@ internal sealed class SlideRun
         m_bEnded = true;
     }
 
-    private static GridPos stepOf(int dir) => dir == c_none ? GridPos.zero : SolvedMove.stepOf(dir);
+    /// <summary>The unit steps right, up, left, down, then none (for a standing animal).</summary>
+    private static readonly GridPos[] s_arrayStep = { GridPos.right, GridPos.up, GridPos.left, GridPos.down, GridPos.zero };
+
+    private static GridPos stepOf(int dir) => s_arrayStep[dir == c_none ? 4 : dir];
 
     /// <summary>
     /// Out of the map's bounds (and past every box) nothing can stop or turn the animal: it slides on for

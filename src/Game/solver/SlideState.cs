@@ -35,7 +35,9 @@ public readonly record struct SlideState(GridPos pos, SlideMask removed, GridPos
                 || (placed.rule.role == BuildingRole.Trigger && info.m_buildingBev is BuildingBev_TriggerBlock { m_bBlock: true });
             if (bChanged) removed[placed.bit >> 6] |= 1UL << (placed.bit & 63);
         }
-        var boxes = mapCtrl.m_dicMapBoxs.Select(p => p.Value.m_buildingBev is BuildingBev_Box box ? box.m_lastPos : p.Key).ToArray();
+        var boxes = new GridPos[mapCtrl.m_dicMapBoxs.Count];
+        int i = 0;
+        foreach (var (cell, info) in mapCtrl.m_dicMapBoxs) boxes[i++] = info.m_buildingBev is BuildingBev_Box box ? box.m_lastPos : cell;
         SlideSolver.sortCells(boxes);
         return new SlideState(animal, new SlideMask(removed), boxes);
     }
