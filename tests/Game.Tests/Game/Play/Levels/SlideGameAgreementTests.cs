@@ -15,7 +15,6 @@ public class SlideGameAgreementTests
 {
     private const int c_rock = 21, c_crate = 22, c_box = 23, c_thorn = 41, c_catapult = 51, c_portal = 52, c_trigger = 16;
     private const int c_gold = 101, c_star = 102, c_power = 115;
-    private const int c_size = 8;
 
     [Fact]
     public void everyStopOfRandomRoomsWithBoxesCatapultsPortalsAndTriggersIsTheSolversPrediction()
@@ -24,7 +23,7 @@ public class SlideGameAgreementTests
         var rules = ShippedLevels.book.m_rules;
         using var driver = new PlayDriver();
         int compared = 0, pushes = 0, turns = 0, jumps = 0;
-        for (int n = 0; n < 150; n++)
+        for (int n = 0; n < 300; n++)
         {
             var map = randomRoom(random);
             var level = new SlideLevel(map, rules);
@@ -54,7 +53,7 @@ public class SlideGameAgreementTests
                 compared++;
             }
         }
-        Assert.True(compared > 600 && pushes > 60 && turns > 40 && jumps > 20, $"{compared} stops compared, {pushes} pushes, {turns} turned or sent on, {jumps} on a portal");
+        Assert.True(compared > 1200 && pushes > 120 && turns > 80 && jumps > 40, $"{compared} stops compared, {pushes} pushes, {turns} turned or sent on, {jumps} on a portal");
     }
 
     private static PlayEnd endOf(SlideEnd end) => end switch
@@ -76,11 +75,12 @@ public class SlideGameAgreementTests
     private static MapData randomRoom(Random random)
     {
         var map = new MapData { MapName = "agreement", Area = 1 };
+        int size = 7 + random.Next(3);
         var free = new List<(int x, int y)>();
-        for (int y = 0; y < c_size; y++)
-            for (int x = 0; x < c_size; x++)
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
             {
-                if (x == 0 || y == 0 || x == c_size - 1 || y == c_size - 1) put(map, x, y, c_rock);
+                if (x == 0 || y == 0 || x == size - 1 || y == size - 1) put(map, x, y, c_rock);
                 else free.Add((x, y));
             }
         free = free.OrderBy(_ => random.Next()).ToList();
