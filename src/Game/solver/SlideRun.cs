@@ -11,6 +11,8 @@ namespace GAMEPLAY;
 internal sealed class SlideRun
 {
     private const int c_none = -1;
+    /// <summary>A bound no slide that ends comes near; past it the slide is taken as one that never ends.</summary>
+    private const int c_maxCells = 1 << 22;
 
     private readonly SlideLevel m_level;
     public readonly ulong[] m_arrayMask;
@@ -50,6 +52,7 @@ internal sealed class SlideRun
 
     public void load(GridPos pos, ReadOnlySpan<ulong> mask, ReadOnlySpan<GridPos> boxes)
     {
+        if (boxes.Length != m_arrayBox.Length) throw new ArgumentException($"the map has {m_arrayBox.Length} boxes, the state {boxes.Length}");
         m_pos = pos;
         m_arrayMask.AsSpan().Clear();
         mask[..Math.Min(mask.Length, m_arrayMask.Length)].CopyTo(m_arrayMask);
@@ -103,7 +106,7 @@ internal sealed class SlideRun
             m_pos += stepOf(m_dir);
             m_cells++;
             if (m_bRecord) record(m_pos);
-            if (bEscaped() || (m_bMayLoop && m_cells > m_straightCells && loop.bRepeats(micro()))) return SlideEnd.Escaped;
+            if (bEscaped() || (m_bMayLoop && m_cells > m_straightCells && loop.bRepeats(micro())) || m_cells > c_maxCells) return SlideEnd.Escaped;
             var arrived = m_pos;
             interactiveBuilding();
             if (m_bEnded) return m_end;

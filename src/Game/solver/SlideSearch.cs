@@ -44,9 +44,9 @@ internal sealed class SlideSearch
         m_arrayEverChanged = new ulong[m_maskWords];
         var boxes = from.boxCells(level);
         m_arrayScratch[0] = pack(from.pos);
-        var sorted = boxes.Take(m_boxes).ToArray();
+        var sorted = (GridPos[])boxes.Clone();
         SlideSolver.sortCells(sorted);
-        for (int i = 0; i < m_boxes; i++) m_arrayScratch[1 + i] = pack(i < sorted.Length ? sorted[i] : from.pos);
+        for (int i = 0; i < m_boxes; i++) m_arrayScratch[1 + i] = pack(sorted[i]);
         for (int i = 0; i < m_maskWords; i++) m_arrayScratch[1 + m_boxes + i] = m_arrayEverChanged[i] = from.removed.word(i);
         insert(-1, -1);
     }

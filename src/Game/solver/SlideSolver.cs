@@ -101,7 +101,8 @@ public static class SlideSolver
     public static SlideAnalysis analyse(SlideLevel level, SlideState from, SlideBudget budget, CancellationToken cancel = default)
     {
         var analysis = new SlideAnalysis(level, from);
-        if (level.m_listProblems.Count > 0)
+        // A play whose boxes are not the map's (one lost in a push cut short) is not one the map can reach.
+        if (level.m_listProblems.Count > 0 || from.boxCells(level).Length != level.boxCount)
         {
             analysis.m_verdict = SlideVerdict.NotModelled;
             return analysis;
