@@ -56,6 +56,41 @@ public class SlideGameAgreementTests
         Assert.True(compared > 1200 && pushes > 120 && turns > 80 && jumps > 40, $"{compared} stops compared, {pushes} pushes, {turns} turned or sent on, {jumps} on a portal");
     }
 
+    /// <summary>
+    /// On the levels of boxes, portals and catapults, the next move of the perfect pass judged from each
+    /// stop of the real play (read from its map, as the hint does) leads to the exit with every star.
+    /// </summary>
+    [Theory]
+    [InlineData(113)]
+    [InlineData(115)]
+    [InlineData(116)]
+    [InlineData(122)]
+    [InlineData(213)]
+    public void followingTheNextPerfectMoveFromEachStopOfAPlayTakesEveryStar(int levelId)
+    {
+        var book = ShippedLevels.book;
+        var map = book.find(levelId).mapData;
+        var level = new SlideLevel(map, book.m_rules);
+        using var driver = new PlayDriver();
+        Assert.True(driver.start(map));
+        var pos = level.m_start;
+        for (int move = 0; move < 40; move++)
+        {
+            var from = SlideState.of(level, HandlerMap.Instance.MapCtrl, pos);
+            var analysis = SlideSolver.analyse(level, from, SlideBudget.c_live);
+            Assert.True(analysis.bPerfectPassable, $"level {levelId}: no perfect pass known from {pos} after {move} moves");
+            var stop = driver.send(new PlayRequest(analysis.nextPerfectDir), false);
+            if (stop.end == PlayEnd.Finished)
+            {
+                Assert.Equal(level.starCount, stop.stars);
+                return;
+            }
+            Assert.Equal(PlayEnd.Stopped, stop.end);
+            pos = stop.pos;
+        }
+        Assert.Fail($"level {levelId}: the exit was not reached in 40 moves");
+    }
+
     private static PlayEnd endOf(SlideEnd end) => end switch
     {
         SlideEnd.Stopped => PlayEnd.Stopped,
