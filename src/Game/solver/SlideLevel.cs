@@ -42,6 +42,8 @@ public sealed class SlideLevel
     internal int[] m_arrayBit;
     /// <summary>A portal's twin cell when the twin is a portal, else <see cref="c_noCell"/>; a catapult's quarter (0-3).</summary>
     internal int[] m_arrayArg;
+    /// <summary>Whether a catapult or a portal stands on the map (only they let a slide come back where it was).</summary>
+    public bool m_bTurnsOrJumps;
 
     public SlideLevel(MapData mapData, BuildingRules rules)
     {
@@ -170,6 +172,7 @@ public sealed class SlideLevel
             m_arrayRole[cell] = placed.rule.role;
             m_arrayBlocks[cell] = placed.rule.blocksAnimal;
             m_arrayBit[cell] = placed.bit;
+            m_bTurnsOrJumps |= placed.rule.role is BuildingRole.Catapult or BuildingRole.Portal;
             m_arrayArg[cell] = placed.rule.role switch
             {
                 BuildingRole.Portal => twinOf(placed),

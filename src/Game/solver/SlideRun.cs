@@ -41,8 +41,8 @@ internal sealed class SlideRun
         m_level = level;
         m_arrayMask = new ulong[level.maskWords];
         m_arrayBox = new GridPos[level.boxCount];
-        m_arrayBoxAt = new int[level.m_width * level.m_height];
-        m_bMayLoop = level.m_dicCell.Values.Any(p => p.rule.role is BuildingRole.Catapult or BuildingRole.Portal);
+        m_arrayBoxAt = level.boxCount == 0 ? Array.Empty<int>() : new int[level.m_width * level.m_height];
+        m_bMayLoop = level.m_bTurnsOrJumps;
         m_straightCells = level.m_width + level.m_height;
     }
 
