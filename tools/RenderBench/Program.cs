@@ -13,7 +13,7 @@ namespace GAMEPLAY.Tools;
 /// renderers drawn through the engine and its renderer, against the same meshes, colours and matrices
 /// drawn by raylib directly with the same shader; and the time from process start to the first shown
 /// frame of the game. Run: xvfb-run -a dotnet run -c Release --project tools/RenderBench; with
-/// `--play level|endless|both [--seconds 60] [--rounds 3] [--edges auto|on|off] [--without backdrop|transparent|list]` it plays level 212 and the
+/// `--play level|endless|both [--seconds 60] [--rounds 3] [--edges auto|on|off] [--without backdrop|transparent|list] [--frame-log FILE]` it plays level 212 and the
 /// endless run instead (<see cref="PlayBenchRuns"/>).
 /// </summary>
 public static unsafe class Program
@@ -40,6 +40,7 @@ public static unsafe class Program
             if (args[i] == "--play") { s_play = args[i + 1]; continue; }
             if (args[i] == "--edges") { s_edges = Enum.Parse<EdgeSmoothing>(args[i + 1], true); continue; }
             if (args[i] == "--without") { PlayBenchRuns.s_leaveOut = args[i + 1]; continue; }
+            if (args[i] == "--frame-log") { PlayBenchRuns.s_frameLog = args[i + 1]; continue; }
             if (args[i] == "--published") { s_published = args[i + 1]; continue; }
             if (args[i] == "--start-only") { s_frames = 0; s_startRuns = int.Parse(args[i + 1], CultureInfo.InvariantCulture); continue; }
             if (args[i] == "--seconds") { s_seconds = double.Parse(args[i + 1], CultureInfo.InvariantCulture); continue; }
