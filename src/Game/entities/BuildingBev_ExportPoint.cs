@@ -9,6 +9,7 @@ public class BuildingBev_ExportPoint : BuildingBev
     public override void onAnimalEnter()
     {
         m_bExported = true;
+        if (HandlerAnimal.Instance != null) HandlerAnimal.Instance.noteExit();
         SoundMgr.Instance?.playExit();
         var animal = playAnimal();
         if (animal is not null)

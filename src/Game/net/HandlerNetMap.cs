@@ -234,18 +234,25 @@ public sealed class HandlerNetMap : HandlerBase
         if (reply.MResult == MapDataDownLoadResult.NotFindData)
         {
             Log.info($"onMapdataDownLoadS2C NotFindData mapid{reply.MMapID}");
+            raceDownloadFailed(reply.MMapID, UINetLevelInfo.c_raceMapGoneTip);
             return;
         }
-        if (reply.MResult != MapDataDownLoadResult.DownSuccess) return;
+        if (reply.MResult != MapDataDownLoadResult.DownSuccess)
+        {
+            raceDownloadFailed(reply.MMapID, UINetLevelInfo.c_raceNoDownloadTip);
+            return;
+        }
         if (reply.MMapData is null)
         {
             Log.warn($"onMapdataDownLoadS2C mapid{reply.MMapID} came without its map; not stored");
+            raceDownloadFailed(reply.MMapID, UINetLevelInfo.c_raceNoDownloadTip);
             return;
         }
         string problem = SharedMapLimits.problem(reply.MMapData);
         if (problem is not null)
         {
             Log.warn($"onMapdataDownLoadS2C mapid{reply.MMapID} is past the limits ({problem}); not stored");
+            raceDownloadFailed(reply.MMapID, UINetLevelInfo.c_raceNoDownloadTip);
             return;
         }
         Log.info($"onMapdataDownLoadS2C DownSuccess mapid{reply.MMapID}");
@@ -265,6 +272,14 @@ public sealed class HandlerNetMap : HandlerBase
             m_raceMapID = 0;
             if (NetScreens.find("UINetLevelInfo") is UINetLevelInfo card) card.onRaceRunDownloaded(reply.MMapID);
         }
+    }
+
+    /// <summary>The download a race waits for came back without the map: the card says so and its button is back.</summary>
+    private void raceDownloadFailed(int mapID, string tipKey)
+    {
+        if (m_raceMapID != mapID) return;
+        m_raceMapID = 0;
+        if (NetScreens.find("UINetLevelInfo") is UINetLevelInfo card) card.onRaceRunFailed(mapID, tipKey);
     }
 
     /// <summary>A map whose best run is to be watched once its download (with the run) arrives; 0 for none.</summary>

@@ -20,6 +20,41 @@ public static class GhostRace
 
     public static bool canRace => m_doTrace is not null;
 
+    public const string c_beatKey = "GhostRace_Beat:{0}";
+    public const string c_behindKey = "GhostRace_Behind:{0}";
+    public const string c_levelKey = "GhostRace_Level";
+    public const string c_ghostTimeKey = "GhostRace_GhostTime:{0}";
+
+    /// <summary>
+    /// How a race ended, from the fixed steps at which the player and the ghost reached the exit (0: the
+    /// player did not pass, and the line gives the ghost's time); null when the ghost has no finish.
+    /// </summary>
+    public static string resultLine(uint playerExitStep, uint ghostExitStep)
+    {
+        if (ghostExitStep == 0) return null;
+        if (playerExitStep == 0) return PlayTexts.formatKey(c_ghostTimeKey, seconds(ghostExitStep));
+        if (playerExitStep < ghostExitStep) return PlayTexts.formatKey(c_beatKey, seconds(ghostExitStep - playerExitStep));
+        if (playerExitStep > ghostExitStep) return PlayTexts.formatKey(c_behindKey, seconds(playerExitStep - ghostExitStep));
+        return MultiLanguage.LC(c_levelKey);
+    }
+
+    /// <summary>The race line of the shared-map play under way, passed or not; null when it is no race.</summary>
+    public static string resultLineOfPlay(bool bPassed)
+    {
+        if (PlayTexts.currentMapCtrl() is not NetMapCtrl ctrl) return null;
+        var ghost = GhostRunBev.findInPlay(ctrl.m_mapID);
+        if (ghost == null || ghost.m_track is null) return null;
+        uint playerExit = bPassed && HandlerAnimal.Instance != null ? HandlerAnimal.Instance.m_exitStep : 0;
+        return resultLine(playerExit, ghost.m_track.MExitStep);
+    }
+
+    /// <summary>Steps as seconds with hundredths, as the time of the replays (steps of 20 ms) allows.</summary>
+    private static string seconds(uint steps)
+    {
+        ulong ms = (ulong)steps * ReplayProof.c_msPerStep;
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}.{1:D2}", ms / 1000, ms % 1000 / 10);
+    }
+
     /// <summary>The track of this run on this map when it has been traced before, else null.</summary>
     public static GhostTrack cachedTrack(int mapID, MapData map, PlayReplay run) =>
         s_cachedTrack is not null && s_cachedMapID == mapID && Equals(s_cachedMap, map) && Equals(s_cachedRun, run) ? s_cachedTrack : null;

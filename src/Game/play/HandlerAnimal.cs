@@ -10,6 +10,8 @@ public class HandlerAnimal : HandlerBase
     public MsgPB.PlayReplay m_replay = new();
     /// <summary>The fixed step at which the animal was created; replay steps count from here.</summary>
     public long m_replayStartStep;
+    /// <summary>The fixed step at which the animal went into the exit, 0 before; counted as a proof's steps are.</summary>
+    public uint m_exitStep;
     /// <summary>A recorded run drives the animal (the best run of a shared map being watched); the player's requests are ignored.</summary>
     public bool m_bReplayDriven;
 
@@ -47,11 +49,21 @@ public class HandlerAnimal : HandlerBase
         m_replay = new MsgPB.PlayReplay { MAnimalId = type.m_id };
         if (map is EndlessMapCtrl endless && endless.m_draws is not null) m_replay.MSeed = endless.m_draws.seed;
         m_bReplayDriven = false;
+        m_exitStep = 0;
         m_replayStartStep = FrameLoop.fixedStepCount;
     }
 
     /// <summary>Fixed steps since the animal was created.</summary>
     public uint replayStep => (uint)Math.Clamp(FrameLoop.fixedStepCount - m_replayStartStep, 0, uint.MaxValue);
+
+    /// <summary>
+    /// The animal has gone into the exit. A step under way counts as done, as the checker counts a proven
+    /// run's steps after each one, so a race compares the player's exit and the ghost's on one clock.
+    /// </summary>
+    public void noteExit()
+    {
+        if (m_exitStep == 0) m_exitStep = Time.inFixedTimeStep ? replayStep + 1 : replayStep;
+    }
 
     /// <summary>The animal's record, or the first animal of the table when the id has none.</summary>
     private static AnimalType findPlayableAnimal(int animalID)

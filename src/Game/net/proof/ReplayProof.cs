@@ -33,7 +33,11 @@ public static class ReplayProof
         if (request.MBEndless) return playEndless(host, request.MReplay, maxSteps);
         var track = request.MBTrack ? new GhostTrackRecorder() : null;
         var result = playMap(host, request.MMapData, request.MReplay, maxSteps, track);
-        if (track is not null) result.MTrack = track.m_track;
+        if (track is not null)
+        {
+            result.MTrack = track.m_track;
+            result.MTrack.MExitStep = result.MVerdict == ProofVerdict.Finished ? result.MSteps : 0;
+        }
         return result;
     }
 

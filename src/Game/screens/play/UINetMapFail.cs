@@ -11,12 +11,21 @@ public class UINetMapFail : UIMapFailBase
 
     public Button m_btnBack;
     public Button m_btnRePlay;
+    /// <summary>In a race, the ghost's time.</summary>
+    public Text m_tGhostRace;
 
     protected override void awake()
     {
         base.awake();
+        removeLanguageKey(m_tGhostRace);
         m_btnBack.onClick.addListener(onBtnBackClick);
         m_btnRePlay.onClick.addListener(onBtnRePlayClick);
+    }
+
+    public override void doShow()
+    {
+        base.doShow();
+        GhostRaceLine.show(m_tGhostRace, bPassed: false);
     }
 
     public void refreshFailReason(FailReason reason) => showFailReason((int)reason);

@@ -11,6 +11,8 @@ public class UINetMapSettlement : UIBevBase
     public const string c_passTimeKey = "UINetMapSettlement_PassTime{0}";
 
     public Text m_tPlayTime;
+    /// <summary>In a race, whether the player beat the champion's ghost.</summary>
+    public Text m_tGhostRace;
     public Button m_btnLike;
     public Button m_btnHate;
     public Button m_btnAgain;
@@ -20,6 +22,7 @@ public class UINetMapSettlement : UIBevBase
     {
         base.awake();
         removeLanguageKey(m_tPlayTime);
+        removeLanguageKey(m_tGhostRace);
         m_btnLike.onClick.addListener(() => onBtnFeelClick(m_btnLike, MapPlayerFeelType.Like));
         m_btnHate.onClick.addListener(() => onBtnFeelClick(m_btnHate, MapPlayerFeelType.Hate));
         m_btnAgain.onClick.addListener(onBtnAgainClick);
@@ -30,6 +33,7 @@ public class UINetMapSettlement : UIBevBase
     {
         base.doShow();
         showVote(null);
+        GhostRaceLine.show(m_tGhostRace, bPassed: true);
         if (PlayTexts.currentMapCtrl() is not NetMapCtrl ctrl) return;
         uint passTime = ctrl.m_passTime;
         m_tPlayTime.text = PlayTexts.formatKey(c_passTimeKey, PlayTexts.formatPassTime(passTime));

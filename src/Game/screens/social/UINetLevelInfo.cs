@@ -20,6 +20,10 @@ public class UINetLevelInfo : UIBevBase
     public const string c_raceKey = "UINetLevelInfo_Race";
     public const string c_racePreparingKey = "UINetLevelInfo_RacePreparing";
     public const string c_raceNoGhostTip = "UINetLevelInfo_RaceNoGhost";
+    public const string c_raceMapGoneTip = "UINetLevelInfo_RaceMapGone";
+    public const string c_raceNoDownloadTip = "UINetLevelInfo_RaceNoDownload";
+    /// <summary>How long a race waits for the map's download with its best run before it gives up.</summary>
+    public const float c_raceDownloadWaitSeconds = 10f;
     private const string c_noPlayerName = "-";
 
     public Text m_tMapName;
@@ -157,6 +161,29 @@ public class UINetLevelInfo : UIBevBase
         showRacePreparing(true);
         HandlerNetMap.Instance.m_raceMapID = mapID;
         HandlerNetMap.Instance.requestMapdataDownLoadC2S(mapID);
+        startCoroutine(raceDownloadWaitAction(mapID));
+    }
+
+    /// <summary>A download that does not come in time (no server, a lost answer) gives the button back.</summary>
+    private IEnumerator raceDownloadWaitAction(int mapID)
+    {
+        float start = Time.time;
+        while (Time.time - start < c_raceDownloadWaitSeconds)
+        {
+            if (HandlerNetMap.Instance.m_raceMapID != mapID) yield break;
+            yield return null;
+        }
+        if (HandlerNetMap.Instance.m_raceMapID != mapID) yield break;
+        HandlerNetMap.Instance.m_raceMapID = 0;
+        onRaceRunFailed(mapID, c_raceNoDownloadTip);
+    }
+
+    /// <summary>The download for the race asked for on this card failed: the button is back, with the reason.</summary>
+    public void onRaceRunFailed(int mapID, string tipKey)
+    {
+        if (m_mapNetInfo is null || m_mapNetInfo.MMapID != mapID) return;
+        showRacePreparing(false);
+        if (gameObject.activeInHierarchy) NetScreens.showTip(tipKey);
     }
 
     /// <summary>The map came again with its best run, for the race asked for on this card.</summary>

@@ -1,6 +1,6 @@
 namespace GAMEPLAY;
 
-/// <summary>The shared-map clear card: the pass time under a clock, like and dislike, play again and home.</summary>
+/// <summary>The shared-map clear card: the pass time under a clock, like and dislike, how a race went, play again and home.</summary>
 public static class UINetMapSettlementLayout
 {
     public const int c_sortIndex = 20;
@@ -18,6 +18,8 @@ public static class UINetMapSettlementLayout
         rate.rectTransform.place(new Vector2(0.5f, 1f), new Vector2(800f, 80f), new Vector2(0f, -480f));
         vote("m_btnLike", card, PlayScreenParts.c_green, PlaySprites.c_thumbUp, "UINetMapSettlement_Like", -190f);
         vote("m_btnHate", card, PlayScreenParts.c_red, PlaySprites.c_thumbDown, "UINetMapSettlement_Hate", 190f);
+        // Between the votes and the buttons: how a race against the ghost ended.
+        GhostRaceLine.build(card, -790f);
 
         var again = PlayScreenParts.button("m_btnAgain", card, PlayScreenParts.c_orange, "Common_Replay",
             new Vector2(380f, 150f), new Vector2(1f, 0f), new Vector2(-50f, 60f));
