@@ -60,9 +60,9 @@ public class GhostRaceTests
         return (handler.m_replay.Clone(), stops);
     }
 
-    private static MapDataNetInfo card(uint championTime) => new()
+    private static MapDataNetInfo card(uint championTime, int mapID = c_mapId) => new()
     {
-        MMapID = c_mapId,
+        MMapID = mapID,
         MMapName = "Ghost",
         MBProven = true,
         MAuthorTime = championTime,
@@ -122,6 +122,135 @@ public class GhostRaceTests
             GameMgr.Instance.doPlayNetMap(c_mapId);
             Assert.True(race.host.runUntil(() => GhostRunBev.findInPlay(c_mapId) is { } again && !ReferenceEquals(again, ghost), 600));
             Assert.Equal(1, traces);
+        }
+        finally
+        {
+            GhostRace.m_doTrace = tracer;
+        }
+    }
+
+    private const int c_resultMapId = 79;
+
+    public enum RaceEnd { SameRun, ShortCut, Late, OffTheMap }
+
+    /// <summary>
+    /// The result card of a race says how the player did against the ghost, on the clock of the proven
+    /// times: the player's exit step is the step the checker gives the player's own replay. The champion's
+    /// run played again is level; the short way up and right beats it; the same run later is behind it; a
+    /// play that slides off the map fails, and its card gives the ghost's time.
+    /// </summary>
+    [Theory]
+    [InlineData(RaceEnd.SameRun)]
+    [InlineData(RaceEnd.ShortCut)]
+    [InlineData(RaceEnd.Late)]
+    [InlineData(RaceEnd.OffTheMap)]
+    public void theRacesResultCardSaysWhetherThePlayerBeatTheGhost(RaceEnd end)
+    {
+        // A map id of its own: the last traced ghost is kept for the next race of the same map.
+        var (record, _) = playTheChampionsRun();
+        var traced = ReplayProof.check(new ProofCheckRequest { MMapData = map(), MReplay = record, MBTrack = true });
+        Assert.Equal(traced.MSteps, traced.MTrack.MExitStep);
+        uint first = record.MListMove[0].MStep;
+        var moves = end switch
+        {
+            RaceEnd.SameRun => record.MListMove.Select(m => (m.MStep, new GridPos(m.MDirX, m.MDirY))).ToList(),
+            RaceEnd.Late => record.MListMove.Select(m => (m.MStep + 30, new GridPos(m.MDirX, m.MDirY))).ToList(),
+            RaceEnd.ShortCut => new List<(uint, GridPos)> { (first, new GridPos(0, 1)), (first + 60, new GridPos(1, 0)) },
+            _ => new List<(uint, GridPos)> { (first, new GridPos(-1, 0)) },
+        };
+
+        var tracer = GhostRace.m_doTrace;
+        GhostRace.m_doTrace = _ => Task.FromResult(traced.Clone());
+        try
+        {
+            using var race = new Core.GameRun();
+            race.host.runFrames(2);
+            // One fixed step a frame, as the checker plays a run, so requests land on their steps.
+            race.host.frameTime = Time.fixedDeltaTime;
+            PlayerPrefs.setString(HandlerNetMap.netMapKey(c_resultMapId), Convert.ToBase64String(map().ToByteArray()));
+            PlayerPrefs.setString(HandlerNetMap.championRunKey(c_resultMapId), Convert.ToBase64String(record.ToByteArray()));
+            var screen = (UINetLevelInfo)UIMgr.Instance.showUI("UINetLevelInfo");
+            screen.initInfo(card(traced.MTimeMs, c_resultMapId));
+            screen.m_btnRace.onClick.invoke();
+            Assert.True(race.host.runUntil(() => GhostRunBev.findInPlay(c_resultMapId) is not null && HandlerAnimal.Instance?.getSelfAnimal() is { } a && a.m_moveBev.enabled, 600));
+            var handler = HandlerAnimal.Instance;
+            int next = 0;
+            bool cardShown() => UIMgr.Instance.findUI("UINetMapSettlement") is { gameObject.activeSelf: true } || UIMgr.Instance.findUI("UINetMapFail") is { gameObject.activeSelf: true };
+            for (int frame = 0; frame < 6000 && !cardShown(); frame++)
+            {
+                while (next < moves.Count && moves[next].Item1 <= handler.replayStep) handler.doMove(moves[next++].Item2);
+                race.host.runFrame(race.host.frameTime);
+            }
+            Assert.True(cardShown(), "the play did not end");
+
+            string ghostTime = seconds(traced.MSteps);
+            if (end == RaceEnd.OffTheMap)
+            {
+                var fail = (UINetMapFail)UIMgr.Instance.findUI("UINetMapFail");
+                Assert.True(fail.m_tGhostRace.gameObject.activeSelf);
+                Assert.Equal(PlayTexts.formatKey(GhostRace.c_ghostTimeKey, ghostTime), fail.m_tGhostRace.text);
+                return;
+            }
+            var result = (UINetMapSettlement)UIMgr.Instance.findUI("UINetMapSettlement");
+            Assert.True(result.m_tGhostRace.gameObject.activeSelf);
+            // The player's exit on the checker's clock: the proof of the player's own play.
+            var own = ReplayProof.check(new ProofCheckRequest { MMapData = map(), MReplay = handler.m_replay.Clone() });
+            Assert.Equal(ProofVerdict.Finished, own.MVerdict);
+            Assert.Equal(own.MSteps, handler.m_exitStep);
+            string expected = end switch
+            {
+                RaceEnd.SameRun => MultiLanguage.LC(GhostRace.c_levelKey),
+                RaceEnd.ShortCut => PlayTexts.formatKey(GhostRace.c_beatKey, seconds(traced.MSteps - own.MSteps)),
+                _ => PlayTexts.formatKey(GhostRace.c_behindKey, seconds(own.MSteps - traced.MSteps)),
+            };
+            if (end == RaceEnd.ShortCut) Assert.True(own.MSteps < traced.MSteps);
+            if (end == RaceEnd.Late) Assert.Equal(traced.MSteps + 30, own.MSteps);
+            Assert.Equal(expected, result.m_tGhostRace.text);
+        }
+        finally
+        {
+            GhostRace.m_doTrace = tracer;
+        }
+    }
+
+    /// <summary>Steps of 20 ms as the cards write seconds.</summary>
+    private static string seconds(uint steps) => (steps * 0.02).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// A race whose map must be downloaded again for its best run gives its button back, with a tip, when
+    /// the server has no such map, answers without one, or does not answer at all.
+    /// </summary>
+    [Theory]
+    [InlineData("not found", UINetLevelInfo.c_raceMapGoneTip)]
+    [InlineData("no map", UINetLevelInfo.c_raceNoDownloadTip)]
+    [InlineData("no answer", UINetLevelInfo.c_raceNoDownloadTip)]
+    public void aRaceWhoseDownloadFailsGivesItsButtonBackWithATip(string answer, string tip)
+    {
+        var tracer = GhostRace.m_doTrace;
+        GhostRace.m_doTrace = _ => Task.FromResult(new ProofCheckResult());
+        try
+        {
+            using var net = new Net.NetRun();
+            net.reply(new MsgPlayerLoginS2C { MInfo = new PlayerSelfInfo { MPlayerInfo = Net.NetSamples.player(3) }, MVersion = 2 }, () => HandlerPlayer.Instance.isLogined());
+            UITextTip.Instance.doHide();
+            var screen = (UINetLevelInfo)UIMgr.Instance.showUI("UINetLevelInfo");
+            screen.initInfo(card(4000));
+            var label = screen.m_btnRace.transform.getChild(0).gameObject.getComponent<Text>();
+            screen.m_btnRace.onClick.invoke();
+            Assert.Equal(MultiLanguage.LC(UINetLevelInfo.c_racePreparingKey), label.text);
+            Assert.Equal(c_mapId, Assert.Single(net.waitFor<MsgMapdataDownLoadC2S>()).MMapID);
+
+            if (answer == "not found") net.reply(new MsgMapdataDownLoadS2C { MMapID = c_mapId, MResult = MapDataDownLoadResult.NotFindData });
+            else if (answer == "no map") net.reply(new MsgMapdataDownLoadS2C { MMapID = c_mapId, MResult = MapDataDownLoadResult.DownSuccess });
+            else Assert.True(net.runUntil(() => !screen.m_bRacePreparing, 30));
+
+            Assert.False(screen.m_bRacePreparing);
+            Assert.Equal(MultiLanguage.LC(UINetLevelInfo.c_raceKey), label.text);
+            Assert.Equal(MultiLanguage.LC(tip), Net.NetRun.tipText());
+            Assert.Equal(0, HandlerNetMap.Instance.m_raceMapID);
+            // The button works again: a second tap asks again.
+            screen.m_btnRace.onClick.invoke();
+            Assert.Equal(MultiLanguage.LC(UINetLevelInfo.c_racePreparingKey), label.text);
         }
         finally
         {

@@ -89,6 +89,38 @@ public class LabelSizeTests
         finally { MultiLanguage.CurrLanguageIndex = 0; }
     }
 
+    /// <summary>The line of a race's result cards, with a long time in it, fits its box at secondary text size or more.</summary>
+    [Theory]
+    [MemberData(nameof(languages))]
+    public void theGhostRaceLinesFitTheResultCardsInEveryLanguage(int language)
+    {
+        using var run = new FrontRun();
+        MultiLanguage.CurrLanguageIndex = language;
+        try
+        {
+            var lines = new[]
+            {
+                UIMgr.Instance.showUI("UINetMapSettlement").transform.findDeep(GhostRaceLine.c_name).gameObject.getComponent<Text>(),
+                UIMgr.Instance.showUI("UINetMapFail").transform.findDeep(GhostRaceLine.c_name).gameObject.getComponent<Text>(),
+            };
+            var texts = new[]
+            {
+                GhostRace.resultLine(1, 29_999), GhostRace.resultLine(29_999, 1), GhostRace.resultLine(7, 7), GhostRace.resultLine(0, 29_999),
+            };
+            foreach (var label in lines)
+                foreach (string text in texts)
+                {
+                    label.text = text;
+                    var layout = label.getLayout();
+                    var box = label.rectTransform.rect;
+                    Assert.True(label.shownFontSize >= UIStyle.c_minLabelSize, $"\"{text}\" shrinks to {label.shownFontSize}");
+                    Assert.True(layout.blockWidth <= box.width + 0.5f && layout.blockHeight <= box.height + 0.5f,
+                        $"\"{text}\" needs {layout.blockWidth} x {layout.blockHeight} in {box.width} x {box.height}");
+                }
+        }
+        finally { MultiLanguage.CurrLanguageIndex = 0; }
+    }
+
     public static TheoryData<int, int> languagesAndAreas()
     {
         var data = new TheoryData<int, int>();
