@@ -45,6 +45,7 @@ public static class ScriptParser
         ["resize"] = new Shape(new[] { Arg.Integer, Arg.Integer }),
         ["log"] = new Shape(new[] { Arg.Rest }),
         ["quit"] = new Shape(Array.Empty<Arg>()),
+        ["quit-if-faded"] = new Shape(new[] { Arg.Word }),
     };
 
     public static IReadOnlyCollection<string> verbs => s_dicShapes.Keys;

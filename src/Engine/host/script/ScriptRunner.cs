@@ -82,6 +82,12 @@ public sealed class ScriptRunner
                 Log.info($"script: quit at {command.file}:{command.lineNumber}");
                 yield break;
             }
+            if (command.verb == "quit-if-faded")
+            {
+                if (!isFaded(command.args[0])) continue;
+                Log.info($"script: {command.args[0]} cannot be pressed in this run; the rest is skipped ({command.file}:{command.lineNumber})");
+                yield break;
+            }
             var steps = execute(command);
             while (steps.MoveNext()) yield return null;
         }
@@ -111,6 +117,15 @@ public sealed class ScriptRunner
             case "log": Log.info($"script: {c.args[0]}"); return none();
             default: throw new ScriptFailure($"'{c.verb}' cannot run here");
         }
+    }
+
+    /// <summary>A shown widget that cannot be pressed (drawn faded): what follows it in a script needs it.</summary>
+    private static bool isFaded(string path)
+    {
+        var widget = ScriptWidgets.resolveShown(path);
+        var selectable = widget.getComponent<Selectable>();
+        if (selectable is null) throw new ScriptFailure($"{path} is not a button or other control");
+        return !selectable.interactable;
     }
 
     private static IEnumerator none()

@@ -92,6 +92,27 @@ public class ScriptRunTests
         Assert.Equal(5 + 30, loop.framesRun);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void quitIfFadedEndsTheRunThereOnlyWhenTheControlCannotBePressed(bool bFaded)
+    {
+        using var scene = new Scene();
+        ScriptWidgets.resolve("UIStart/m_btnSelect").getComponent<Button>().interactable = !bFaded;
+        // The line after it fails whenever it runs.
+        var (code, _, _) = scene.run("frames 1\nquit-if-faded UIStart/m_btnSelect\nexpect-text UIStart/m_txtCount never");
+        Assert.Equal(bFaded ? 0 : ScriptRunner.c_exitFailed, code);
+    }
+
+    [Fact]
+    public void quitIfFadedOnAWidgetThatIsNoControlFails()
+    {
+        using var scene = new Scene();
+        var (code, runner, _) = scene.run("quit-if-faded UIStart/m_txtCount");
+        Assert.Equal(ScriptRunner.c_exitFailed, code);
+        Assert.Contains("not a button", runner.failureMessage);
+    }
+
     private sealed class InputProbe : Behaviour
     {
         public int framesHeld, presses;
