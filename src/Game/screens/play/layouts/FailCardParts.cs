@@ -9,9 +9,9 @@ public static class FailCardParts
 
     /// <summary>The whole failure card: dimmed backdrop, red ribbon, the reason and the two buttons.</summary>
     public static GameObject build<T>(string screenName, string titleKey, string mainName, string mainKey,
-        string otherName, string otherKey) where T : UIMapFailBase, new()
+        string otherName, string otherKey, float cardHeight = c_cardHeight) where T : UIMapFailBase, new()
     {
-        var (screen, card) = PlayScreenParts.cardScreen<T>(screenName, c_sortIndex, c_cardHeight, titleKey, PlayScreenParts.c_red);
+        var (screen, card) = PlayScreenParts.cardScreen<T>(screenName, c_sortIndex, cardHeight, titleKey, PlayScreenParts.c_red);
         reason(card);
         buttons(card, mainName, mainKey, otherName, otherKey);
         return screen.gameObject;

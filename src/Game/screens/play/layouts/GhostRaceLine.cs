@@ -5,12 +5,12 @@ public static class GhostRaceLine
 {
     public const string c_name = "m_tGhostRace";
 
-    public static Text build(Transform card, float y)
+    public static Text build(Transform card, float y, float height = 120f)
     {
         var line = UIWidgets.text(c_name, card, "", UIStyle.c_bodySize, UIStyle.c_accentDark, TextAnchor.MiddleCenter, true);
         line.bestFit = true;
         line.minFontSize = UIStyle.c_minLabelSize;
-        line.rectTransform.place(new Vector2(0.5f, 1f), new Vector2(800f, 120f), new Vector2(0f, y));
+        line.rectTransform.place(new Vector2(0.5f, 1f), new Vector2(800f, height), new Vector2(0f, y));
         line.gameObject.setActive(false);
         return line;
     }
