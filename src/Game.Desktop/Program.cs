@@ -10,6 +10,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        StartUpTrace.mark("main");
         LaunchOptions options;
         try
         {
@@ -32,6 +33,7 @@ public static class Program
             Console.Error.WriteLine($"cannot open the game's window: {noDisplay}; {DisplayProbe.c_advice}");
             return c_exitNoDisplay;
         }
+        StartUpTrace.mark("display found");
         List<ScriptCommand> script = null;
         if (options.scriptFile is not null)
         {
@@ -72,9 +74,15 @@ public static class Program
             }
             else
             {
+                var warmUp = StartUpWarmUp.begin();
                 window = new WindowDriver(options.width, options.height, options.m_bVsync, options.edgeSmoothing, openFrameLog(options.frameLogFile));
                 driver = window;
+                StartUpTrace.mark("window open");
+                StartUpWarmUp.finish(warmUp);
+                StartUpTrace.mark("warm-up done");
                 host = new GameHost(hostOptions);
+                if (!options.m_bDemo) UIFonts.prepareInBackground(CanvasScaler.scaleFactor);
+                StartUpTrace.mark("game set up");
                 Log.info(window.describeDrawing());
                 if (options.remembersWindow && WindowPlacement.load() is WindowPlacement placement) window.restorePlacement(placement);
             }
@@ -141,7 +149,9 @@ public static class Program
 
     private static void logStartUp()
     {
-        double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        double ms = StartUpTrace.sinceProcessStart;
+        StartUpTrace.mark("first frame shown");
+        StartUpTrace.finish();
         Log.info($"first frame shown {ms:0} ms after the process started");
     }
 }

@@ -39,6 +39,7 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         m_frameLog = frameLog ?? new FrameLog();
         isEdgeSmoothed = smoothing == EdgeSmoothing.On;
         openWindow(width, height, bVsync, isEdgeSmoothed);
+        StartUpTrace.mark("window made");
         rendererName = GlRenderer.name();
         if (smoothing == EdgeSmoothing.Auto && !GlRenderer.isSoftware(rendererName))
         {
@@ -55,7 +56,9 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         applyFrameRate();
         m_renderer = new SceneRenderer();
         RenderService.backend = m_renderer;
+        StartUpTrace.mark("renderer made");
         m_audio = RaylibAudio.tryOpen();
+        StartUpTrace.mark("audio opened");
         AudioSource.backend = m_audio;
         syncScreenSize();
     }
@@ -96,7 +99,9 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         m_frameLog.markDraw();
         Raylib.BeginDrawing();
         m_renderer.drawFrame();
+        if (m_frames == 0) StartUpTrace.mark("first scene drawn");
         UIDrawer.draw();
+        if (m_frames == 0) StartUpTrace.mark("first UI drawn");
         foreach (var path in screenshotPaths) savePicture(path);
         m_frameLog.markPresent();
         Raylib.EndDrawing();
