@@ -74,11 +74,13 @@ public static class Program
             }
             else
             {
-                var warmUp = StartUpWarmUp.begin();
-                window = new WindowDriver(options.width, options.height, options.m_bVsync, options.edgeSmoothing, openFrameLog(options.frameLogFile));
+                var warmUp = new StartUpWarmUp(Path.Combine(options.dataDir is null ? DataDirs.dataDir : Path.GetFullPath(options.dataDir), PrefStore.c_fileName));
+                // The launch option decides for this run; without it the player's stored choice does.
+                window = new WindowDriver(options.width, options.height, options.m_bVsync, options.edgeSmoothing ?? EdgeSmoothing.Auto, openFrameLog(options.frameLogFile),
+                    options.edgeSmoothing is null ? warmUp.storedEdgeSmoothing : null);
                 driver = window;
                 StartUpTrace.mark("window open");
-                StartUpWarmUp.finish(warmUp);
+                warmUp.finish();
                 StartUpTrace.mark("warm-up done");
                 host = new GameHost(hostOptions);
                 if (!options.m_bDemo) UIFonts.prepareInBackground(CanvasScaler.scaleFactor);

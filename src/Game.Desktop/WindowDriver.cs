@@ -6,8 +6,9 @@ namespace GAMEPLAY.Desktop;
 /// The desktop window: opens it (portrait, resizable, vsync, title and icon), feeds input, keeps
 /// <see cref="Screen"/> at the window size, draws the 3D scene and then the UI, saves pictures, and toggles
 /// fullscreen with F11. Installs the renderer and the sound backends for the engine. Edge smoothing
-/// (<see cref="EdgeSmoothing"/>) left to itself is on except on a software renderer: the window opens
-/// without it, reads the renderer and opens again with it where a GPU draws.
+/// (<see cref="EdgeSmoothing"/>, the launch option or else the player's choice) on auto is on except on a
+/// software renderer: unless asked for outright, the window opens without it, reads the renderer and opens
+/// again with it where it is to be on. What it chose is told to <see cref="EdgeSmoothingChoice"/>.
 /// </summary>
 public sealed class WindowDriver : IFrameDriver, IDisposable
 {
@@ -33,7 +34,9 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
     /// <summary>The parts of the last shown frame.</summary>
     public FrameLog frameLog => m_frameLog;
 
-    public WindowDriver(int width, int height, bool bVsync = true, EdgeSmoothing smoothing = EdgeSmoothing.Auto, FrameLog frameLog = null)
+    /// <param name="readChoice">When given, and <paramref name="smoothing"/> is auto, the player's stored
+    /// choice, asked for once the window is open (it may still be being read meanwhile).</param>
+    public WindowDriver(int width, int height, bool bVsync = true, EdgeSmoothing smoothing = EdgeSmoothing.Auto, FrameLog frameLog = null, Func<EdgeSmoothing> readChoice = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         m_frameLog = frameLog ?? new FrameLog();
@@ -41,12 +44,17 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         openWindow(width, height, bVsync, isEdgeSmoothed);
         StartUpTrace.mark("window made");
         rendererName = GlRenderer.name();
-        if (smoothing == EdgeSmoothing.Auto && !GlRenderer.isSoftware(rendererName))
+        bool bSoftware = GlRenderer.isSoftware(rendererName);
+        if (smoothing == EdgeSmoothing.Auto && readChoice is not null) smoothing = readChoice();
+        if (!isEdgeSmoothed && EdgeSmoothingChoice.isOn(smoothing, bSoftware))
         {
             Raylib.CloseWindow();
             openWindow(width, height, bVsync, true);
             isEdgeSmoothed = true;
         }
+        EdgeSmoothingChoice.m_bHasWindow = true;
+        EdgeSmoothingChoice.m_bOnNow = isEdgeSmoothed;
+        EdgeSmoothingChoice.m_bSoftwareRenderer = bSoftware;
         var icon = WindowIcon.make();
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);
@@ -179,6 +187,7 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
 
     public void Dispose()
     {
+        EdgeSmoothingChoice.m_bHasWindow = false;
         RenderService.backend = null;
         AudioSource.backend = null;
         UIDrawer.shutdown();

@@ -25,7 +25,8 @@ public static unsafe class Program
     private static bool s_bMsaa = true;
     private static bool s_bLevel;
     private static string s_play;
-    private static string s_published;
+    private static readonly List<string> s_listPublished = new();
+    private static readonly List<string> s_listOtherBuilds = new();
     private static double s_seconds = 60;
     private static EdgeSmoothing s_edges = EdgeSmoothing.Auto;
 
@@ -40,7 +41,8 @@ public static unsafe class Program
             if (args[i] == "--play") { s_play = args[i + 1]; continue; }
             if (args[i] == "--edges") { s_edges = Enum.Parse<EdgeSmoothing>(args[i + 1], true); continue; }
             if (args[i] == "--without") { PlayBenchRuns.s_leaveOut = args[i + 1]; continue; }
-            if (args[i] == "--published") { s_published = args[i + 1]; continue; }
+            if (args[i] == "--published") { s_listPublished.Add(args[i + 1]); continue; }
+            if (args[i] == "--game") { s_listOtherBuilds.Add(args[i + 1]); continue; }
             if (args[i] == "--start-only") { s_frames = 0; s_startRuns = int.Parse(args[i + 1], CultureInfo.InvariantCulture); continue; }
             if (args[i] == "--seconds") { s_seconds = double.Parse(args[i + 1], CultureInfo.InvariantCulture); continue; }
             int v = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
@@ -141,9 +143,9 @@ public static unsafe class Program
     }
 
     /// <summary>
-    /// Starts, in turn, a bare Raylib-cs window (this program with --bare-window), the game as built here
-    /// and, when --published DIR names one, the game as published there (ReadyToRun), each on a fresh data
-    /// directory, and reads each one's "first frame shown" line: min and median of each, and the ratio of
+    /// Starts, in turn, a bare Raylib-cs window (this program with --bare-window), the game as built here,
+    /// the game as built in each --game DIR and as published (ReadyToRun) in each --published DIR, each on
+    /// a fresh data directory, and reads each one's "first frame shown" line: min and median of each, and the ratio of
     /// the game's to the bare window's.
     /// </summary>
     private static void measureStartUp()
@@ -153,7 +155,8 @@ public static unsafe class Program
             ("bare Raylib-cs window", Path.Combine(AppContext.BaseDirectory, "RenderBench.dll"), new()),
             ("game (this build)", Path.Combine(AppContext.BaseDirectory, "CritterSlide.dll"), new()),
         };
-        if (s_published is not null) runs.Add(("game (published, ReadyToRun)", Path.Combine(s_published, "CritterSlide.dll"), new()));
+        foreach (var dir in s_listOtherBuilds) runs.Add(($"game (built in {dir})", Path.Combine(dir, "CritterSlide.dll"), new()));
+        foreach (var dir in s_listPublished) runs.Add(($"game (published, ReadyToRun, {dir})", Path.Combine(dir, "CritterSlide.dll"), new()));
         for (int i = 0; i < s_startRuns; i++)
             foreach (var run in runs)
             {
@@ -177,8 +180,11 @@ public static unsafe class Program
         string dataDir = Path.Combine(Path.GetTempPath(), "critter-slide-bench-start-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            start.ArgumentList.Add(dll);
+            // A published game is started by its own launcher, as a player starts it.
+            string launcher = Path.Combine(Path.GetDirectoryName(dll)!, "CritterSlide");
+            bool bOwnLauncher = !bBare && File.Exists(launcher) && File.Exists(Path.Combine(Path.GetDirectoryName(dll)!, "libcoreclr.so"));
+            var start = new ProcessStartInfo(bOwnLauncher ? launcher : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            if (!bOwnLauncher) start.ArgumentList.Add(dll);
             foreach (var a in bBare ? new[] { "--bare-window" } : new[] { "--verbose", "--quit-after", "0.2", "--data-dir", dataDir }) start.ArgumentList.Add(a);
             using var process = Process.Start(start);
             process.ErrorDataReceived += (_, _) => { };
