@@ -27,6 +27,7 @@ public static class Program
             return 0;
         }
         Log.consoleLevel = options.m_bVerbose ? LogLevel.Info : LogLevel.Warning;
+        if (!options.m_bHeadless && options.dumpSoundsDir is null) StartUpJitProfile.start();
         if (options.dumpSoundsDir is not null) return dumpSounds(options.dumpSoundsDir);
         if (!options.m_bHeadless && DisplayProbe.whyNoDisplay() is string noDisplay)
         {
@@ -64,6 +65,7 @@ public static class Program
         WindowDriver window = null;
         IFrameDriver driver;
         GameHost host = null;
+        Task<GameHost> hostTask = null;
         try
         {
             if (options.m_bHeadless)
@@ -74,19 +76,24 @@ public static class Program
             }
             else
             {
-                var warmUp = new StartUpWarmUp(Path.Combine(options.dataDir is null ? DataDirs.dataDir : Path.GetFullPath(options.dataDir), PrefStore.c_fileName));
+                string prefsPath = Path.Combine(options.dataDir is null ? DataDirs.dataDir : Path.GetFullPath(options.dataDir), PrefStore.c_fileName);
+                var storedEdgeSmoothing = Task.Run(() => EdgeSmoothingChoice.fromStored(PrefStore.readNumber(prefsPath, EdgeSmoothingChoice.c_prefKey)));
+                var audio = RaylibAudio.tryOpen();
+                AudioSource.backend = audio;
+                // The game sets itself up (store, configuration, managers, start scene) on a worker while
+                // this thread waits for the display to open the window: nothing before the first frame draws.
+                bool bSetUpAside = !options.m_bDemo && !options.m_bUiDemo;
+                hostTask = bSetUpAside ? Task.Run(() => new GameHost(hostOptions)) : null;
                 // The launch option decides for this run; without it the player's stored choice does.
                 window = new WindowDriver(options.width, options.height, options.m_bVsync, options.edgeSmoothing ?? EdgeSmoothing.Auto, openFrameLog(options.frameLogFile),
-                    options.edgeSmoothing is null ? warmUp.storedEdgeSmoothing : null);
+                    options.edgeSmoothing is null ? () => storedEdgeSmoothing.Result : null, audio);
                 driver = window;
                 StartUpTrace.mark("window open");
-                warmUp.finish();
-                StartUpTrace.mark("warm-up done");
-                host = new GameHost(hostOptions);
-                if (!options.m_bDemo) UIFonts.prepareInBackground(CanvasScaler.scaleFactor);
+                host = hostTask is null ? new GameHost(hostOptions) : hostTask.GetAwaiter().GetResult();
                 StartUpTrace.mark("game set up");
                 Log.info(window.describeDrawing());
                 if (options.remembersWindow && WindowPlacement.load() is WindowPlacement placement) window.restorePlacement(placement);
+                if (bSetUpAside) UIFonts.prepareInBackground(CanvasScaler.scaleFactor);
             }
             Console.CancelKeyPress += (_, e) =>
             {
@@ -115,8 +122,23 @@ public static class Program
         finally
         {
             if (window is not null && host is not null && options.remembersWindow) window.currentPlacement().save();
+            host ??= setUpAsideQuietly(hostTask);
             host?.Dispose();
             window?.Dispose();
+        }
+    }
+
+    /// <summary>The game set up on the worker when the window failed, so it can be closed properly.</summary>
+    private static GameHost setUpAsideQuietly(Task<GameHost> hostTask)
+    {
+        try
+        {
+            return hostTask?.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"the game could not be set up: {e.Message}");
+            return null;
         }
     }
 

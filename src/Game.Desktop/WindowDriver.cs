@@ -36,7 +36,9 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
 
     /// <param name="readChoice">When given, and <paramref name="smoothing"/> is auto, the player's stored
     /// choice, asked for once the window is open (it may still be being read meanwhile).</param>
-    public WindowDriver(int width, int height, bool bVsync = true, EdgeSmoothing smoothing = EdgeSmoothing.Auto, FrameLog frameLog = null, Func<EdgeSmoothing> readChoice = null)
+    /// <param name="audio">The sound, when opened before the window (it needs none); else the window opens it.</param>
+    public WindowDriver(int width, int height, bool bVsync = true, EdgeSmoothing smoothing = EdgeSmoothing.Auto, FrameLog frameLog = null, Func<EdgeSmoothing> readChoice = null,
+        RaylibAudio audio = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         m_frameLog = frameLog ?? new FrameLog();
@@ -65,8 +67,7 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         m_renderer = new SceneRenderer();
         RenderService.backend = m_renderer;
         StartUpTrace.mark("renderer made");
-        m_audio = RaylibAudio.tryOpen();
-        StartUpTrace.mark("audio opened");
+        m_audio = audio ?? RaylibAudio.tryOpen();
         AudioSource.backend = m_audio;
         syncScreenSize();
     }

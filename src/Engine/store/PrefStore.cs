@@ -147,35 +147,6 @@ public sealed class PrefStore : IDisposable
         }
     }
 
-    /// <summary>
-    /// Loads SQLite and runs each kind of statement the store uses once on a throw-away database in memory,
-    /// so that opening the real store later does not wait for the library (start-up calls it on a worker
-    /// while the window opens).
-    /// </summary>
-    public static void warmUp()
-    {
-        try
-        {
-            using var connection = new SqliteConnection("Data Source=:memory:;Pooling=False");
-            connection.Open();
-            using var cmd = connection.CreateCommand();
-            cmd.CommandText = "PRAGMA quick_check; CREATE TABLE prefs(key TEXT PRIMARY KEY NOT NULL, text TEXT, num INTEGER);" +
-                              "INSERT INTO prefs(key, text, num) VALUES($k, $t, $n) ON CONFLICT(key) DO UPDATE SET text = excluded.text, num = excluded.num";
-            cmd.Parameters.Add("$k", SqliteType.Text).Value = "k";
-            cmd.Parameters.Add("$t", SqliteType.Text).Value = "t";
-            cmd.Parameters.Add("$n", SqliteType.Integer).Value = DBNull.Value;
-            cmd.ExecuteNonQuery();
-            using var read = connection.CreateCommand();
-            read.CommandText = "SELECT key, text, num FROM prefs";
-            using var reader = read.ExecuteReader();
-            while (reader.Read()) _ = reader.IsDBNull(1) ? null : reader.GetString(1);
-        }
-        catch (SqliteException e)
-        {
-            Log.info($"preference store warm-up failed ({e.Message}); the store opens without it");
-        }
-    }
-
     /// <summary>Opens the file and reads every value; on failure tells whether the file itself is damaged.</summary>
     private bool tryOpen(out bool bDamaged)
     {
