@@ -126,6 +126,7 @@ public static class UIFonts
     /// <summary>The glyph of a code point, or false (not loaded yet, or in no font).</summary>
     public static bool tryGetGlyph(int codePoint, out FontFace face, out GlyphMetrics glyph)
     {
+        if (s_preparation is not null) waitForPreparation();
         if (s_dicOwner.TryGetValue(codePoint, out face) && face.tryGetGlyph(codePoint, out glyph)) return true;
         glyph = default;
         if (face is null) assign(codePoint);
