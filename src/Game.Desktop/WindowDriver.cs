@@ -16,6 +16,8 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
     private const int c_minWidth = 180;
     private const int c_minHeight = 320;
     private const int c_collectEveryFrames = 300;
+    /// <summary>Frames after the game starts or enters another scene before its loading garbage is let go.</summary>
+    private const int c_settleFrames = 120;
 
     private readonly SceneRenderer m_renderer;
     private readonly RaylibAudio m_audio;
@@ -26,6 +28,8 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
     private int m_targetFrameRate;
     private readonly FrameLog m_frameLog;
     private WindowPlacement? m_windowedPlacement;
+    private int m_sceneSeen = -1;
+    private int m_framesInScene;
 
     public SceneRenderer renderer => m_renderer;
     /// <summary>The OpenGL renderer string (null when it could not be read).</summary>
@@ -116,6 +120,23 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         Raylib.EndDrawing();
         m_frameLog.endFrame();
         if (++m_frames % c_collectEveryFrames == 0) m_renderer.collectUnused();
+        releaseLoadingGarbage();
+    }
+
+    /// <summary>
+    /// Loading a scene and building its map leave garbage that a game allocating almost nothing per
+    /// frame would keep for minutes, and the collector keeps the memory it grew to; once the new scene has
+    /// settled, one full collection returns both to the system (a few milliseconds, on a frame that shows
+    /// nothing new).
+    /// </summary>
+    private void releaseLoadingGarbage()
+    {
+        if (SceneMgr.activeSceneIndex != m_sceneSeen)
+        {
+            m_sceneSeen = SceneMgr.activeSceneIndex;
+            m_framesInScene = 0;
+        }
+        if (++m_framesInScene == c_settleFrames) GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, true, true);
     }
 
     /// <summary>Puts the window where an earlier run left it, inside the screen it opens on.</summary>
