@@ -28,6 +28,8 @@ public sealed class LaunchOptions
           --frame-log FILE      write one line per shown frame to FILE: its update, draw and present times in ms
           --edge-smoothing M    4x multisampling for this run: auto (on unless OpenGL draws in software), on or off (default: the settings' choice)
           --dump-sounds DIR     write every sound as a WAV file at its playing volume into DIR, then exit
+          --user-server ADDR    the user server: a host name or IP address with an optional :port
+                                (default: the setting, else 127.0.0.1:19982; CRITTER_USER_SERVER does the same)
           --verbose             show every log line in the terminal, not only warnings and errors
           --help                show this text
 
@@ -52,6 +54,7 @@ public sealed class LaunchOptions
     /// <summary>Null when not given: the player's stored choice decides.</summary>
     public EdgeSmoothing? edgeSmoothing;
     public string dumpSoundsDir;
+    public string userServer;
     public int width = 540;
     public int height = 960;
 
@@ -79,6 +82,7 @@ public sealed class LaunchOptions
                 case "--frame-log": o.frameLogFile = value(args, ref i); break;
                 case "--edge-smoothing": o.edgeSmoothing = smoothing(value(args, ref i)); break;
                 case "--dump-sounds": o.dumpSoundsDir = value(args, ref i); break;
+                case "--user-server": o.userServer = serverAddress(value(args, ref i)); break;
                 case "--at-frame":
                     o.atFrame = positiveInt(a, value(args, ref i));
                     bAtFrameGiven = true;
@@ -107,6 +111,13 @@ public sealed class LaunchOptions
         if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
             throw new ArgumentException($"{args[i]} needs a value (see --help)");
         return args[++i];
+    }
+
+    private static string serverAddress(string text)
+    {
+        if (!UserServerSettings.isValidAddress(text))
+            throw new ArgumentException($"--user-server wants a host name or IP address with an optional :port, not '{text}'");
+        return text.Trim();
     }
 
     private static int positiveInt(string option, string text)

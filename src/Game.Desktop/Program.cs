@@ -10,6 +10,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Length == 1 && args[0] == ChildGhostTracer.c_traceOption) return ChildGhostTracer.serve();
         StartUpTrace.mark("main");
         LaunchOptions options;
         try
@@ -54,6 +55,9 @@ public static class Program
     private static int run(LaunchOptions options, List<ScriptCommand> script)
     {
         GameMgr.m_bDevKeys = options.m_bDev;
+        GhostRace.m_doTrace = ChildGhostTracer.trace;
+        // Given on the command line, the server is this run's, as the environment's would be.
+        if (options.userServer is not null) Environment.SetEnvironmentVariable(GameNetWorkConfig.c_userServerSetting, options.userServer);
         var hostOptions = new HostOptions
         {
             dataDir = options.dataDir,

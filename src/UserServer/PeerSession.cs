@@ -22,6 +22,10 @@ public sealed class PeerSession
     public readonly long m_createdMs;
     /// <summary>True while the session waits in the network loop's list of this turn.</summary>
     public bool m_bActive;
+    /// <summary>Checks of this session's proofs not finished yet; only its store worker touches this and the held requests.</summary>
+    public int m_checksInFlight;
+    /// <summary>Requests that came after a checked one, answered once its check is finished, in the order they came.</summary>
+    public readonly Queue<byte[]> m_queueHeld = new();
     /// <summary>Sends the datagrams of a batch the layer made.</summary>
     private readonly Action<PeerSession, ExternalWaitHandleData> m_doSend;
 

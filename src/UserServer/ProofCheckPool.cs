@@ -64,6 +64,13 @@ public sealed class ProofCheckPool : IProofChecker
                 {
                     checker ??= startChecker(index);
                     result = await runOne(checker, request);
+                    if (result.MVerdict == ProofVerdict.OutOfMemory)
+                    {
+                        // The checker ends after such a check; the next one gets a fresh one.
+                        m_log($"proof checker {index} passed its memory limit; stopped");
+                        stopChecker(checker);
+                        checker = null;
+                    }
                 }
                 catch (Exception e) when (e is IOException or InvalidOperationException or System.ComponentModel.Win32Exception or TimeoutException or InvalidProtocolBufferException)
                 {

@@ -81,6 +81,32 @@ public sealed class UserServices : IDisposable
     {
         runChecked();
         if (!MsgPacker.tryReadId(message, out ushort id) || !m_dicHandlers.TryGetValue(id, out var handler)) return;
+        // Behind a request whose proof is being checked, the session's other requests wait their turn, so that
+        // each is answered in the order sent (a board asked for after a score shows that score). A heartbeat
+        // is answered at once: a check may take longer than the client waits for one.
+        if ((session.m_checksInFlight > 0 || session.m_queueHeld.Count > 0) && id != c_heartBeatId)
+        {
+            if (session.m_queueHeld.Count >= c_maxHeldRequests) m_log($"{session.m_endpoint} sent more than {c_maxHeldRequests} requests behind a check; message {id} dropped");
+            else session.m_queueHeld.Enqueue(message);
+            return;
+        }
+        dispatch(session, id, handler, message);
+    }
+
+    private static readonly ushort c_heartBeatId = MsgType.getTypeId<MsgUserHeartBeatC2S>();
+    /// <summary>Requests a session may have waiting behind its checks (the client keeps no more than this unanswered).</summary>
+    private const int c_maxHeldRequests = GameNetWorkConfig.c_clientSendMsgMaxCacheCount;
+
+    /// <summary>Answers the held requests of a session whose checks are all finished, until one of them starts another.</summary>
+    private void releaseHeld(PeerSession session)
+    {
+        while (session.m_checksInFlight == 0 && session.m_queueHeld.TryDequeue(out var message))
+            if (MsgPacker.tryReadId(message, out ushort id) && m_dicHandlers.TryGetValue(id, out var handler))
+                dispatch(session, id, handler, message);
+    }
+
+    private void dispatch(PeerSession session, ushort id, Action<PeerSession, byte[]> handler, byte[] message)
+    {
         if (!session.isLoggedIn && !m_setWithoutLogin.Contains(id))
         {
             m_log($"{session.m_endpoint} sent message {id} before logging in; dropped");
@@ -318,28 +344,37 @@ public sealed class UserServices : IDisposable
             onChecked(null);
             return;
         }
+        session.m_checksInFlight++;
         // A check already played (a stand-in checker) is finished at once, in the order of its request.
         if (pending.IsCompleted)
         {
-            finishCheck(pending, what, onChecked);
+            finishCheck(pending, session, what, onChecked);
             runChecked();
             return;
         }
         pending.ContinueWith(task =>
         {
-            finishCheck(task, what, onChecked);
+            finishCheck(task, session, what, onChecked);
             if (m_wake is not null) m_wake(session);
             else runChecked();
         }, TaskScheduler.Default);
     }
 
-    private void finishCheck(Task<ProofCheckResult> task, string what, Action<ProofCheckResult> onChecked)
+    private void finishCheck(Task<ProofCheckResult> task, PeerSession session, string what, Action<ProofCheckResult> onChecked)
     {
         var result = task.IsCompletedSuccessfully ? task.Result : new ProofCheckResult { MVerdict = ProofVerdict.CheckFailed, MDetail = "the check failed" };
         m_queueChecked.Enqueue(() =>
         {
-            if (result.MVerdict != ProofVerdict.Finished) m_log($"{what}: proof refused, {result.MVerdict} {result.MDetail}");
-            onChecked(result);
+            try
+            {
+                if (result.MVerdict != ProofVerdict.Finished) m_log($"{what}: proof refused, {result.MVerdict} {result.MDetail}");
+                onChecked(result);
+            }
+            finally
+            {
+                session.m_checksInFlight--;
+                releaseHeld(session);
+            }
         });
     }
 

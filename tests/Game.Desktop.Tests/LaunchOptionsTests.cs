@@ -12,8 +12,10 @@ public class LaunchOptionsTests
         {
             "--headless", "--data-dir", "/tmp/d", "--window", "720X1280", "--script", "s.txt", "--screenshot", "a.png",
             "--at-frame", "12", "--quit-after", "2.5", "--log", "l.log", "--demo", "--no-vsync", "--dev",
-            "--frame-log", "f.txt", "--edge-smoothing", "Off", "--verbose",
+            "--frame-log", "f.txt", "--edge-smoothing", "Off", "--verbose", "--user-server", "127.0.0.1:40123",
         });
+        Assert.Equal("127.0.0.1:40123", o.userServer);
+        Assert.Null(LaunchOptions.parse(Array.Empty<string>()).userServer);
         Assert.True(o.m_bDev);
         Assert.False(LaunchOptions.parse(Array.Empty<string>()).m_bDev);
         Assert.Equal(("f.txt", EdgeSmoothing.Off), (o.frameLogFile, o.edgeSmoothing));
@@ -36,6 +38,7 @@ public class LaunchOptionsTests
     [InlineData("--fast", "unknown option '--fast'")]
     [InlineData("--edge-smoothing 4x", "--edge-smoothing wants auto, on or off")]
     [InlineData("--frame-log", "--frame-log needs a value")]
+    [InlineData("--user-server host:99999", "--user-server wants a host name or IP address")]
     public void badOptionsGiveAMessage(string line, string expected)
     {
         var e = Assert.Throws<ArgumentException>(() => LaunchOptions.parse(line.Split(' ')));
@@ -45,7 +48,7 @@ public class LaunchOptionsTests
     [Fact]
     public void helpListsEveryOption()
     {
-        foreach (var option in new[] { "--headless", "--data-dir DIR", "--window WxH", "--script FILE", "--screenshot FILE", "--at-frame N", "--quit-after SECONDS", "--log FILE", "--dev", "--frame-log FILE", "--edge-smoothing M", "--verbose", "--help" })
+        foreach (var option in new[] { "--headless", "--data-dir DIR", "--window WxH", "--script FILE", "--screenshot FILE", "--at-frame N", "--quit-after SECONDS", "--log FILE", "--dev", "--frame-log FILE", "--edge-smoothing M", "--user-server ADDR", "--verbose", "--help" })
             Assert.Contains(option, LaunchOptions.c_usage);
     }
 

@@ -72,6 +72,24 @@ public class EndlessServiceTests
         }
     }
 
+    /// <summary>
+    /// A board asked for right after a score whose run is still being replayed waits for it: it shows the
+    /// score, and comes after the score's answer. A heartbeat meanwhile is answered at once.
+    /// </summary>
+    [Fact]
+    public void requestsBehindACheckedScoreAreAnsweredAfterItInTheOrderSent()
+    {
+        using var server = new ServerRun(configure: s => s.m_makeProofChecker = (settings, log) => new SlowScoresChecker(settings, log));
+        var (client, _) = server.logIn("slow");
+        client.send(new MsgUpdatePlayerEndlessFractionC2S { MFraction = 321, MReplay = new PlayReplay { MSeed = 321 } });
+        client.send(new MsgRequestEndlessLeaderboardC2S { MPageIndex = 0 });
+        client.send(new MsgUserHeartBeatC2S());
+        var order = client.receivedWithin(SlowScoresChecker.c_delayMs / 1000.0 * 3);
+        var expected = new[] { GAMEPLAY.MsgType.getTypeId<MsgUserHeartBeatS2C>(), GAMEPLAY.MsgType.getTypeId<MsgUpdatePlayerEndlessFractionS2C>(), GAMEPLAY.MsgType.getTypeId<MsgRequestEndlessLeaderboardS2C>() };
+        Assert.Equal(expected, order.Where(expected.Contains));
+        Assert.Equal(321u, board(client).MSelfFraction);
+    }
+
     [Fact]
     public void aScoreIsAnsweredWithThePageOfThePlayersLine()
     {
@@ -149,4 +167,30 @@ internal sealed class SeedScoresChecker : USERSERVER.IProofChecker
     }
 
     public void Dispose() => m_maps.Dispose();
+}
+
+/// <summary>Scores an endless run at its seed, as <see cref="SeedScoresChecker"/> does, but only after a while, as a real replay takes.</summary>
+internal sealed class SlowScoresChecker : USERSERVER.IProofChecker
+{
+    public const int c_delayMs = 600;
+    private readonly SeedScoresChecker m_seeds;
+    private int m_pending;
+
+    public SlowScoresChecker(USERSERVER.ServerSettings settings, Action<string> log) => m_seeds = new SeedScoresChecker(settings, log);
+
+    public int pending => Volatile.Read(ref m_pending) + m_seeds.pending;
+
+    public Task<ProofCheckResult> check(ProofCheckRequest request)
+    {
+        var result = m_seeds.check(request);
+        if (!request.MBEndless) return result;
+        Interlocked.Increment(ref m_pending);
+        return Task.Delay(c_delayMs).ContinueWith(_ =>
+        {
+            Interlocked.Decrement(ref m_pending);
+            return result.Result;
+        });
+    }
+
+    public void Dispose() => m_seeds.Dispose();
 }

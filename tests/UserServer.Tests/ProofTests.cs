@@ -147,6 +147,45 @@ public class ProofTests
         Assert.True(answered - asked < TimeSpan.FromSeconds(8), "the other player's answers waited for the check");
     }
 
+    /// <summary>Start (0,0), exit (60,0) along a lane between rows of blocks: as many buildings as the server takes.</summary>
+    private static MapData largestMap()
+    {
+        var map = new MapData { MapName = "Largest", Area = 1, StartPos = new VecInt2 { X = 0, Y = 0 }, EndPos = new VecInt2 { X = 60, Y = 0 } };
+        for (int y = 1; map.ListPosInfo.Count < GAMEPLAY.MapUploadLimits.c_maxMapBuildings; y++)
+            for (int x = -2; x <= 62 && map.ListPosInfo.Count < GAMEPLAY.MapUploadLimits.c_maxMapBuildings; x++)
+                foreach (int row in new[] { y, -y })
+                    if (map.ListPosInfo.Count < GAMEPLAY.MapUploadLimits.c_maxMapBuildings)
+                        map.ListPosInfo.Add(new PosInfo { Pos = new VecInt2 { X = x, Y = row }, BuildingID = 11 });
+        return map;
+    }
+
+    /// <summary>
+    /// A checker's memory limit that a small map's check stays under and the largest map's passes (the
+    /// check of the largest map needs about 14 MB of the game's heap, a small one under 7 MB).
+    /// </summary>
+    private const int c_tightMemoryMb = 9;
+
+    [Fact]
+    public void aCheckThatPassesTheMemoryLimitIsCutOffAndRefusedAndTheServerGoesOn()
+    {
+        using var server = new ServerRun(configure: s =>
+        {
+            s.m_checkMemoryMb = c_tightMemoryMb;
+            s.m_checkWorkers = 1;
+        });
+        var (author, _) = server.logIn("author");
+        var (other, _) = server.logIn("other");
+        var map = largestMap();
+        author.send(Proofs.upload(map, Proofs.right()));
+        Assert.NotNull(other.ask<MsgUserHeartBeatS2C>(new MsgUserHeartBeatC2S()));
+        var reply = author.expect<MsgMapdataUpLoadS2C>(60);
+        Assert.Equal(MapDataUpLoadResult.ProofNotFinished, reply.MResult);
+        Assert.True(server.logged(l => l.Contains("passed its memory limit")), "the check was not cut off by the memory limit");
+        Assert.Empty(other.ask<MsgQueryMapListS2C>(new MsgQueryMapListC2S { MSortType = QueryMapSortType.Recent }).MListInfo);
+        // A fresh checker with the same limit proves a small map.
+        Assert.Equal(MapDataUpLoadResult.UpSuccess, send(author, Proofs.upload(starMap("Small"), perfectProof())).MResult);
+    }
+
     public static TheoryData<string> brokenCheckers() => new() { "/bin/true", "/nonexistent/ReplayCheck.dll", "/nonexistent/checker" };
 
     /// <summary>A checker that ends at once, or cannot start at all (as one killed by its memory limit would): the upload is refused, the server goes on.</summary>

@@ -49,11 +49,13 @@ public static class LoadBench
     {
         using var server = new ServerProcess(db);
         using var crowd = new Crowd(server.m_endpoint, clients, c_thinkMs, keys);
+        int stored = SimClient.s_uploadsStored, refused = SimClient.s_uploadsRefused;
         crowd.run(c_warm);
         int before = crowd.timeouts;
         var answers = crowd.run(c_measure);
         var latencies = answers.Select(a => a.latency * 1000.0 / Stopwatch.Frequency).ToList();
         var (rss, _) = Stats.memoryOf(server.pid);
+        Console.WriteLine($"  {keys}: uploads stored {SimClient.s_uploadsStored - stored}, refused {SimClient.s_uploadsRefused - refused}");
         return (answers.Count / c_measure.TotalSeconds, Stats.percentile(latencies, 50), Stats.percentile(latencies, 99), rss, crowd.timeouts - before);
     }
 }

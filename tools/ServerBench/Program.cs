@@ -14,9 +14,11 @@ public static class Program
                 BoardBench.run(dir);
                 return 0;
             case "load":
+                BenchProofs.load(dir);
                 LoadBench.run(dir, args.Skip(1).Select(int.Parse).DefaultIfEmpty(200).ToArray());
                 return 0;
             case "soak":
+                BenchProofs.load(dir);
                 SoakBench.run(dir, args.Length > 1 ? int.Parse(args[1]) : 1_000_000);
                 return 0;
             default:

@@ -8,13 +8,15 @@ using MsgPB;
 namespace SERVERBENCH;
 
 /// <summary>
-/// One simulated game client over UDP loopback: it logs in, one in ten uploads a map, and then it asks,
-/// one request at a time with a pause after each answer, for map lists, downloads, board pages, score
-/// submits and heartbeats, as a player going through the menus would (only much faster).
+/// One simulated game client over UDP loopback: it logs in, one in ten uploads a map with its proof, and
+/// then it asks, one request at a time with a pause after each answer, for map lists, downloads, board
+/// pages, proven score submits and heartbeats, as a player going through the menus would (only much faster).
 /// </summary>
 public sealed class SimClient : IDisposable
 {
     public static int s_lastMapId = 1;
+    /// <summary>Uploads the server stored, and those it answered otherwise.</summary>
+    public static int s_uploadsStored, s_uploadsRefused;
 
     private Socket m_socket;
     private readonly IPEndPoint m_server;
@@ -76,6 +78,7 @@ public sealed class SimClient : IDisposable
             {
                 var reply = MsgMapdataUpLoadS2C.Parser.ParseFrom(MsgPacker.body(message).ToArray());
                 if (reply.MMapNetInfo is not null) InterlockedMax(reply.MMapNetInfo.MMapID);
+                Interlocked.Increment(ref reply.MResult == MapDataUpLoadResult.UpSuccess ? ref s_uploadsStored : ref s_uploadsRefused);
             }
             onAnswer(now - m_sentAt);
             m_waitingFor = 0;
@@ -109,7 +112,7 @@ public sealed class SimClient : IDisposable
     {
         IMessage request;
         if (m_step == 0) request = new MsgPlayerLoginC2S { MUuID = m_key, MPlatformType = 1 };
-        else if (m_step == 1 && m_bUploads) request = new MsgMapdataUpLoadC2S { MMapData = map(m_key) };
+        else if (m_step == 1 && m_bUploads) request = upload(m_key);
         else
         {
             int roll = m_random.Next(100);
@@ -117,7 +120,7 @@ public sealed class SimClient : IDisposable
             {
                 < 25 => new MsgQueryMapListC2S { MSortType = (QueryMapSortType)m_random.Next(0, 3), MPageIndex = m_random.Next(0, 3) },
                 < 40 => new MsgMapdataDownLoadC2S { MMapID = m_random.Next(1, Volatile.Read(ref s_lastMapId) + 1) },
-                < 60 => new MsgUpdatePlayerEndlessFractionC2S { MFraction = (uint)m_random.Next(0, 250_000) },
+                < 60 => new MsgUpdatePlayerEndlessFractionC2S { MFraction = BenchProofs.s_endlessFraction, MReplay = BenchProofs.s_endlessRun },
                 < 90 => new MsgRequestEndlessLeaderboardC2S { MPageIndex = m_random.Next(0, 3) },
                 _ => new MsgUserHeartBeatC2S(),
             };
@@ -140,17 +143,11 @@ public sealed class SimClient : IDisposable
         _ => MsgType.getTypeId<MsgUserHeartBeatS2C>(),
     };
 
-    private static MapData map(string key)
+    /// <summary>The client's own map (its name from its key) with the recorded pass and the map's digest, as the game uploads it.</summary>
+    private static MsgMapdataUpLoadC2S upload(string key)
     {
-        var data = new MapData
-        {
-            MapName = "B" + (uint)key.GetHashCode() % 100_000_000,
-            StartPos = new VecInt2 { X = 0, Y = 0 },
-            EndPos = new VecInt2 { X = 9, Y = 0 },
-            Area = 1,
-        };
-        for (int x = 1; x < 9; x++) data.ListPosInfo.Add(new PosInfo { Pos = new VecInt2 { X = x, Y = 2 }, BuildingID = 101 });
-        return data;
+        var map = BenchProofs.map("B" + (uint)key.GetHashCode() % 100_000_000);
+        return new MsgMapdataUpLoadC2S { MMapData = map, MReplay = BenchProofs.s_mapPass, MMapDigest = ByteString.CopyFrom(MapDigest.of(map)) };
     }
 
     private void flush(ExternalWaitHandleData batch)

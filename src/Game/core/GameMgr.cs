@@ -118,6 +118,12 @@ public sealed class GameMgr : Behaviour
     /// </summary>
     public void doPlayNetMap(int mapID)
     {
+        // Another go at a race goes against the same ghost.
+        if (GhostRunBev.findInPlay(mapID) is { } ghost && HandlerNetMap.Instance.checkHasNetMap(mapID))
+        {
+            doRaceNetMap(mapID, ghost.m_track, ghost.m_animalID);
+            return;
+        }
         if (HandlerNetMap.Instance.checkHasNetMap(mapID))
         {
             startCoroutine(playNetMapAction(mapID));
@@ -135,10 +141,24 @@ public sealed class GameMgr : Behaviour
         startCoroutine(watchNetMapAction(mapID, run));
     }
 
+    /// <summary>Plays a downloaded shared map against the champion's ghost: the track of its best run, taken by the champion's animal.</summary>
+    public void doRaceNetMap(int mapID, MsgPB.GhostTrack track, int ghostAnimalID)
+    {
+        if (track is null || !HandlerNetMap.Instance.checkHasNetMap(mapID)) return;
+        startCoroutine(raceNetMapAction(mapID, track, ghostAnimalID));
+    }
+
+    private IEnumerator raceNetMapAction(int mapID, MsgPB.GhostTrack track, int ghostAnimalID)
+    {
+        yield return playNetMapAction(mapID);
+        if (HandlerMap.Instance.MapCtrl != null) GhostRunBev.attach(HandlerMap.Instance.MapCtrl.gameObject, mapID, track, ghostAnimalID);
+    }
+
     private IEnumerator watchNetMapAction(int mapID, MsgPB.PlayReplay run)
     {
         yield return loadPlaySceneAction();
-        HandlerMap.Instance.loadNetMap(mapID, HandlerNetMap.Instance.getNetMapData(mapID));
+        // Watching someone else's run is not a play of the map.
+        HandlerMap.Instance.loadNetMap(mapID, HandlerNetMap.Instance.readNetMapData(mapID));
         HandlerAnimal.Instance.createAnimal(run.MAnimalId);
         if (HandlerMap.Instance.MapCtrl != null) ChampionRunDriver.attach(HandlerMap.Instance.MapCtrl.gameObject, run);
     }

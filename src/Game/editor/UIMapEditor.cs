@@ -236,7 +236,7 @@ public sealed class UIMapEditor : UIBevBase
 
     /// <summary>
     /// Rebuilds the palette for the open map's area: a row per building group (more rows when a group has
-    /// more than five buildings), the buildings the player may put; the first one is chosen.
+    /// more than a row holds), the buildings the player may put; the first one is chosen.
     /// </summary>
     private void initBtnBuildings()
     {
@@ -257,12 +257,37 @@ public sealed class UIMapEditor : UIBevBase
             foreach (var type in group.Value)
             {
                 if (!type.m_bPreview || !type.m_bPlayerCanPut || !hasTemplate(type)) continue;
-                if (row is null || row.childCount >= 5) row = newRow(rowTemplate);
+                if (row is null || row.childCount >= UIMapEditorLayout.c_paletteRowLength) row = newRow(rowTemplate);
                 var button = newBuildingButton(buttonTemplate, row, type);
                 if (!bFirst) continue;
                 bFirst = false;
                 selectBuilding(button, type.m_id);
             }
+        }
+        fitPaletteNames();
+    }
+
+    /// <summary>
+    /// Every name takes the lines the longest one needs (one or two): when all fit one line, as in most
+    /// languages, the pictures get the room of the second; the palette keeps one look either way.
+    /// </summary>
+    private void fitPaletteNames()
+    {
+        var names = new List<Text>();
+        for (int r = 1; r < m_transBuildingParent.childCount; r++)
+        {
+            var row = m_transBuildingParent.getChild(r);
+            for (int i = 0; i < row.childCount; i++)
+                if (row.getChild(i).findChild("Name")?.gameObject.getComponent<Text>() is { } name) names.Add(name);
+        }
+        if (names.Count == 0) return;
+        int lines = Math.Clamp(names.Max(n => n.getLayout().lines.Count), 1, 2);
+        float height = lines * TextLayout.lineHeightOf(names[0].fontSize, names[0].lineSpacing) + 8f;
+        foreach (var name in names)
+        {
+            name.rectTransform.sizeDelta = new Vector2(name.rectTransform.sizeDelta.X, height);
+            var icon = name.transform.parent.getChild(0).gameObject.getComponent<Image>().rectTransform;
+            icon.offsetMin = new Vector2(icon.offsetMin.X, height + 4f);
         }
     }
 
@@ -392,8 +417,20 @@ public sealed class UIMapEditor : UIBevBase
 
     // ---- every frame ----
 
+    /// <summary>A tip takes the analysis strip's place: its figures give way and come back as the tip fades.</summary>
+    private void fadeAnalysisUnderTip()
+    {
+        var tip = UITextTip.Instance;
+        float covered = tip != null && tip.isShownAt(stripPlace)
+            ? Math.Clamp(tip.showTimeLeft / UITextTip.m_fixedShowTime, 0f, 1f)
+            : 0f;
+        // Gone while the banner is clear to read, back over its last fading third.
+        m_textAnalysis.color = Color.white.withAlpha(1f - MathF.Min(1f, covered * 3f));
+    }
+
     protected override void update()
     {
+        fadeAnalysisUnderTip();
         updatePinch();
         // The hold-off keeps a press from building before a second finger can join it for a pinch.
         if (m_bTouchDown && Time.time - m_startTouchTime < m_minActionTime && isHeldOff(m_touchDownType)) return;
@@ -686,7 +723,30 @@ public sealed class UIMapEditor : UIBevBase
         m_gbAllDown.setActive(bShow);
         m_gbPanSetPortal.setActive(!bShow);
         if (bShow) refreshHideLabel();
+        placeStripOverBottomPanel();
     }
+
+    /// <summary>
+    /// The analysis strip and the hide button sit just above the panel shown at the bottom (the lower
+    /// panel or the portal panel), or at the bottom edge when the lower panel is hidden for more map.
+    /// </summary>
+    private void placeStripOverBottomPanel()
+    {
+        float panel = m_gbAllDown.activeSelf ? UIMapEditorLayout.c_lowerHeight
+            : isSettingPortal ? UIMapEditorLayout.c_portalPanelHeight
+            : 0f;
+        var from = stripPlace;
+        var to = new Vector2(from.X, panel + UIMapEditorLayout.c_stripGap);
+        if (from == to) return;
+        // A tip showing in the strip goes with it.
+        var tip = UITextTip.Instance;
+        if (tip != null && tip.isShownAt(from)) tip.m_imgBG.rectTransform.anchoredPosition = to;
+        foreach (var rt in new[] { m_gbPanAnalysis.getComponent<Image>().rectTransform, m_btnHide.gameObject.getComponent<Image>().rectTransform })
+            rt.anchoredPosition = new Vector2(rt.anchoredPosition.X, to.Y);
+    }
+
+    /// <summary>The analysis strip's bottom-left corner on the canvas (its parent is the whole screen).</summary>
+    private Vector2 stripPlace => m_gbPanAnalysis.getComponent<Image>().rectTransform.anchoredPosition;
 
     private void onBtnSetPortalMoveClick() => onBtnDownTypeClick(TouchDownType.SET_PORTAL_MOVE);
 
@@ -768,15 +828,20 @@ public sealed class UIMapEditor : UIBevBase
 
     private void refreshHideLabel()
     {
+        placeStripOverBottomPanel();
         m_textHide.text = MultiLanguage.LC(m_gbAllDown.activeSelf ? c_hideKey : c_showKey);
         fitLabels();
     }
 
     private static Image look(Button button) => button.gameObject.getComponent<Image>();
 
+    /// <summary>The editor's tips take the place of the analysis strip above the bottom panel, off the middle of the map.</summary>
     private static void showTip(string key)
     {
         var tip = UITextTip.Instance;
-        if (tip != null) tip.showTextTip(MultiLanguage.LC(key), UITextTip.m_fixedShowTime);
+        if (tip == null) return;
+        var screen = Instance;
+        if (screen == null) tip.showTextTip(MultiLanguage.LC(key), UITextTip.m_fixedShowTime);
+        else tip.showTextTipAt(MultiLanguage.LC(key), screen.stripPlace, UIMapEditorLayout.c_analysisSize);
     }
 }

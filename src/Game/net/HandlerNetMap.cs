@@ -260,10 +260,17 @@ public sealed class HandlerNetMap : HandlerBase
             m_watchMapID = 0;
             if (reply.MChampionReplay is not null) GameMgr.Instance.doWatchNetMap(reply.MMapID);
         }
+        if (m_raceMapID == reply.MMapID)
+        {
+            m_raceMapID = 0;
+            if (NetScreens.find("UINetLevelInfo") is UINetLevelInfo card) card.onRaceRunDownloaded(reply.MMapID);
+        }
     }
 
     /// <summary>A map whose best run is to be watched once its download (with the run) arrives; 0 for none.</summary>
     public int m_watchMapID;
+    /// <summary>A map whose best run is to be raced once its download (with the run) arrives; 0 for none.</summary>
+    public int m_raceMapID;
 
     public static string championRunKey(int mapID) => string.Format(System.Globalization.CultureInfo.InvariantCulture, c_championRunKey, mapID);
 
@@ -299,6 +306,12 @@ public sealed class HandlerNetMap : HandlerBase
     public MapData getNetMapData(int mapID)
     {
         ClientMsgReceiver.send(new MsgPlayNetMapC2S { MMapID = mapID });
+        return readNetMapData(mapID);
+    }
+
+    /// <summary>The stored map, without reporting a play; null (logged) when it is missing or unreadable.</summary>
+    public MapData readNetMapData(int mapID)
+    {
         string text = PlayerPrefs.getString(netMapKey(mapID), "");
         if (string.IsNullOrEmpty(text))
         {

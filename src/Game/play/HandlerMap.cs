@@ -238,7 +238,10 @@ public class HandlerMap : HandlerBase
         cache.setBool(CacheKey.format(CacheKey.LEVEL_UNLOCK, level + 1), true);
         UIMgr.Instance.hideAll();
         if (UIMgr.Instance.showUI("UILevelSettlement") is UILevelSettlement settlement)
+        {
             settlement.setSettlementInfo(level, stars == starNum, !bAwardLeft);
+            settlement.setPassStars(stars, starNum);
+        }
         live(HandlerPlayerActionLog.Instance)?.logPassLevel(level);
     }
 

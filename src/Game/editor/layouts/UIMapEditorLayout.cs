@@ -20,8 +20,15 @@ public static class UIMapEditorLayout
     public const float c_menuHeight = c_menuTop + 2f * c_menuRowHeight + c_menuGap + c_menuLineHeight + 12f;
     public const float c_lowerHeight = 780f;
     public const float c_portalPanelHeight = 430f;
-    public const float c_paletteButtonWidth = 186f;
-    public const float c_paletteButtonHeight = 196f;
+    /// <summary>
+    /// Three buildings to a palette row: a name of one long word at the least label size ("Bienenschwarm",
+    /// "Енергокомірка") needs most of a third of the panel. Two lines take names of two words.
+    /// </summary>
+    public const int c_paletteRowLength = 3;
+    public const float c_paletteButtonWidth = 320f;
+    /// <summary>Low enough that two whole rows and the edge of a third show: the palette scrolls.</summary>
+    public const float c_paletteButtonHeight = 200f;
+    public const float c_paletteNameHeight = 90f;
     public static readonly Color c_barColor = new(0.13f, 0.16f, 0.24f, 0.9f);
     public static readonly Color c_panelColor = new(1f, 0.99f, 0.96f, 0.95f);
     public static readonly Color c_red = new(0.93f, 0.36f, 0.32f);
@@ -48,7 +55,7 @@ public static class UIMapEditorLayout
         buildLowerPanel(root);
         buildAnalysis(root);
         var hide = UIWidgets.button<UIButtonImgViewBev>("m_btnHide", root, c_slate, "UIMapEditor_Hide", UIStyle.c_smallSize);
-        hide.rectTransform.place(new Vector2(1f, 0f), new Vector2(230f, 96f), new Vector2(-24f, c_lowerHeight + 18f));
+        hide.rectTransform.place(new Vector2(1f, 0f), new Vector2(c_hideWidth, c_hideHeight), new Vector2(-c_menuMargin, c_lowerHeight + c_stripGap));
         oneLine(hide);
         buildPortalPanel(root);
         return screen.gameObject;
@@ -107,6 +114,12 @@ public static class UIMapEditorLayout
 
     public const float c_analysisHeight = 200f;
     public const float c_hideWidth = 230f;
+    public const float c_hideHeight = 80f;
+    /// <summary>Between the bottom panel and the analysis strip with the hide button.</summary>
+    public const float c_stripGap = 18f;
+    /// <summary>The analysis strip's bottom-left corner and size on the canvas; the editor's tips show there too.</summary>
+    public static readonly Vector2 c_analysisPlace = new(c_menuMargin, c_lowerHeight + c_stripGap);
+    public static readonly Vector2 c_analysisSize = new(1080f - 2f * c_menuMargin - c_hideWidth - c_menuGap, c_analysisHeight);
 
     /// <summary>
     /// Up to four lines of figures at secondary text size on the left, and the button that plays the
@@ -114,18 +127,20 @@ public static class UIMapEditorLayout
     /// </summary>
     private static void buildAnalysis(Transform root)
     {
-        float width = 1080f - 2f * c_menuMargin - c_hideWidth - c_menuGap;
+        float width = c_analysisSize.X;
         var panel = UIFactory.createImage("m_gbPanAnalysis", root, new Color(0.13f, 0.16f, 0.24f, 0.72f), UIStyle.c_radius);
         panel.raycastTarget = false;
-        panel.rectTransform.place(new Vector2(0f, 0f), new Vector2(width, c_analysisHeight), new Vector2(c_menuMargin, c_lowerHeight + 18f));
+        panel.rectTransform.place(new Vector2(0f, 0f), c_analysisSize, c_analysisPlace);
         panel.gameObject.addComponent<MapEditorAnalysis>();
         var text = UIWidgets.text("m_textAnalysis", panel.transform, "", UIStyle.c_smallSize, Color.white, TextAnchor.MiddleLeft);
         text.wrap = true;
         text.raycastTarget = false;
         text.rectTransform.place(new Vector2(0f, 0.5f), new Vector2(width - 32f, c_analysisHeight - 12f), new Vector2(16f, 0f));
-        // Above the hide button, but a child of the panel: its label is fitted on its own, not with the hide button's.
+        // Above the hide button, but a child of the panel: its label is fitted on its own, not with the hide
+        // button's. Tall enough for two lines of two words ("Lösung zeigen") at the least label size.
+        float ghostHeight = c_analysisHeight - c_hideHeight - 8f;
         var ghost = UIWidgets.button<UIButtonImgViewBev>("m_btnAnalysisGhost", panel.transform, UIStyle.c_sky, "MapEditorAnalysis_Ghost", UIStyle.c_smallSize);
-        ghost.rectTransform.place(new Vector2(1f, 0f), new Vector2(c_hideWidth, 96f), new Vector2(c_menuGap + c_hideWidth, 96f + 8f));
+        ghost.rectTransform.place(new Vector2(1f, 0f), new Vector2(c_hideWidth, ghostHeight), new Vector2(c_menuGap + c_hideWidth, c_hideHeight + 8f));
         oneLine(ghost);
     }
 
@@ -194,8 +209,8 @@ public static class UIMapEditorLayout
         var add = UIWidgets.button<UIButtonImgViewBev>("m_btnDirAdd", lower, UIStyle.c_sky, null);
         add.rectTransform.place(new Vector2(0f, 1f), new Vector2(110f, 110f), new Vector2(left + 248f, y));
         turnIcon(add.transform, true);
-        var label = UIWidgets.text("DirLabel", lower, "UIMapEditor_Dir", 30f, UIStyle.c_inkSoft, TextAnchor.MiddleCenter, true);
-        label.rectTransform.place(new Vector2(0f, 1f), new Vector2(358f, 40f), new Vector2(left, y - 112f));
+        var label = caption("DirLabel", lower, "UIMapEditor_Dir");
+        label.rectTransform.place(new Vector2(0f, 1f), new Vector2(358f, c_captionHeight), new Vector2(left, y - 110f));
     }
 
     /// <summary>A quarter-turn arrow: three sides of a square and a head, turning left (anticlockwise) or right.</summary>
@@ -211,10 +226,21 @@ public static class UIMapEditorLayout
         UIIcons.bar(icon.transform, Color.white, new Vector2(12f, 26f), new Vector2(19f * s, -10f), -45f * s);
     }
 
+    /// <summary>One line at the least label size, just above the palette.</summary>
+    public const float c_captionHeight = 46f;
+
+    /// <summary>A control's caption: secondary text that never shrinks below the least label size.</summary>
+    private static Text caption(string name, Transform lower, string key)
+    {
+        var label = UIWidgets.text(name, lower, key, UIStyle.c_minLabelSize, UIStyle.c_inkSoft, TextAnchor.MiddleCenter, true);
+        label.minFontSize = UIStyle.c_minLabelSize;
+        return label;
+    }
+
     private static void buildZoom(Transform lower)
     {
-        var label = UIWidgets.text("ZoomLabel", lower, "UIMapEditor_Zoom", 30f, UIStyle.c_inkSoft, TextAnchor.MiddleCenter, true);
-        label.rectTransform.place(new Vector2(1f, 1f), new Vector2(520f, 40f), new Vector2(-50f, -272f));
+        var label = caption("ZoomLabel", lower, "UIMapEditor_Zoom");
+        label.rectTransform.place(new Vector2(1f, 1f), new Vector2(520f, c_captionHeight), new Vector2(-50f, -270f));
         var slider = UIFactory.createSlider("m_sliderCameraPosZ", lower, new Vector2(1f, 1f), new Vector2(520f, 90f), new Vector2(-50f, -170f));
         slider.minValue = -0.08f;
         slider.maxValue = 0.6f;
@@ -257,12 +283,16 @@ public static class UIMapEditorLayout
         button.targetGraphic = image;
         var icon = UIFactory.createImage("Icon", image.transform, Color.white);
         icon.rectTransform.stretch();
-        icon.rectTransform.offsetMin = new Vector2(8f, 40f);
+        icon.rectTransform.offsetMin = new Vector2(8f, c_paletteNameHeight + 4f);
         icon.rectTransform.offsetMax = new Vector2(-8f, -4f);
         icon.preserveAspect = true;
         icon.raycastTarget = false;
-        var name = UIWidgets.text("Name", image.transform, "", 26f, UIStyle.c_ink, TextAnchor.MiddleCenter, true);
-        name.rectTransform.place(new Vector2(0.5f, 0f), new Vector2(c_paletteButtonWidth - 12f, 44f), new Vector2(0f, 4f));
+        // The name at the least label size, on up to two lines that break only between words (or
+        // between East Asian characters).
+        var name = UIWidgets.text("Name", image.transform, "", UIStyle.c_minLabelSize, UIStyle.c_ink, TextAnchor.MiddleCenter, true);
+        name.minFontSize = UIStyle.c_minLabelSize;
+        name.lineSpacing = 0.95f;
+        name.rectTransform.place(new Vector2(0.5f, 0f), new Vector2(c_paletteButtonWidth - 16f, c_paletteNameHeight), new Vector2(0f, 2f));
         return image.gameObject;
     }
 

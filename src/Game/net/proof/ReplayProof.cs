@@ -26,8 +26,15 @@ public static class ReplayProof
         uint maxSteps = request.MMaxSteps == 0 ? c_defaultMaxSteps : request.MMaxSteps;
         if (!request.MBEndless && request.MMapData is null) return verdict(ProofVerdict.BrokenMap, 0, "no map");
         using var host = HeadlessHost.createTemp(GameEntry.bootstrap, contentDir);
+        // A replay is the game's alone: it logs in nowhere (the server's own checker would otherwise log in to
+        // the server it checks for, as a new player each time) and sends nothing.
+        UserServerSettings.setOffline(true);
         host.frameTime = Time.fixedDeltaTime;
-        return request.MBEndless ? playEndless(host, request.MReplay, maxSteps) : playMap(host, request.MMapData, request.MReplay, maxSteps);
+        if (request.MBEndless) return playEndless(host, request.MReplay, maxSteps);
+        var track = request.MBTrack ? new GhostTrackRecorder() : null;
+        var result = playMap(host, request.MMapData, request.MReplay, maxSteps, track);
+        if (track is not null) result.MTrack = track.m_track;
+        return result;
     }
 
     /// <summary>Why a replay cannot be played as it stands, or null: unit directions, steps in order and inside the limit.</summary>
@@ -51,7 +58,7 @@ public static class ReplayProof
         return null;
     }
 
-    private static ProofCheckResult playMap(HeadlessHost host, MapData map, PlayReplay replay, uint maxSteps)
+    private static ProofCheckResult playMap(HeadlessHost host, MapData map, PlayReplay replay, uint maxSteps, GhostTrackRecorder track)
     {
         host.runFrames(2);
         CacheData.Instance.setInt32(CacheKey.LAST_SELECT_ANIMAL_ID, replay.MAnimalId);
@@ -70,6 +77,7 @@ public static class ReplayProof
         while (true)
         {
             uint step = handler.replayStep;
+            track?.note(animal, step);
             while (next < moves.Count && moves[next].MStep <= step)
             {
                 handler.doMove(new GridPos(moves[next].MDirX, moves[next].MDirY));
@@ -78,9 +86,11 @@ public static class ReplayProof
             if (exit.m_bExported)
             {
                 bool bAll = animal.getTally(TallyType.STAR) == ctrl.StarNum && animal.getTally(TallyType.Power) == ctrl.PowerNum;
-                return bAll
+                var result = bAll
                     ? verdict(ProofVerdict.Finished, step, "")
                     : verdict(ProofVerdict.MissedPickups, step, $"{animal.getTally(TallyType.STAR)} of {ctrl.StarNum} stars, {animal.getTally(TallyType.Power)} of {ctrl.PowerNum} power");
+                if (track is not null) followIntoTheExit(host, handler, animal, track);
+                return result;
             }
             if (!animal.isAlive()) return verdict(ProofVerdict.Died, step, $"died at step {step}");
             if (step >= maxSteps) return verdict(ProofVerdict.TooLong, step, $"still going at step {step}");
@@ -88,6 +98,16 @@ public static class ReplayProof
             idleSteps = bIdle ? idleSteps + 1 : 0;
             if (idleSteps > c_idleStepsAfterLastMove) return verdict(ProofVerdict.StoppedShort, step, $"stands at {mover.m_lastPos} after the last request");
             host.runFrame(host.frameTime);
+        }
+    }
+
+    /// <summary>The track goes on while the animal sinks into the exit, until it is gone.</summary>
+    private static void followIntoTheExit(HeadlessHost host, HandlerAnimal handler, AnimalBev animal, GhostTrackRecorder track)
+    {
+        for (int i = 0; i < GhostTrackRecorder.c_stepsAfterExit && animal.isAlive(); i++)
+        {
+            host.runFrame(host.frameTime);
+            track.note(animal, handler.replayStep);
         }
     }
 

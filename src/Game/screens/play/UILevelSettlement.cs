@@ -1,14 +1,16 @@
 namespace GAMEPLAY;
 
 /// <summary>
-/// The result of a passed level. One of three panels: the award just won by the first pass with every
-/// star, the note that it was won before, or the nudge to collect every star. Home, retry, next level.
+/// The result of a passed level: the stars this pass collected, then one of three panels: the award just
+/// won by the first pass with every star, the note that it was won before, or the nudge to collect every
+/// star. Home, retry, next level.
 /// </summary>
 public class UILevelSettlement : UIBevBase
 {
     public const string c_lastLevelTip = "UILevelSettlement_is_last_level";
 
     public LevelType m_nowLevelType;
+    public Image[] m_imgStars;
     public GameObject m_gbPanAwards;
     public GameObject m_gbPanAwardsGained;
     public GameObject m_gbPanEffort;
@@ -52,6 +54,15 @@ public class UILevelSettlement : UIBevBase
         }
         m_gbPanAwards.setActive(true);
         UILevelInfo.showFirstAwardItem(m_nowLevelType, m_imgAwardIcon, m_tAwardCount);
+    }
+
+    /// <summary>Lights one star mark for each star this pass collected; a level without stars shows none.</summary>
+    public void setPassStars(int stars, int starNum)
+    {
+        PlayScreenParts.colourStars(m_imgStars, stars, PlayScreenParts.c_starDimLevelInfo);
+        var row = m_imgStars[0].transform.parent;
+        row.gameObject.setActive(starNum > 0);
+        row.parent?.findChild(PlayScreenParts.c_starSocketsName)?.gameObject.setActive(starNum > 0);
     }
 
     private void onBtnHomeClick()

@@ -4,7 +4,8 @@ namespace GAMEPLAY;
 
 /// <summary>
 /// One shared map's card: its name, upload time, likes, dislikes and plays, the best time, the author
-/// and the holder of the best time (each opens that player's screen), and the play button.
+/// and the holder of the best time (each opens that player's screen), whether the map is proven, the
+/// buttons that watch the best run or race it as a ghost, and the play button.
 /// </summary>
 public class UINetLevelInfo : UIBevBase
 {
@@ -16,6 +17,9 @@ public class UINetLevelInfo : UIBevBase
     public const string c_noChampionKey = "UINetLevelInfo_NoChampion";
     public const string c_provenKey = "UINetLevelInfo_Proven:{0}";
     public const string c_notProvenKey = "UINetLevelInfo_NotProven";
+    public const string c_raceKey = "UINetLevelInfo_Race";
+    public const string c_racePreparingKey = "UINetLevelInfo_RacePreparing";
+    public const string c_raceNoGhostTip = "UINetLevelInfo_RaceNoGhost";
     private const string c_noPlayerName = "-";
 
     public Text m_tMapName;
@@ -26,6 +30,7 @@ public class UINetLevelInfo : UIBevBase
     public Text m_tChampion;
     public Text m_tProven;
     public Button m_btnWatch;
+    public Button m_btnRace;
     public Button m_btnAuthor;
     public Button m_btnChamplon;
     public Button m_btnPlay;
@@ -33,6 +38,8 @@ public class UINetLevelInfo : UIBevBase
 
     [UINoBind] public MapDataNetInfo m_mapNetInfo;
     [UINoBind] public uint m_slelectPlayerID;
+    /// <summary>The best run is being traced (or fetched) for a race; the race button says so.</summary>
+    [UINoBind] public bool m_bRacePreparing;
 
     protected override void awake()
     {
@@ -45,6 +52,7 @@ public class UINetLevelInfo : UIBevBase
         m_btnChamplon.onClick.addListener(() => onBtnPlayerClick(m_mapNetInfo?.MChampionPlayerInfo));
         m_btnPlay.onClick.addListener(onBtnPlayClick);
         m_btnWatch.onClick.addListener(onBtnWatchClick);
+        m_btnRace.onClick.addListener(onBtnRaceClick);
         m_btnClose.onClick.addListener(doHide);
     }
 
@@ -78,8 +86,10 @@ public class UINetLevelInfo : UIBevBase
         m_tProven.text = card.MBProven
             ? SocialTexts.formatKey(c_provenKey, SocialTexts.formatChampionTime(card.MAuthorTime))
             : MultiLanguage.LC(c_notProvenKey);
-        // The best run can be watched when the server proved it.
+        // The best run can be watched, or raced, when the server proved it.
         m_btnWatch.interactable = card.MBProven && bHasChampion;
+        showRacePreparing(false);
+        m_btnRace.interactable = card.MBProven && bHasChampion && GhostRace.canRace;
         // Until someone passes the map its champion button stays, faded and empty.
         m_btnChamplon.interactable = bHasChampion;
         if (bHasChampion)
@@ -132,6 +142,65 @@ public class UINetLevelInfo : UIBevBase
         if (m_mapNetInfo is not { MBProven: true }) return;
         doHide();
         HandlerNetMap.Instance.watchChampionRun(m_mapNetInfo.MMapID);
+    }
+
+    private void onBtnRaceClick()
+    {
+        if (m_mapNetInfo is not { MBProven: true } || m_bRacePreparing) return;
+        int mapID = m_mapNetInfo.MMapID;
+        if (HandlerNetMap.Instance.checkHasNetMap(mapID) && HandlerNetMap.Instance.getChampionRun(mapID) is not null)
+        {
+            startCoroutine(prepareRaceAction(mapID));
+            return;
+        }
+        // The best run comes with a new download of the map.
+        showRacePreparing(true);
+        HandlerNetMap.Instance.m_raceMapID = mapID;
+        HandlerNetMap.Instance.requestMapdataDownLoadC2S(mapID);
+    }
+
+    /// <summary>The map came again with its best run, for the race asked for on this card.</summary>
+    public void onRaceRunDownloaded(int mapID)
+    {
+        if (!gameObject.activeInHierarchy || m_mapNetInfo is null || m_mapNetInfo.MMapID != mapID) return;
+        showRacePreparing(false);
+        startCoroutine(prepareRaceAction(mapID));
+    }
+
+    private void showRacePreparing(bool bPreparing)
+    {
+        m_bRacePreparing = bPreparing;
+        var label = m_btnRace.transform.childCount > 0 ? m_btnRace.transform.getChild(0).gameObject.getComponent<Text>() : null;
+        if (label is not null) label.text = MultiLanguage.LC(bPreparing ? c_racePreparingKey : c_raceKey);
+    }
+
+    /// <summary>Traces the best run (once per run) while the button says so, then starts the race; closing the card calls it off.</summary>
+    private IEnumerator prepareRaceAction(int mapID)
+    {
+        var handler = HandlerNetMap.Instance;
+        var map = handler.readNetMapData(mapID);
+        var run = handler.getChampionRun(mapID);
+        var track = map is null || run is null ? null : GhostRace.cachedTrack(mapID, map, run);
+        if (track is null)
+        {
+            var tracing = GhostRace.trace(map, run);
+            if (tracing is null)
+            {
+                NetScreens.showTip(c_raceNoGhostTip);
+                yield break;
+            }
+            showRacePreparing(true);
+            while (!tracing.IsCompleted) yield return null;
+            showRacePreparing(false);
+            track = GhostRace.takeTrack(mapID, map, run, tracing);
+            if (track is null)
+            {
+                NetScreens.showTip(c_raceNoGhostTip);
+                yield break;
+            }
+        }
+        doHide();
+        GameMgr.Instance.doRaceNetMap(mapID, track, run.MAnimalId);
     }
 
     private void onBtnPlayClick()

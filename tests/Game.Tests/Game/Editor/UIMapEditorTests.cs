@@ -270,17 +270,30 @@ public class UIMapEditorTests
     }
 
     [Fact]
-    public void theHideButtonTogglesTheLowerPanelAndItsLabel()
+    public void theHideButtonTogglesTheLowerPanelAndItsLabelAndTheStripFollowsTheBottomPanel()
     {
         using var world = newMapWorld();
-        var label = world.screen.m_btnHide.transform.findChild("Label").gameObject.getComponent<Text>();
+        var screen = world.screen;
+        var label = screen.m_btnHide.transform.findChild("Label").gameObject.getComponent<Text>();
+        // The analysis strip and the hide button stand just above what is shown at the bottom.
+        void assertStripAt(float bottom)
+        {
+            Assert.Equal(bottom, screen.m_gbPanAnalysis.getComponent<Image>().rectTransform.getCanvasRect().yMin, 0.5f);
+            Assert.Equal(bottom, screen.m_btnHide.gameObject.getComponent<Image>().rectTransform.getCanvasRect().yMin, 0.5f);
+        }
         Assert.Equal(MultiLanguage.LC(UIMapEditor.c_hideKey), label.text);
-        click(world.screen.m_btnHide);
-        Assert.False(world.screen.m_gbAllDown.activeSelf);
+        assertStripAt(UIMapEditorLayout.c_lowerHeight + UIMapEditorLayout.c_stripGap);
+        click(screen.m_btnHide);
+        Assert.False(screen.m_gbAllDown.activeSelf);
         Assert.Equal(MultiLanguage.LC(UIMapEditor.c_showKey), label.text);
-        click(world.screen.m_btnHide);
-        Assert.True(world.screen.m_gbAllDown.activeSelf);
+        assertStripAt(UIMapEditorLayout.c_stripGap);
+        // A tip takes the strip's place wherever it is.
+        choose(world, c_rock);
+        Assert.Equal(UIMapEditorLayout.c_stripGap, UITextTip.Instance.m_imgBG.rectTransform.getCanvasRect().yMin, 0.5f);
+        click(screen.m_btnHide);
+        Assert.True(screen.m_gbAllDown.activeSelf);
         Assert.Equal(MultiLanguage.LC(UIMapEditor.c_hideKey), label.text);
+        assertStripAt(UIMapEditorLayout.c_lowerHeight + UIMapEditorLayout.c_stripGap);
     }
 
     [Fact]
@@ -313,7 +326,9 @@ public class UIMapEditorTests
         var parent = world.screen.m_transBuildingParent;
         Assert.False(parent.getChild(0).gameObject.activeSelf);
         var firstRow = parent.getChild(1);
-        Assert.Equal(areaGroup.Select(id => "Building" + id), Enumerable.Range(0, firstRow.childCount).Select(i => firstRow.getChild(i).gameObject.name));
+        // The area's group comes first, in as many rows as it needs.
+        var rowsOfGroup = Enumerable.Range(1, (areaGroup.Length + UIMapEditorLayout.c_paletteRowLength - 1) / UIMapEditorLayout.c_paletteRowLength).Select(parent.getChild);
+        Assert.Equal(areaGroup.Select(id => "Building" + id), rowsOfGroup.SelectMany(row => Enumerable.Range(0, row.childCount).Select(i => row.getChild(i).gameObject.name)));
         Assert.Null(parent.findDeep("Building" + absent));
         Assert.NotNull(parent.findDeep("Building" + c_portal));
         // Neither the markers nor the hidden gate are offered.
@@ -322,18 +337,31 @@ public class UIMapEditorTests
         Assert.Equal(areaGroup[0], world.screen.m_selectBuildingID);
         Assert.Equal(UIMapEditor.c_paletteColor, firstRow.getChild(0).gameObject.getComponent<Image>().color);
         Assert.Equal(UIMapEditor.c_paletteColor * 0.8f, firstRow.getChild(1).gameObject.getComponent<Image>().color);
-        for (int r = 1; r < parent.childCount; r++) Assert.InRange(parent.getChild(r).childCount, 1, 5);
+        for (int r = 1; r < parent.childCount; r++) Assert.InRange(parent.getChild(r).childCount, 1, UIMapEditorLayout.c_paletteRowLength);
     }
 
     [Fact]
     public void choosingABuildingLightsItShowsItsNameAndGoesBackToPutting()
     {
         using var world = newMapWorld();
+        TipBanner.show(UIMapEditor.c_savedTip);
+        var across = UITextTip.Instance.m_imgBG.rectTransform.getCanvasRect();
         world.screen.onBtnDownTypeClick(TouchDownType.REMOVE);
         choose(world, c_gold);
         Assert.Equal(c_gold, world.screen.m_selectBuildingID);
         Assert.Equal(TouchDownType.PUT, world.screen.m_touchDownType);
         Assert.Equal(MultiLanguage.LC("Building_Gold"), tipText);
+        // The name shows in the analysis strip above the lower panel, off the map, whose figures give way.
+        var banner = UITextTip.Instance.m_imgBG.rectTransform.getCanvasRect();
+        Assert.Equal(world.screen.m_gbPanAnalysis.getComponent<Image>().rectTransform.getCanvasRect(), banner);
+        Assert.True(banner.yMax <= UIMapEditorLayout.c_lowerHeight + 18f + UIMapEditorLayout.c_analysisHeight + 0.5f, $"the tip reaches up to {banner.yMax}");
+        world.host.runFrames(1);
+        Assert.Equal(0f, world.screen.m_textAnalysis.color.a);
+        // Any other screen's tip is back across the middle, and the figures come back.
+        TipBanner.show(UIMapEditor.c_savedTip);
+        Assert.Equal(across, UITextTip.Instance.m_imgBG.rectTransform.getCanvasRect());
+        world.host.runFrames(1);
+        Assert.Equal(1f, world.screen.m_textAnalysis.color.a);
         Assert.Equal(UIMapEditor.c_modeColor, world.screen.m_listBtnDownType[0].gameObject.getComponent<Image>().color);
         Assert.Equal(UIMapEditor.c_modeColor * 0.8f, world.screen.m_listBtnDownType[1].gameObject.getComponent<Image>().color);
         world.drag(at(1, 4));
@@ -353,6 +381,9 @@ public class UIMapEditorTests
         Assert.True(world.screen.m_gbPanSetPortal.activeSelf);
         Assert.True(world.editor.tempPortal1 != null);
         Assert.True(world.editor.tempPortal2 == null);
+        // The analysis strip comes down to stand over the portal panel.
+        Assert.Equal(UIMapEditorLayout.c_portalPanelHeight + UIMapEditorLayout.c_stripGap,
+            world.screen.m_gbPanAnalysis.getComponent<Image>().rectTransform.getCanvasRect().yMin, 0.5f);
 
         world.moveTo(at(2, 3));
         Assert.Equal(new[] { at(1, 3), at(2, 3) }, world.screen.m_listPortalPos);

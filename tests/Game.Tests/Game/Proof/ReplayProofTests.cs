@@ -149,4 +149,38 @@ public class ReplayProofTests
         }
         Assert.True(verdicts.Count >= 2, string.Join(", ", verdicts));
     }
+
+    /// <summary>The checker (and the game tracing a race) plays offline: not a datagram, so no login to any server.</summary>
+    [Fact]
+    public void aReplaySendsNothingToTheUserServer()
+    {
+        using var peer = new Net.LoopbackPeer();
+        var config = GameNetWorkConfig.Instance;
+        config.m_userServerIpendPoint = peer.endpoint;
+        try
+        {
+            var result = check(turnMap(), replayOf(new GridPos(0, 1), new GridPos(1, 0)));
+            Assert.Equal(ProofVerdict.Finished, result.MVerdict);
+            Thread.Sleep(200);
+            peer.pump();
+            Assert.Empty(peer.m_listDatagrams);
+        }
+        finally
+        {
+            Net.SilentUserServer.restore();
+        }
+    }
+
+    /// <summary>Requests one after another, each once the one before has had time to end its slide.</summary>
+    private static PlayReplay replayOf(params GridPos[] moves)
+    {
+        var replay = new PlayReplay { MAnimalId = 1 };
+        uint step = 40;
+        foreach (var move in moves)
+        {
+            replay.MListMove.Add(new ReplayMove { MStep = step, MDirX = move.x, MDirY = move.y });
+            step += 40;
+        }
+        return replay;
+    }
 }

@@ -70,7 +70,8 @@ public class LabelSizeTests
         {
             var screen = world.screen;
             screen.doLanguageChange();
-            var buttons = new[] { screen.m_btnQuit, screen.m_btnMapList, screen.m_btnUndo, screen.m_btnRedo, screen.m_btnSave, screen.m_btnTestMap, screen.m_btnExport, screen.m_btnHide }
+            var buttons = new[] { screen.m_btnQuit, screen.m_btnMapList, screen.m_btnUndo, screen.m_btnRedo, screen.m_btnSave, screen.m_btnTestMap, screen.m_btnExport, screen.m_btnHide, screen.m_btnAnalysisGhost,
+                    screen.m_btnSetPortalMove, screen.m_btnSetPortalPos1, screen.m_btnSetPortalPos2, screen.m_btnSetPortalSure, screen.m_btnSetPortalCancel }
                 .Concat(screen.m_listBtnDownType);
             foreach (var button in buttons)
             {
@@ -110,9 +111,80 @@ public class LabelSizeTests
                 Assert.True(label.shownFontSize >= UIStyle.c_minLabelSize, $"{where} shrinks to {label.shownFontSize}");
                 Assert.True(layout.blockWidth <= box.width + 0.5f && layout.blockHeight <= box.height + 0.5f,
                     $"{where} needs {layout.blockWidth} x {layout.blockHeight} in {box.width} x {box.height}");
-                Assert.True(layout.lines.Count <= 1 || label.text.Contains(' '), $"{where} breaks inside a word");
+                Assert.True(breaksBetweenWords(label.text, layout), $"{where} breaks inside a word");
             }
         }
         finally { MultiLanguage.CurrLanguageIndex = 0; }
+    }
+
+    public static TheoryData<int, int> languagesAndAreas()
+    {
+        var data = new TheoryData<int, int>();
+        for (int k = 0; k < MultiLanguage.c_languageCount; k++)
+            for (int area = 1; area <= 2; area++) data.Add(k, area);
+        return data;
+    }
+
+    /// <summary>
+    /// The palette's building names (each area has its own blocks) and the captions of the direction and
+    /// zoom controls: at least secondary text size, inside their boxes, clear of the pictures, on at most
+    /// two lines that meet between words (or between East Asian characters), never inside one.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(languagesAndAreas))]
+    public void theEditorsPaletteNamesAndCaptionsAreWholeAndAtLeastSecondaryTextSize(int language, int area)
+    {
+        using var world = new Game.Tests.Editor.EditorWorld();
+        UIMgr.Instance.hideUI(MapEditorCtrl.c_mapSelectScreen);
+        MultiLanguage.CurrLanguageIndex = language;
+        try
+        {
+            world.editor.createNewMap("Sizes", area);
+            var screen = world.screen;
+            screen.doLanguageChange();
+            var labels = new List<(Text label, RectTransform picture)>();
+            foreach (var name in new[] { "DirLabel", "ZoomLabel" })
+                labels.Add((screen.transform.findDeep(name).gameObject.getComponent<Text>(), null));
+            var palette = screen.m_transBuildingParent;
+            for (int r = 1; r < palette.childCount; r++)
+            {
+                var row = palette.getChild(r);
+                for (int i = 0; i < row.childCount; i++)
+                {
+                    var button = row.getChild(i);
+                    labels.Add((button.findChild("Name").gameObject.getComponent<Text>(), button.getChild(0).gameObject.getComponent<Image>().rectTransform));
+                }
+            }
+            Assert.True(labels.Count > 10, "the palette is empty");
+            foreach (var (label, picture) in labels)
+            {
+                var layout = label.getLayout();
+                var box = label.rectTransform.rect;
+                string where = $"{label.transform.parent.gameObject.name}/{label.gameObject.name} \"{label.text}\"";
+                Assert.False(string.IsNullOrWhiteSpace(label.text), where + " is empty");
+                Assert.True(label.shownFontSize >= UIStyle.c_minLabelSize, $"{where} shrinks to {label.shownFontSize}");
+                Assert.True(layout.lines.Count <= 2, $"{where} takes {layout.lines.Count} lines");
+                Assert.True(breaksBetweenWords(label.text, layout), $"{where} breaks inside a word");
+                Assert.True(layout.blockWidth <= box.width + 0.5f && layout.blockHeight <= box.height + 0.5f,
+                    $"{where} needs {layout.blockWidth} x {layout.blockHeight} in {box.width} x {box.height}");
+                if (picture is not null)
+                    Assert.True(label.rectTransform.getCanvasRect().yMax <= picture.getCanvasRect().yMin + 0.5f, $"{where} runs into its picture");
+            }
+        }
+        finally { MultiLanguage.CurrLanguageIndex = 0; }
+    }
+
+    /// <summary>Each line of a wrapped label starts after a space, a dash or a slash, or next to an East Asian character.</summary>
+    private static bool breaksBetweenWords(string text, TextLayout layout)
+    {
+        for (int k = 1; k < layout.lines.Count; k++)
+        {
+            int cut = layout.lines[k].start;
+            if (cut <= 0 || cut >= text.Length) continue;
+            char before = text[cut - 1], after = text[cut];
+            if (before is ' ' or '-' or '/' || ApproxTextMeasurer.isWide(before) || ApproxTextMeasurer.isWide(after)) continue;
+            return false;
+        }
+        return true;
     }
 }

@@ -20,6 +20,7 @@ public static class PlayScreenParts
     public static readonly Color c_starDimLevelInfo = new(0.9f, 0.9f, 0.9f, 0.32f);
 
     public const float c_cardWidth = 900f;
+    public const string c_starSocketsName = "StarSockets";
 
     /// <summary>A full-screen dim layer that also keeps taps off the play below.</summary>
     public static Image dim(Transform root)
@@ -75,7 +76,7 @@ public static class PlayScreenParts
     public static GameObject starRow(string name, Transform parent, float starSize, float spacing, Vector2 anchor, Vector2 offset, Color dimColor)
     {
         float width = starSize * 3f + spacing * 2f;
-        var sockets = UIFactory.createRect("StarSockets", parent, anchor, new Vector2(width, starSize), offset);
+        var sockets = UIFactory.createRect(c_starSocketsName, parent, anchor, new Vector2(width, starSize), offset);
         var stars = UIFactory.createRect(name, parent, anchor, new Vector2(width, starSize), offset);
         for (int i = 0; i < 3; i++)
         {

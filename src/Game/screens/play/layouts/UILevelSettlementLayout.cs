@@ -1,8 +1,9 @@
 namespace GAMEPLAY;
 
 /// <summary>
-/// The level-clear card: a big star, one of three panels (the reward won, the reward claimed before, or
-/// the nudge to collect every star), and home, retry and next. The reward tile is a second way on.
+/// The level-clear card: the stars of this pass (lit) over their sockets, one of three panels (the reward
+/// won, the reward claimed before, or the nudge to collect every star), and home, retry and next. The
+/// reward tile is a second way on.
 /// </summary>
 public static class UILevelSettlementLayout
 {
@@ -11,8 +12,7 @@ public static class UILevelSettlementLayout
     public static GameObject build()
     {
         var (screen, card) = PlayScreenParts.cardScreen<UILevelSettlement>("UILevelSettlement", c_sortIndex, 1220f, "UILevelSettlement_Title", PlayScreenParts.c_ribbonGold);
-        var star = PlayScreenParts.icon("BigStar", card, PlaySprites.c_star, 250f);
-        star.rectTransform.place(new Vector2(0.5f, 1f), new Vector2(250f, 250f), new Vector2(0f, -150f));
+        PlayScreenParts.starRow("m_imgStars", card, 190f, 26f, new Vector2(0.5f, 1f), new Vector2(0f, -180f), PlayScreenParts.c_starDimLevelInfo);
 
         var panelAnchor = new Vector2(0.5f, 1f);
         var panelSize = new Vector2(800f, 370f);
@@ -34,9 +34,10 @@ public static class UILevelSettlementLayout
         tick.rectTransform.place(new Vector2(0.5f, 0f), new Vector2(150f, 150f), new Vector2(0f, 40f));
         caption(gained, "UILevelSettlement_AwardsGained");
 
+        // The stars above already say how many were collected: the nudge needs no second row of them.
         var effort = panel("m_gbPanEffort", card, panelSize, panelAnchor, panelOffset);
-        caption(effort, "UILevelSettlement_Effort");
-        PlayScreenParts.starRow("Stars", effort, 120f, 16f, new Vector2(0.5f, 0f), new Vector2(0f, 40f), PlayScreenParts.c_starDimLevelInfo);
+        var nudge = caption(effort, "UILevelSettlement_Effort");
+        nudge.rectTransform.place(new Vector2(0.5f, 0.5f), new Vector2(760f, 300f));
 
         var next = PlayScreenParts.button("m_btnNextLevel1", card, PlayScreenParts.c_green, "Common_Next",
             new Vector2(780f, 170f), new Vector2(0.5f, 0f), new Vector2(0f, 220f), UIStyle.c_titleSize);
@@ -57,9 +58,10 @@ public static class UILevelSettlementLayout
         return plate.transform;
     }
 
-    private static void caption(Transform panel, string key)
+    private static Text caption(Transform panel, string key)
     {
         var text = UIWidgets.text("Caption", panel, key, UIStyle.c_headingSize, UIStyle.c_ink, TextAnchor.MiddleCenter, true);
         text.rectTransform.place(new Vector2(0.5f, 1f), new Vector2(760f, 150f), new Vector2(0f, -10f));
+        return text;
     }
 }

@@ -2,12 +2,14 @@ namespace GAMEPLAY;
 
 /// <summary>
 /// A shared map's card: the name on the ribbon, the upload time, plates for likes, dislikes, plays and the
-/// best time, the author's and the fastest player's buttons side by side, and a big play button.
+/// best time, the author's and the fastest player's buttons side by side, whether the map is proven with
+/// the buttons that watch or race its best run, and a big play button.
 /// </summary>
 public static class UINetLevelInfoLayout
 {
     public const int c_sortIndex = 25;
     private static readonly Vector2 c_playerButtonSize = new(370f, 300f);
+    private static readonly Vector2 c_runButtonSize = new(400f, 110f);
 
     public static GameObject build()
     {
@@ -41,8 +43,11 @@ public static class UINetLevelInfoLayout
         proven.bestFit = true;
         proven.minFontSize = 26f;
         proven.rectTransform.place(new Vector2(0.5f, 1f), new Vector2(800f, 64f), new Vector2(0f, -1115f));
-        var watch = PlayScreenParts.button("m_btnWatch", card, UIStyle.c_sky, "UINetLevelInfo_Watch",
-            new Vector2(560f, 110f), new Vector2(0.5f, 1f), new Vector2(0f, -1190f), 48f);
+        // The best run, watched on its own or raced as a ghost in one's own play.
+        PlayScreenParts.button("m_btnWatch", card, UIStyle.c_sky, "UINetLevelInfo_Watch",
+            c_runButtonSize, new Vector2(0.5f, 1f), new Vector2(-215f, -1190f), 44f);
+        PlayScreenParts.button("m_btnRace", card, PlayScreenParts.c_orange, "UINetLevelInfo_Race",
+            c_runButtonSize, new Vector2(0.5f, 1f), new Vector2(215f, -1190f), 44f);
 
         var play = PlayScreenParts.button("m_btnPlay", card, PlayScreenParts.c_green, "Common_Play",
             new Vector2(620f, 180f), new Vector2(0.5f, 0f), new Vector2(0f, 60f), 90f);

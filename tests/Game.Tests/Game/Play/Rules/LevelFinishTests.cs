@@ -21,6 +21,15 @@ public class LevelFinishTests
         return (s.m_gbPanAwards.activeSelf, s.m_gbPanAwardsGained.activeSelf, s.m_gbPanEffort.activeSelf);
     }
 
+    /// <summary>The star marks the clear card lights, or -1 when it shows no star row.</summary>
+    private static int litStars()
+    {
+        var marks = RulesWorld.screen<UILevelSettlement>("UILevelSettlement").m_imgStars;
+        Assert.Equal(3, marks.Length);
+        if (!marks[0].gameObject.activeInHierarchy) return -1;
+        return marks.Count(m => m.color == PlayScreenParts.c_starOn);
+    }
+
     [Fact]
     public void passesOfAThreeStarLevelKeepTheBestStarsAndGrantTheAwardOnceWithTheGoldBonus()
     {
@@ -45,6 +54,7 @@ public class LevelFinishTests
         Assert.Equal(2 + 20 + 2, RulesWorld.gold);
         Assert.Equal(7, HandlerItem.Instance.getItemCount(2));
         Assert.Equal((true, false, false), panels());
+        Assert.Equal(3, litStars());
         Assert.Equal("X7", RulesWorld.screen<UILevelSettlement>("UILevelSettlement").m_tAwardCount.text);
 
         // Again with every star: only the coins picked up; the awards-already-gained panel.
@@ -57,6 +67,20 @@ public class LevelFinishTests
         // A worse pass later never lowers the best.
         finishWith(world.playLevel(101), 1, 0);
         Assert.Equal(3, cache.getInt32(key(CacheKey.LEVEL_GET_STAR, 101), 0));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void theClearCardLightsAStarForEachStarOfThePass(int stars)
+    {
+        using var world = new RulesWorld();
+        // A better pass first: the card shows this pass, not the best one.
+        finishWith(world.playLevel(101), 3, 0);
+        finishWith(world.playLevel(101), stars, 0);
+        Assert.Equal(stars, litStars());
     }
 
     [Fact]
@@ -78,6 +102,7 @@ public class LevelFinishTests
         world.playLevel(103);
         world.slideToExit("UILevelSettlement");
         Assert.Equal(2, RulesWorld.gold);
+        Assert.Equal(-1, litStars());
         Assert.Equal(0, HandlerItem.Instance.getItemCount(2));
         Assert.True(RulesWorld.cache.getBool(key(CacheKey.LEVEL_GET_AWARD, 103), true));
         Assert.True(RulesWorld.cache.getBool(key(CacheKey.LEVEL_UNLOCK, 104), false));

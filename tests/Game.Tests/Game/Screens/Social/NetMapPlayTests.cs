@@ -29,6 +29,20 @@ public class NetMapPlayTests
     }
 
     [Fact]
+    public void watchingTheBestRunIsNotAPlayOfTheMap()
+    {
+        using var run = new SocialRun();
+        SocialRun.storeNetMap(7, SocialRun.sampleMap());
+        PlayerPrefs.setString(HandlerNetMap.championRunKey(7), Convert.ToBase64String(Google.Protobuf.MessageExtensions.ToByteArray(new PlayReplay { MAnimalId = 1 })));
+        HandlerNetMap.Instance.watchChampionRun(7);
+        Assert.True(run.runUntil(() => isPlaying(7) && HandlerAnimal.Instance.m_bReplayDriven));
+        GameMgr.Instance.doPlayNetMap(7);
+        Assert.True(run.runUntil(() => isPlaying(7) && !HandlerAnimal.Instance.m_bReplayDriven));
+        // Only the play counts, not the watching before it.
+        Assert.Equal(7, Assert.Single(run.waitFor<MsgPlayNetMapC2S>()).MMapID);
+    }
+
+    [Fact]
     public void aMapNotStoredIsDownloadedWhileTheLoadingScreenWaitsAtLeastTwoSeconds()
     {
         using var run = new SocialRun();
