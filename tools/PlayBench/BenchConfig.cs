@@ -12,12 +12,15 @@ public static class BenchConfig
         ConfigMgr.loadConfig(Resources.loadBytes(ConfigMgr.strPbDataPath));
     }
 
-    /// <summary>The configuration, the play templates, the map, animal and item managers and the play camera.</summary>
+    /// <summary>
+    /// The configuration and the local store (saved at the end of every frame, as in the game), the play
+    /// templates, the map, animal and item managers and the play camera.
+    /// </summary>
     public static (HandlerMap handlerMap, HandlerAnimal handlerAnimal) setUpPlayWorld()
     {
-        setUp();
-        PlayTemplates.registerAll();
         var managers = new GameObject("managers");
+        managers.addComponent<ConfigMgr>();
+        PlayTemplates.registerAll();
         var handlerMap = managers.addComponent<HandlerMap>();
         var handlerAnimal = managers.addComponent<HandlerAnimal>();
         managers.addComponent<HandlerItem>();

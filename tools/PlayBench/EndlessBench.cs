@@ -52,11 +52,15 @@ public static class EndlessBench
             long stepsBefore = FrameLoop.fixedStepCount;
             int gcBefore = GC.CollectionCount(0);
             long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            long moveBytes = 0;
+            int movesBefore = driver.m_moves;
             var cpu = ThreadCpu.now();
             var clock = Stopwatch.StartNew();
             while (FrameLoop.fixedStepCount - stepsBefore < steps)
             {
+                long b0 = GC.GetAllocatedBytesForCurrentThread();
                 driver.tick(ctrl);
+                moveBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
                 long t0 = Stopwatch.GetTimestamp();
                 host.runFrame(frameTime);
                 double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
@@ -84,7 +88,8 @@ public static class EndlessBench
                 Console.WriteLine($"  piece lay with the frame after: median {layTimes[layTimes.Count / 2]:0.00} ms, p99 {layTimes[(int)Math.Ceiling(layTimes.Count * 0.99) - 1]:0.00} ms, max {layTimes[^1]:0.00} ms over {layTimes.Count} pieces");
             Console.WriteLine($"  fixed steps per CPU second:   {done / cpuUsed.TotalSeconds:0} ({(ThreadCpu.isPerThread ? "the game thread's CPU" : "the whole process's CPU")})");
             Console.WriteLine($"  fixed steps per wall second:  {done / clock.Elapsed.TotalSeconds:0}");
-            Console.WriteLine($"  managed bytes per fixed step: {(double)bytes / done:0.00}");
+            Console.WriteLine($"  managed bytes per fixed step: {(double)bytes / done:0.00}, of which {(double)moveBytes / done:0.00} the moves asked for ({(double)moveBytes / Math.Max(1, driver.m_moves - movesBefore):0} B each: the run's replay keeps every move)");
+            Console.WriteLine($"  managed bytes per fixed step, the game's frames alone: {(double)(bytes - moveBytes) / done:0.00}");
             Console.WriteLine($"  managed bytes per piece laid: {(laid == 0 ? 0 : (double)bytes / laid):0}");
             Console.WriteLine($"  gen-0 collections:            {GC.CollectionCount(0) - gcBefore}");
             Console.WriteLine($"  objects under the map:        {childrenBefore} warm, {ctrl.transform.childCount} at the end, {ctrl.pooledCount()} pooled");

@@ -18,6 +18,9 @@ public static class PlayBenchRuns
     /// <summary>Left out of the scene while measuring (see <see cref="PlayRun.m_leaveOut"/>), or null.</summary>
     public static string s_leaveOut;
 
+    /// <summary>Every measured frame goes to this file (with the round's number before its ending), or nowhere when null.</summary>
+    public static string s_frameLog;
+
     public static int run(string what, double seconds, int rounds, int width, int height, EdgeSmoothing edges)
     {
         Log.m_bConsole = false;
@@ -42,7 +45,7 @@ public static class PlayBenchRuns
         var host = new GameHost(new HostOptions { dataDir = dataDir, logFile = "", bootstrap = GameEntry.bootstrap, randomSeed = 7 });
         try
         {
-            var play = new PlayRun(window, host, bEndless) { m_leaveOut = s_leaveOut, m_shotPath = Environment.GetEnvironmentVariable("CRITTER_BENCH_SHOTS") is { } dir ? Path.Combine(dir, $"{(bEndless ? "endless" : "level")}-{round + 1}.png") : null };
+            var play = new PlayRun(window, host, bEndless) { m_leaveOut = s_leaveOut, m_frameLogPath = s_frameLog is null ? null : Path.ChangeExtension(s_frameLog, null) + $"-{(bEndless ? "endless" : "level")}-{round + 1}" + Path.GetExtension(s_frameLog), m_shotPath = Environment.GetEnvironmentVariable("CRITTER_BENCH_SHOTS") is { } dir ? Path.Combine(dir, $"{(bEndless ? "endless" : "level")}-{round + 1}.png") : null };
             play.run(seconds);
             var fig = new Figures(percentile(play.m_listFrame, 0.5), percentile(play.m_listFrame, 0.99), shareOver(play.m_listFrame, c_frameBudgetMs),
                 percentile(play.m_listAnchor, 0.5), percentile(play.m_listAnchor, 0.99),
@@ -54,6 +57,7 @@ public static class PlayBenchRuns
             Console.WriteLine($"  raylib drawing the same scene: median {f(fig.anchorMedian)}, p99 {f(fig.anchorP99)} ms ({play.m_listAnchor.Count} frames); ratio median {f(fig.median / fig.anchorMedian)}, p99 {f(fig.p99 / fig.anchorP99)}");
             if (bEndless) Console.WriteLine($"  piece lay with the frame after (update ms): median {f(fig.layMedian)}, p99 {f(fig.layP99)}, max {f(fig.layMax)} over {play.m_listLay.Count} pieces");
             Console.WriteLine($"  managed bytes per fixed step (game thread, anchor frames left out): {fig.bytesPerStep:0.0}");
+            Console.WriteLine($"  {play.m_bytesByPart}");
             Console.WriteLine($"  memory: {play.m_memory}");
             return fig;
         }

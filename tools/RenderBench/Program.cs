@@ -13,7 +13,7 @@ namespace GAMEPLAY.Tools;
 /// renderers drawn through the engine and its renderer, against the same meshes, colours and matrices
 /// drawn by raylib directly with the same shader; and the time from process start to the first shown
 /// frame of the game. Run: xvfb-run -a dotnet run -c Release --project tools/RenderBench; with
-/// `--play level|endless|both [--seconds 60] [--rounds 3] [--edges auto|on|off] [--without backdrop|transparent|list]` it plays level 212 and the
+/// `--play level|endless|both [--seconds 60] [--rounds 3] [--edges auto|on|off] [--without backdrop|transparent|list] [--frame-log FILE]` it plays level 212 and the
 /// endless run instead (<see cref="PlayBenchRuns"/>).
 /// </summary>
 public static unsafe class Program
@@ -43,6 +43,7 @@ public static unsafe class Program
             if (args[i] == "--play") { s_play = args[i + 1]; continue; }
             if (args[i] == "--edges") { s_edges = Enum.Parse<EdgeSmoothing>(args[i + 1], true); continue; }
             if (args[i] == "--without") { PlayBenchRuns.s_leaveOut = args[i + 1]; continue; }
+            if (args[i] == "--frame-log") { PlayBenchRuns.s_frameLog = args[i + 1]; continue; }
             if (args[i] == "--published") { s_listPublished.Add(args[i + 1]); continue; }
             if (args[i] == "--game") { s_listOtherBuilds.Add(args[i + 1]); continue; }
             if (args[i] == "--cache") { s_bFreshCache = args[i + 1] == "fresh"; continue; }

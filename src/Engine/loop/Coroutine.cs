@@ -13,6 +13,8 @@ public sealed class Coroutine
     internal double m_waitUntil;
     private int m_resumeFrame;
     internal bool m_bFinished;
+    /// <summary>Held in the frame loop's list (taken out there once finished).</summary>
+    internal bool m_bInLoop;
 
     internal Coroutine(Behaviour owner, IEnumerator routine)
     {
@@ -21,6 +23,18 @@ public sealed class Coroutine
     }
 
     public bool isFinished => m_bFinished;
+
+    /// <summary>Starts over on another iterator (see <see cref="Behaviour.restartCoroutine"/>).</summary>
+    internal void restart(IEnumerator routine)
+    {
+        m_stack.Clear();
+        m_stack.Push(routine);
+        m_wait = null;
+        m_waitFor = null;
+        m_waitUntil = 0;
+        m_resumeFrame = 0;
+        m_bFinished = false;
+    }
 
     internal void stepFirst() => advance();
 

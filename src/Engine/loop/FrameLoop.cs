@@ -17,7 +17,12 @@ public static class FrameLoop
     private static readonly List<PendingDestroy> s_listDestroys = new();
     private static readonly List<Action> s_listEndOfFrame = new();
     private static readonly Predicate<Behaviour> s_isGone = b => b.m_bDestroyed;
-    private static readonly Predicate<Coroutine> s_isFinished = c => c.m_bFinished;
+    private static readonly Predicate<Coroutine> s_isFinished = c =>
+    {
+        if (!c.m_bFinished) return false;
+        c.m_bInLoop = false;
+        return true;
+    };
     private static double s_fixedAccumulator;
     private static int s_buildDepth;
     private static bool s_bListsDirty;
@@ -48,6 +53,7 @@ public static class FrameLoop
         s_listFixed.Clear();
         s_listLate.Clear();
         s_listStarts.Clear();
+        foreach (var c in s_listCoroutines) c.m_bInLoop = false;
         s_listCoroutines.Clear();
         s_listDestroys.Clear();
         s_listEndOfFrame.Clear();
@@ -186,7 +192,12 @@ public static class FrameLoop
 
     internal static void unregister(Behaviour b) => s_bListsDirty = true;
 
-    internal static void addCoroutine(Coroutine c) => s_listCoroutines.Add(c);
+    internal static void addCoroutine(Coroutine c)
+    {
+        if (c.m_bInLoop) return;
+        c.m_bInLoop = true;
+        s_listCoroutines.Add(c);
+    }
 
     internal static void beginBuild() => s_buildDepth++;
 

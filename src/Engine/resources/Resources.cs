@@ -16,7 +16,22 @@ public static class Resources
     [KeptAcrossRuns("a fixed table of file endings")]
     private static readonly string[] s_extensions = { "", ".bytes", ".pb" };
 
-    public static string normalize(string path) => path.Replace('\\', '/').Trim('/').ToLowerInvariant();
+    public static string normalize(string path)
+    {
+        if (s_dicNormalized.TryGetValue(path, out var normalized)) return normalized;
+        normalized = path.Replace('\\', '/').Trim('/').ToLowerInvariant();
+        if (s_dicNormalized.Count < c_maxNormalizedKept) s_dicNormalized.TryAdd(path, normalized);
+        return normalized;
+    }
+
+    /// <summary>
+    /// Paths as the game writes them → their look-up form, so that a template looked up in play (a pick-up's
+    /// pop, a crush's pieces) costs no new string each time. The game's paths are a fixed set; the cap only
+    /// guards against paths made up at run time. Safe for loads on other threads.
+    /// </summary>
+    [KeptAcrossRuns("a pure function of the path, the same in every run")]
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> s_dicNormalized = new();
+    private const int c_maxNormalizedKept = 4096;
 
     public static void clear()
     {

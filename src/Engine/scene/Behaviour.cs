@@ -120,6 +120,26 @@ public abstract class Behaviour : Component
         return coroutine;
     }
 
+    /// <summary>
+    /// Runs a timed sequence on a finished coroutine of this behaviour's again (null or one still running
+    /// gets a new one), for a sequence run over and over whose handle only the caller holds: the handle
+    /// stands for the new run, and nothing new is made for it.
+    /// </summary>
+    public Coroutine restartCoroutine(Coroutine? finished, IEnumerator routine)
+    {
+        if (finished is null || !finished.m_bFinished || !ReferenceEquals(finished.m_owner, this)) return startCoroutine(routine);
+        if (!isActiveAndEnabled && m_bAwakeDone)
+        {
+            Log.warn($"startCoroutine on inactive behaviour {GetType().Name} of '{name}' ignored");
+            return finished;
+        }
+        finished.restart(routine);
+        m_listCoroutines.Add(finished);
+        FrameLoop.addCoroutine(finished);
+        finished.stepFirst();
+        return finished;
+    }
+
     public void stopCoroutine(Coroutine coroutine)
     {
         if (coroutine is null) return;

@@ -36,7 +36,7 @@ public static class Log
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                s_file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                s_file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
             }
             catch (Exception e)
             {
@@ -50,18 +50,31 @@ public static class Log
     private static void write(LogLevel level, string message)
     {
         string tag = level switch { LogLevel.Warning => "warn", LogLevel.Error => "error", _ => "info" };
-        string line = $"[{tag}] {message}";
         lock (s_lock)
         {
             if (m_bConsole && level >= consoleLevel)
             {
+                string line = $"[{tag}] {message}";
                 if (level == LogLevel.Info) Console.Out.WriteLine(line);
                 else Console.Error.WriteLine(line);
             }
-#pragma warning disable RS0030 // log lines carry the real time, whatever clock the game is set to
-            s_file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff} {line}");
-#pragma warning restore RS0030
+            if (s_file is not null) writeFileLine(s_file, tag, message);
         }
         lineWritten?.Invoke(level, message);
+    }
+
+    /// <summary>"time [tag] message", written piece by piece: a line in the log costs the game no garbage.</summary>
+    private static void writeFileLine(StreamWriter file, string tag, string message)
+    {
+        Span<char> stamp = stackalloc char[32];
+#pragma warning disable RS0030 // log lines carry the real time, whatever clock the game is set to
+        DateTime.UtcNow.TryFormat(stamp, out int n, "yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
+        file.Write(stamp[..n]);
+        file.Write(" [");
+        file.Write(tag);
+        file.Write("] ");
+        file.WriteLine(message);
+        file.Flush();
     }
 }

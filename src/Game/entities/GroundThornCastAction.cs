@@ -25,6 +25,9 @@ public class GroundThornCastAction : Behaviour
     public float m_nowHeight;
 
     private Coroutine m_thornUp;
+    /// <summary>The coroutine and sequence of the last cast, run again on the next one.</summary>
+    private Coroutine m_lastThornUp;
+    private ThornUpAction m_thornUpAction;
     private float m_startIdleSpeed;
     private float m_startHeight;
 
@@ -79,7 +82,11 @@ public class GroundThornCastAction : Behaviour
     {
         // A hidden spike (its cell blocked when the thorn was set) neither shows nor hurts.
         if (m_gbThorn == null || !m_gbThorn.activeSelf) return;
-        if (m_bActioning && checkCastThorn()) m_thornUp = startCoroutine(doThornUpAction());
+        if (m_bActioning && checkCastThorn())
+        {
+            m_thornUp = restartCoroutine(m_lastThornUp, doThornUpAction());
+            m_lastThornUp = m_thornUp;
+        }
         else if (m_bDanger) checkHit();
     }
 
@@ -97,29 +104,33 @@ public class GroundThornCastAction : Behaviour
         handler?.getSelfAnimal()?.doHit(TrapRules.hitTip(m_buildingType));
     }
 
+    /// <summary>
+    /// The cast: wind up, spring out (dangerous from then on), stay out, draw back in. Its times count fixed
+    /// steps, so that it hurts at the same step at any frame rate. The one sequence of this spike, started
+    /// over on every cast (see <see cref="ThornUpAction"/>).
+    /// </summary>
     public IEnumerator doThornUpAction()
     {
-        m_bActioning = false;
-        // The spike's times count fixed steps, so that it hurts at the same step at any frame rate.
-        long until = PlaySteps.after(c_waitTime);
-        while (!PlaySteps.reached(until)) yield return null;
-        until = PlaySteps.after(c_moveTime);
-        while (!PlaySteps.reached(until))
-        {
-            moveThorn(m_vec3Dir * (Time.deltaTime * m_height * 4f));
-            yield return null;
-        }
+        m_thornUpAction ??= new ThornUpAction(this);
+        m_thornUpAction.Reset();
+        return m_thornUpAction;
+    }
+
+    internal void onWindUp() => m_bActioning = false;
+
+    internal void springOutBy() => moveThorn(m_vec3Dir * (Time.deltaTime * m_height * 4f));
+
+    internal void onSprungOut()
+    {
         m_bDanger = true;
         checkHit();
         placeThorn(m_height);
-        until = PlaySteps.after(c_continuedTime);
-        while (!PlaySteps.reached(until)) yield return null;
-        until = PlaySteps.after(c_moveTime);
-        while (!PlaySteps.reached(until))
-        {
-            moveThorn(-m_vec3Dir * (Time.deltaTime * 9f * m_height));
-            yield return null;
-        }
+    }
+
+    internal void drawInBy() => moveThorn(-m_vec3Dir * (Time.deltaTime * 9f * m_height));
+
+    internal void onDrawnIn()
+    {
         placeThorn(0f);
         m_bActioning = true;
         m_bDanger = false;

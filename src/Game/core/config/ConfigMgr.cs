@@ -13,17 +13,53 @@ public sealed class ConfigMgr : Behaviour
     public static ConfigMgr Instance { get; private set; }
 
     public CacheData m_cacheData;
+    private readonly List<System.Runtime.InteropServices.PosixSignalRegistration> m_listSignal = new();
 
     protected override void awake()
     {
         Instance = this;
         m_cacheData = new CacheData();
         loadConfig(Resources.loadBytes(strPbDataPath));
+        quitOnStopSignals();
+    }
+
+    /// <summary>
+    /// A request to stop from outside (closing the terminal, the system shutting down, Ctrl+C) ends the game
+    /// after the frame, as quitting does, so what an endless run holds back is written first. A second
+    /// request while the first is still pending stops the process at once.
+    /// </summary>
+    private void quitOnStopSignals()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsBrowser()) return;
+        foreach (var signal in new[] { System.Runtime.InteropServices.PosixSignal.SIGTERM, System.Runtime.InteropServices.PosixSignal.SIGHUP, System.Runtime.InteropServices.PosixSignal.SIGINT })
+        {
+            m_listSignal.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(signal, context =>
+            {
+                if (Application.isQuitRequested) return;
+                context.Cancel = true;
+                Application.quit();
+            }));
+        }
     }
 
     protected override void lateUpdate()
     {
+        if (HandlerItem.Instance != null) HandlerItem.Instance.flushCacheData(bUnlessRunGoing: true);
         m_cacheData?.doSave();
+    }
+
+    protected override void onDestroy()
+    {
+        foreach (var registration in m_listSignal) registration.Dispose();
+        m_listSignal.Clear();
+        saveNow();
+    }
+
+    /// <summary>Everything held back is written into the store now (the game is quitting or its managers go).</summary>
+    public static void saveNow()
+    {
+        if (HandlerItem.Instance != null) HandlerItem.Instance.flushCacheData();
+        CacheData.Instance?.doSave();
     }
 
     /// <summary>

@@ -41,16 +41,18 @@ public sealed class EndlessPresetConfig : ConfigBase
     /// </summary>
     public EndlessPresetType randomDataByDiffculty(int diffculty, int entranceDir, SeededDraws draws = null)
     {
-        Func<int, int, int> range = draws is null ? GameRandom.range : draws.range;
         int count = m_dicDiffculty2EntranceDir.Count;
         if (diffculty >= count) diffculty = count - 1;
-        int d = range(diffculty - 2, diffculty + 1);
+        int d = draw(draws, diffculty - 2, diffculty + 1);
         if (d < 2) d = 1;
         if (m_dicDiffculty2EntranceDir.TryGetValue(d, out var byDir) && byDir.TryGetValue(entranceDir, out var list) && list.Count > 0)
-            return list[range(0, list.Count)];
+            return list[draw(draws, 0, list.Count)];
         Log.error($"EndlessPresetConfig has no piece of difficulty {d} entered from direction {entranceDir}");
         return null;
     }
+
+    /// <summary>A draw from the run's own draws, or from the game's when it has none (no delegate: a piece is drawn mid-slide).</summary>
+    private static int draw(SeededDraws draws, int min, int max) => draws is null ? GameRandom.range(min, max) : draws.range(min, max);
 
     /// <summary>The unit step of a direction: 0 right, 1 up, 2 left, 3 down; any other value gives (0, 0).</summary>
     public static GridPos getVec2IntByDir(int dir) => dir switch

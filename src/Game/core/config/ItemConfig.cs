@@ -25,5 +25,8 @@ public sealed class ItemConfig : ConfigBase
     /// <summary>A copy of the item's record, so that a caller cannot change the configuration; null when there is none.</summary>
     public ItemType findItemType(int id) => dicItemType.TryGetValue(id, out var record) ? record.copy() : null;
 
+    /// <summary>Whether the item has a row, without copying the row out.</summary>
+    public bool hasItemType(int id) => dicItemType.ContainsKey(id);
+
     public List<ItemType> getAllItemType() => new(m_listItemType);
 }

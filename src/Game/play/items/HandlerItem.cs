@@ -5,7 +5,10 @@ namespace GAMEPLAY;
 /// <summary>
 /// Everything the player owns, as counted stacks: gold, gems, power, shields and whatever an award or the
 /// item lottery hands out. There is at most one stack per item id; a stack that runs out is removed, and
-/// stack ids are never handed out twice. The list is written to the local store after every change.
+/// stack ids are never handed out twice. The list is written to the local store after every change; while
+/// an endless run is going (its animal alive, the game not paused) the writing waits until the run stops
+/// (death, pause, leaving the play, quitting), so that the coins and power picked up on the way cost the
+/// run nothing (see <see cref="flushCacheData"/>).
 /// </summary>
 public sealed class HandlerItem : HandlerBase
 {
@@ -18,6 +21,15 @@ public sealed class HandlerItem : HandlerBase
 
     public LstItemData m_lstItemData = new();
     public Dictionary<long, ItemData> m_dicItemData = new();
+    /// <summary>The list changed since it was last written to the local store.</summary>
+    public bool m_bSavePending;
+    /// <summary>When (unscaled run time) the first change still held back was made.</summary>
+    private float m_pendingSince;
+    /// <summary>
+    /// The longest a change waits during a long endless run, so that a process killed outright (power
+    /// lost, the system killing it) loses at most this much of the run's pick-ups.
+    /// </summary>
+    public const float c_maxHeldSeconds = 30f;
 
     protected override void awake()
     {
@@ -28,6 +40,7 @@ public sealed class HandlerItem : HandlerBase
 
     protected override void onDestroy()
     {
+        ConfigMgr.saveNow();
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
@@ -61,9 +74,49 @@ public sealed class HandlerItem : HandlerBase
                 Log.error($"HandlerItem stored stack uuid {itemData.Uuid} appears twice; the later one is not indexed");
     }
 
+    /// <summary>Writes the list into the local store, or marks it for <see cref="flushCacheData"/> while an endless run is going.</summary>
     public override void saveCacheData()
     {
+        if (isEndlessRunGoing())
+        {
+            if (!m_bSavePending) m_pendingSince = Time.unscaledTime;
+            m_bSavePending = true;
+            return;
+        }
         CacheData.Instance?.setString(c_cacheKey, CacheData.toBase64(m_lstItemData));
+    }
+
+    /// <summary>Stores the last uuid handed out, or leaves it to <see cref="flushCacheData"/> with the list.</summary>
+    private void storeMaxUuid(long uuid)
+    {
+        if (m_bSavePending) return;
+        CacheData.Instance?.setInt64(c_maxUuidKey, uuid);
+    }
+
+    /// <summary>
+    /// Writes the list and the uuid counter held back during an endless run into the local store. Runs at the
+    /// end of every frame (before the store saves) with <paramref name="bUnlessRunGoing"/>, which waits while
+    /// the run is still going (for at most <see cref="c_maxHeldSeconds"/>); and without it whenever nothing may be lost (the managers going, the game quitting).
+    /// </summary>
+    public void flushCacheData(bool bUnlessRunGoing = false)
+    {
+        if (!m_bSavePending) return;
+        if (bUnlessRunGoing && isEndlessRunGoing() && Time.unscaledTime - m_pendingSince < c_maxHeldSeconds) return;
+        m_bSavePending = false;
+        var cache = CacheData.Instance;
+        if (cache is null) return;
+        cache.setInt64(c_maxUuidKey, lastUuid());
+        cache.setString(c_cacheKey, CacheData.toBase64(m_lstItemData));
+    }
+
+    /// <summary>The animal of an endless run is alive and on the move, and the game is not paused.</summary>
+    private static bool isEndlessRunGoing()
+    {
+        if (Time.timeScale <= 0f) return false;
+        var map = HandlerMap.Instance;
+        if (map == null || map.m_mapModeType != HandlerMap.MapModeType.ENDLESS || map.MapCtrl is null) return false;
+        var animal = HandlerAnimal.Instance == null ? null : HandlerAnimal.Instance.getSelfAnimal();
+        return animal != null && animal.isAlive() && !animal.m_bPlayOver;
     }
 
     /// <summary>On the first start of a new day of the month all power goes and the daily power draw comes back.</summary>
@@ -83,8 +136,9 @@ public sealed class HandlerItem : HandlerBase
     public int getItemCount(int itemId)
     {
         long sum = 0;
-        foreach (var itemData in m_lstItemData.LstData)
-            if (itemData.ItemId == itemId) sum += itemData.Count;
+        var list = m_lstItemData.LstData;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].ItemId == itemId) sum += list[i].Count;
         return (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
     }
 
@@ -102,10 +156,12 @@ public sealed class HandlerItem : HandlerBase
         return list;
     }
 
+    // The stored list is walked by index: its own enumerator is made anew for every walk, and a pick-up must cost nothing.
     private ItemData findStack(int itemId)
     {
-        foreach (var itemData in m_lstItemData.LstData)
-            if (itemData.ItemId == itemId) return itemData;
+        var list = m_lstItemData.LstData;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].ItemId == itemId) return list[i];
         return null;
     }
 
@@ -113,19 +169,18 @@ public sealed class HandlerItem : HandlerBase
 
     public void addItem(int itemId, int count)
     {
-        if (ItemConfig.Instance?.findItemType(itemId) is null)
+        if (ItemConfig.Instance?.hasItemType(itemId) != true)
         {
             Log.error($"addItem itemId{itemId} tempItemType == null");
             return;
         }
-        var cache = CacheData.Instance;
         long maxUuid = lastUuid();
         var stack = findStack(itemId);
         if (stack is not null)
         {
             stack.Count = (int)Math.Clamp((long)stack.Count + count, int.MinValue, int.MaxValue);
-            cache?.setInt64(c_maxUuidKey, maxUuid);
             saveCacheData();
+            storeMaxUuid(maxUuid);
             return;
         }
         var itemData = new ItemData
@@ -137,8 +192,8 @@ public sealed class HandlerItem : HandlerBase
         };
         m_lstItemData.LstData.Add(itemData);
         m_dicItemData[itemData.Uuid] = itemData;
-        cache?.setInt64(c_maxUuidKey, itemData.Uuid);
         saveCacheData();
+        storeMaxUuid(itemData.Uuid);
     }
 
     /// <summary>
@@ -148,8 +203,9 @@ public sealed class HandlerItem : HandlerBase
     private long lastUuid()
     {
         long max = CacheData.Instance?.getInt64(c_maxUuidKey, 0) ?? 0;
-        foreach (var itemData in m_lstItemData.LstData)
-            if (itemData.Uuid > max) max = itemData.Uuid;
+        var list = m_lstItemData.LstData;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].Uuid > max) max = list[i].Uuid;
         return max;
     }
 

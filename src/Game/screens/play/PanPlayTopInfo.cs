@@ -13,6 +13,8 @@ public class PanPlayTopInfo : Behaviour
     public Button m_btnPause;
     public int m_lastStarCount;
     public float m_lastRefreshTime;
+    /// <summary>The gold the text shows, so that it is only made again when the gold has changed.</summary>
+    private int m_shownGold = int.MinValue;
 
     protected override void awake()
     {
@@ -32,7 +34,12 @@ public class PanPlayTopInfo : Behaviour
     private void refreshInfo()
     {
         var items = HandlerItem.Instance;
-        m_tGold.text = (items == null ? 0 : items.getItemCount((int)MsgPB.ItemCurrency2ItemId.Glod)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        int gold = items == null ? 0 : items.getItemCount((int)MsgPB.ItemCurrency2ItemId.Glod);
+        if (gold != m_shownGold)
+        {
+            m_shownGold = gold;
+            m_tGold.text = gold.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
         var animal = HandlerAnimal.Instance == null ? null : HandlerAnimal.Instance.getSelfAnimal();
         if (animal == null) return;
         int stars = animal.getTally(TallyType.STAR);

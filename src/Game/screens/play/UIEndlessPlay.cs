@@ -10,6 +10,8 @@ public class UIEndlessPlay : UIPlayBase
     public float m_lastRefreshTime;
     [UINoBind] public EndlessMapCtrl m_endlessMapCtrl;
     public string m_strFractionFormat;
+    /// <summary>The score the text shows, so that it is only made again when the score has changed.</summary>
+    private int m_shownFraction = -1;
 
     protected override void awake()
     {
@@ -22,6 +24,7 @@ public class UIEndlessPlay : UIPlayBase
     {
         base.doLanguageChange();
         m_strFractionFormat = MultiLanguage.LC(c_fractionFormatKey);
+        m_shownFraction = -1;
         showFraction(m_endlessMapCtrl == null ? 0 : m_endlessMapCtrl.m_fraction);
     }
 
@@ -40,5 +43,10 @@ public class UIEndlessPlay : UIPlayBase
         if (m_endlessMapCtrl != null) showFraction(m_endlessMapCtrl.m_fraction);
     }
 
-    private void showFraction(int fraction) => m_tFraction.text = PlayTexts.format(m_strFractionFormat, fraction);
+    private void showFraction(int fraction)
+    {
+        if (fraction == m_shownFraction) return;
+        m_shownFraction = fraction;
+        m_tFraction.text = PlayTexts.format(m_strFractionFormat, fraction);
+    }
 }
