@@ -94,14 +94,11 @@ public sealed class FontFace
         if (m_bLoaded) Raylib.UnloadFont(m_font);
         m_bLoaded = false;
         m_dicGlyphs.Clear();
-        if (m_listCodePoints.Count == 0) { pending.build?.Result.free(); return; }
-        Atlas atlas;
-        if (pending.build is not null && pending.count == m_listCodePoints.Count && pending.size == baseSize) atlas = pending.build.Result;
-        else
-        {
-            pending.build?.Result.free();
-            atlas = rasterise(path, baseSize, m_listCodePoints.ToArray());
-        }
+        var prepared = finished(pending.build);
+        bool bCurrent = pending.count == m_listCodePoints.Count && pending.size == baseSize && prepared.glyphs != null;
+        if (!bCurrent) prepared.free();
+        if (m_listCodePoints.Count == 0) return;
+        var atlas = bCurrent ? prepared : rasterise(path, baseSize, m_listCodePoints.ToArray());
         if (atlas.glyphs == null)
         {
             Log.error($"font {name} did not load from {path}");
@@ -132,6 +129,21 @@ public sealed class FontFace
         }
     }
 
+    /// <summary>The atlas made on the worker (empty when there was none, or it failed: then it is made again here).</summary>
+    private Atlas finished(Task<Atlas> build)
+    {
+        if (build is null) return default;
+        try
+        {
+            return build.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            Log.warn($"font {name} could not be prepared aside: {e.Message}");
+            return default;
+        }
+    }
+
     /// <summary>
     /// Glyph metrics, their places in the atlas and the atlas with its smaller levels, made without the GPU
     /// (safe on a worker). The glyphs' own pictures are freed once they are in the atlas: only the atlas is drawn.
@@ -152,6 +164,11 @@ public sealed class FontFace
         {
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
+        }
+        if (image.Data == null)
+        {
+            new Atlas { glyphs = glyphs, recs = recs, count = cps.Length }.free();
+            return default;
         }
         var levels = MipChain.build(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 2), image.Width, image.Height, PixelFormat.UncompressedGrayAlpha);
         Raylib.UnloadImage(image);
@@ -176,7 +193,7 @@ public sealed class FontFace
 
     public void unload()
     {
-        m_pending.build?.Result.free();
+        finished(m_pending.build).free();
         m_pending = default;
         if (m_bLoaded) Raylib.UnloadFont(m_font);
         m_bLoaded = false;
