@@ -50,6 +50,7 @@ public sealed class ContentBuild
     private List<SourceRow<ConfigPB.ItemLotteryConfig>> m_lottery;
     private List<SourceRow<ConfigPB.LevelConfig>> m_levels;
     private List<SourceRow<ConfigPB.MultiLanguageConfig>> m_texts;
+    private List<SourceRow<ConfigPB.LevelRouteConfig>> m_routes;
 
     private ContentBuild(string contentDir) { m_contentDir = Path.GetFullPath(contentDir); }
 
@@ -120,6 +121,9 @@ public sealed class ContentBuild
         m_items = readTable<ConfigPB.ItemConfig>("items.tsv", "ID", known);
         m_lottery = readTable<ConfigPB.ItemLotteryConfig>("item_lottery.tsv", "ID", known);
         m_levels = readTable<ConfigPB.LevelConfig>("levels.tsv", "ID", known, "Map");
+        m_routes = File.Exists(Path.Combine(configDir, LevelRouteChecks.c_fileName))
+            ? readTable<ConfigPB.LevelRouteConfig>(LevelRouteChecks.c_fileName, "ID", known)
+            : new List<SourceRow<ConfigPB.LevelRouteConfig>>();
         foreach (var file in Directory.GetFiles(configDir, "*.tsv").OrderBy(f => f, StringComparer.Ordinal))
             if (!known.Contains(Path.GetFileName(file))) m_errors.add(file, 0, $"unknown table file (expected one of {string.Join(", ", known.Order())})");
 
@@ -201,6 +205,7 @@ public sealed class ContentBuild
             if (r.row.DataPath.Length == 0 || r.extraCell("Map").Length == 0) m_errors.add(r.file, r.line, "a level needs a DataPath and a Map source");
         }
         checkBuildings();
+        LevelRouteChecks.check(m_routes, levelIds, m_errors);
         checkPresets();
         checkGlobals(levelIds);
         requireIds(m_buildings, r => r.ID, c_fixedBuildingIds, "buildings.tsv", "building");
@@ -360,5 +365,6 @@ public sealed class ContentBuild
         m_table.ItemLotteryConfig.AddRange(m_lottery.Select(r => r.row));
         m_table.LevelConfig.AddRange(m_levels.Select(r => r.row));
         m_table.MultiLanguageConfig.AddRange(m_texts.Select(r => r.row));
+        m_table.LevelRouteConfig.AddRange(m_routes.Select(r => r.row));
     }
 }

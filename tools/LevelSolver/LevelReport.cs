@@ -25,7 +25,7 @@ public sealed class LevelReport
     }
 
     /// <summary>The kinds a level holds beyond plain blocks and pick-ups, e.g. "box, thorn".</summary>
-    public static string mechanics(SlideLevel level) => string.Join(", ", level.m_dicCell.Values
+    public static string mechanics(SlideLevel level) => string.Join(", ", level.allPlaced
         .Select(p => p.rule)
         .Where(r => r.kind is not ("Block" or "BirthPoint" or "ExportPoint" or "Star" or "Gold") || r.tag == "log")
         .Select(r => r.name).Distinct().OrderBy(n => n, StringComparer.Ordinal)) is { Length: > 0 } text ? text : "-";
@@ -33,7 +33,7 @@ public sealed class LevelReport
     public bool bAllPerfectPassable => m_book.m_listFaults.Count == 0 && m_listLines.All(l => l.result.bPerfectPassable && l.result.listProblems.Count == 0);
 
     /// <summary>Counts of the buildings by legend tag, largest first, e.g. "grass 24, star 2".</summary>
-    public static string buildings(SlideLevel level) => string.Join(", ", level.m_dicCell.Values
+    public static string buildings(SlideLevel level) => string.Join(", ", level.allPlaced
         .Where(p => p.rule.role is not (BuildingRole.Start or BuildingRole.Exit))
         .GroupBy(p => p.rule.name)
         .OrderByDescending(g => g.Count()).ThenBy(g => g.Key, StringComparer.Ordinal)

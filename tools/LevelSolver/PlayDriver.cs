@@ -13,6 +13,7 @@ public sealed class PlayDriver : IDisposable
 {
     public const int c_maxStepsPerRequest = 1500;
     private const int c_startSteps = 600;
+    private const int c_maxControlWait = 10;
 
     private readonly HeadlessHost m_host;
     private readonly string m_dataDir;
@@ -57,6 +58,9 @@ public sealed class PlayDriver : IDisposable
         var animal = HandlerAnimal.Instance.getSelfAnimal();
         var mover = animal.m_moveBev;
         if (request.waitSteps > 0) m_host.runFrames(request.waitSteps);
+        if (!animal.isAlive()) return stopOf(PlayEnd.Died, animal, bTimed);
+        // A catapult withholds control for two frames after a launch; a player's request then waits for it.
+        m_host.runUntil(() => mover.BOnCtrl || !animal.isAlive(), c_maxControlWait);
         if (!animal.isAlive()) return stopOf(PlayEnd.Died, animal, bTimed);
         HandlerAnimal.Instance.doMove(SolvedMove.stepOf(request.dir));
         m_host.runFrames(1);

@@ -8,6 +8,8 @@ namespace LevelSolver;
 /// LevelSolver bench [CONTENT_DIR]: the time of the in-game analysis on every level and on editor maps of three sizes.
 /// LevelSolver play LEVEL_ID [CONTENT_DIR]: the same searched by playing the level in the real game, headless
 /// (exact for creatures, arrows and thorns that move on their own).
+/// LevelSolver routes [LEVEL_ID...]: builds the stored perfect routes the hints use on the levels the slide
+/// solver does not judge and writes content/config/level_routes.tsv (only the named levels' rows are renewed).
 /// CONTENT_DIR defaults to the content/ folder of the repository around the working directory.
 /// </summary>
 public static class Program
@@ -15,9 +17,10 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "generate") return generate(args);
+        if (args.Length > 0 && args[0] == "routes") return routes(args);
         if (args.Length == 0 || args[0] is not ("report" or "solve" or "play" or "bench") || (args[0] is not ("report" or "bench") && args.Length < 2))
         {
-            Console.Error.WriteLine("usage: LevelSolver report|bench [CONTENT_DIR] | LevelSolver solve|play LEVEL_ID [CONTENT_DIR]");
+            Console.Error.WriteLine("usage: LevelSolver report|bench [CONTENT_DIR] | LevelSolver solve|play LEVEL_ID [CONTENT_DIR] | LevelSolver routes [LEVEL_ID...]");
             return 2;
         }
         int dirArg = args[0] is "report" or "bench" ? 1 : 2;
@@ -35,6 +38,18 @@ public static class Program
             "play" => play(book, args[1]),
             _ => solve(book, args[1]),
         };
+    }
+
+    private static int routes(string[] args)
+    {
+        string contentDir = findContentDir();
+        if (contentDir is null)
+        {
+            Console.Error.WriteLine("no content/ folder found above the working directory");
+            return 2;
+        }
+        var only = args.Skip(1).Select(a => int.TryParse(a, out int id) ? id : -1).Where(id => id > 0).ToHashSet();
+        return LevelRoutes.run(LevelBook.load(contentDir), only);
     }
 
     private static int report(LevelBook book)

@@ -15,10 +15,12 @@ public sealed class MapEditorAnalysis : Behaviour
     public const string c_noFinishKey = "MapEditorAnalysis_NoFinish";
     public const string c_perfectKey = "MapEditorAnalysis_Perfect";
     public const string c_noPerfectKey = "MapEditorAnalysis_NoPerfect";
+    public const string c_noStarsKey = "MapEditorAnalysis_NoStars";
     public const string c_outOfReachKey = "MapEditorAnalysis_OutOfReach";
     public const string c_notModelledKey = "MapEditorAnalysis_NotModelled";
     public const string c_notKnownKey = "MapEditorAnalysis_NotKnown";
-    public const float c_ghostStepTime = 0.3f;
+    /// <summary>Seconds the ghost takes to cross one cell.</summary>
+    public const float c_ghostCellTime = 0.09f;
     public static readonly Color c_deadEndColor = new(0.93f, 0.3f, 0.28f, 0.42f);
     public static readonly Color c_unreachableColor = new(0.1f, 0.1f, 0.16f, 0.45f);
     public static readonly Color c_ghostColor = new(1f, 1f, 1f, 0.7f);
@@ -101,9 +103,11 @@ public sealed class MapEditorAnalysis : Behaviour
         if (!analysis.bKnown) return MultiLanguage.LC(c_notKnownKey);
         var lines = new List<string>();
         lines.Add(analysis.bCanFinish ? PlayTexts.formatKey(c_finishKey, analysis.quickestMoves) : MultiLanguage.LC(c_noFinishKey));
-        if (analysis.bCanFinish)
-            lines.Add(analysis.bPerfectPassable ? PlayTexts.formatKey(c_perfectKey, analysis.perfectMoves) : MultiLanguage.LC(c_noPerfectKey));
         var level = analysis.m_level;
+        // With no star on the map every way to the exit takes "all" of them: that line would say nothing true.
+        if (analysis.bCanFinish && level.starCount == 0) lines.Add(MultiLanguage.LC(c_noStarsKey));
+        else if (analysis.bCanFinish)
+            lines.Add(analysis.bPerfectPassable ? PlayTexts.formatKey(c_perfectKey, analysis.perfectMoves) : MultiLanguage.LC(c_noPerfectKey));
         int stars = analysis.m_listUnreachablePickUps.Count(p => level.at(p).rule.role == BuildingRole.Star);
         int power = analysis.m_listUnreachablePickUps.Count - stars;
         if (stars + power > 0) lines.Add(PlayTexts.formatKey(c_outOfReachKey, stars, power));
@@ -153,13 +157,15 @@ public sealed class MapEditorAnalysis : Behaviour
 
     // ---- the ghost ----
 
-    /// <summary>Plays the fewest-move perfect pass from the start as a ghost of the animal, one stop after another.</summary>
+    /// <summary>
+    /// Plays the fewest-move perfect pass from the start as a ghost of the animal, cell after cell, so that
+    /// it turns on catapults and jumps through portals as the animal does.
+    /// </summary>
     public void playGhost()
     {
         if (m_analysis is not { bPerfectPassable: true }) return;
         stopGhost();
-        m_listGhostStops = new List<GridPos> { m_analysis.m_from.pos };
-        m_listGhostStops.AddRange(m_analysis.m_listPerfect.Select(m => m.stop));
+        m_listGhostStops = m_analysis.m_listPerfectCells ?? new List<GridPos> { m_analysis.m_from.pos };
         m_ghostTime = 0f;
         m_gbGhost = new GameObject("SolverGhost");
         var renderer = m_gbGhost.addComponent<MeshRenderer>();
@@ -174,16 +180,19 @@ public sealed class MapEditorAnalysis : Behaviour
     {
         if (m_gbGhost == null) return;
         m_ghostTime += Time.deltaTime;
-        float at = m_ghostTime / c_ghostStepTime;
+        float at = m_ghostTime / c_ghostCellTime;
         int leg = (int)at;
         if (leg >= m_listGhostStops.Count - 1)
         {
             stopGhost();
             return;
         }
-        var from = m_listGhostStops[leg].toWorld(-0.7f);
-        var to = m_listGhostStops[leg + 1].toWorld(-0.7f);
-        m_gbGhost.transform.position = MapEditorCtrl.Instance.transform.position + Vector3.Lerp(from, to, at - leg);
+        var a = m_listGhostStops[leg];
+        var b = m_listGhostStops[leg + 1];
+        // Between a portal and its twin the ghost jumps, as the animal does.
+        bool bNeighbours = Math.Abs(a.x - b.x) + Math.Abs(a.y - b.y) <= 1;
+        var pos = bNeighbours ? Vector3.Lerp(a.toWorld(-0.7f), b.toWorld(-0.7f), at - leg) : b.toWorld(-0.7f);
+        m_gbGhost.transform.position = MapEditorCtrl.Instance.transform.position + pos;
     }
 
     private void stopGhost()

@@ -22,6 +22,8 @@ public class AnimalMoveBev : Behaviour
     public List<GridPos> m_movePath;
     public bool m_bCatapulting;
     public GridPos m_lastSafePos;
+    /// <summary>Slides ended so far, one per stop, also where a request made during the slide sets off again at once.</summary>
+    public int m_slideEndCount;
     public BuildingBev_Box m_nowPushBox;
     public int m_moveSpeed;
     public int m_cataplutMoveSpeed;
@@ -215,6 +217,7 @@ public class AnimalMoveBev : Behaviour
     {
         m_lastMoveDir = m_moveDir;
         m_moveDir = GridPos.zero;
+        m_slideEndCount++;
         m_animalBev?.playAni(AnimationEnum.IDLE);
         refreshEulerAngles();
         if (bMaySetSafe && lookUp(m_lastPos) is null) m_lastSafePos = m_lastPos;

@@ -1,6 +1,6 @@
 namespace GAMEPLAY;
 
-/// <summary>What a building does to a sliding animal, as far as the solver models it.</summary>
+/// <summary>What a building does to a sliding animal (and a pushed box), as far as the solver models it.</summary>
 public enum BuildingRole
 {
     /// <summary>Stops the animal or lets it by, as its row's IsBlock says; nothing else.</summary>
@@ -18,6 +18,14 @@ public enum BuildingRole
     Breakable,
     /// <summary>Blocks, and hurts the animal that moves toward it from the next cell.</summary>
     Thorn,
-    /// <summary>A kind the solver does not model (boxes, traps, movers); a level holding one is not solved.</summary>
+    /// <summary>Pushed by the animal that runs into it; blocks while it rests. Stands over the building of its cell.</summary>
+    Box,
+    /// <summary>Turns the animal that enters it, and a pushed box that arrives on it, a quarter turn set by its direction.</summary>
+    Catapult,
+    /// <summary>Sends the animal that enters it, and a pushed box, to its twin while the twin's cell holds nothing on top.</summary>
+    Portal,
+    /// <summary>Open until the animal enters it, closed (blocking) from then on.</summary>
+    Trigger,
+    /// <summary>A kind that moves or changes on its own clock (creatures, arrows, spikes); a map holding one is not solved.</summary>
     Unsupported,
 }

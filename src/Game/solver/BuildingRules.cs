@@ -37,7 +37,7 @@ public sealed class BuildingRules
     /// up template: the block templates (grass, rock, tree...) are plain blocks.
     /// </summary>
     public static BuildingRules fromConfig(BuildingConfig config) =>
-        new(config.m_dicBuildingType.Values.Select(type => new BuildingRule(type.m_id, "", kindOf(type), type.m_bIsBlock)));
+        new(config.m_dicBuildingType.Values.Select(type => new BuildingRule(type.m_id, "", kindOf(type), type.m_bIsBlock, type.m_bIsRot)));
 
     public static string kindOf(BuildingType type)
     {

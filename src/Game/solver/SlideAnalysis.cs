@@ -16,6 +16,8 @@ public sealed class SlideAnalysis
     public List<SolvedMove> m_listQuickest;
     /// <summary>The fewest-move route to the exit with every star, or null.</summary>
     public List<SolvedMove> m_listPerfect;
+    /// <summary>Every cell that route crosses, in order from the cell asked about (a portal's jump skips between two), or null.</summary>
+    public List<GridPos> m_listPerfectCells;
     /// <summary>Cells the animal stands on or slides across in some play from the state asked about.</summary>
     public readonly HashSet<GridPos> m_setReached = new();
     /// <summary>Stops (cells) reached in some play from which the exit can never be reached again.</summary>

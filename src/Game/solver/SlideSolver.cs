@@ -1,116 +1,98 @@
 namespace GAMEPLAY;
 
 /// <summary>
-/// Searches a level breadth first over (cell the animal stands on, buildings removed) for the fewest
-/// direction requests that reach the exit, for every number of stars taken on the way.
+/// Searches a level breadth first over (cell the animal stands on, boxes' cells, buildings changed) for the
+/// fewest direction requests that reach the exit, for every number of stars taken on the way.
 /// </summary>
 public static class SlideSolver
 {
     /// <summary>
-    /// One request from a standing animal, as the game plays it. The new direction first bumps the cell
-    /// ahead (a star there is taken), then the animal crosses cells until the cell ahead blocks. On each
-    /// cell it reaches it enters the building there (the exit ends the play at once, gold, power and
-    /// breakable blocks go away) and then bumps the next cell. The cell the slide began on is not entered.
-    /// A slide that ends against a thorn (or a request toward a thorn right ahead) hurts the animal.
+    /// One request from a standing animal, as the game plays it (see <see cref="SlideRun"/>): the new
+    /// direction first bumps the cell ahead (a star there is taken, a box there is pushed), then the animal
+    /// crosses cells until the cell ahead blocks. On each cell it reaches it enters the building there
+    /// (the exit ends the play at once, gold, power and breakable blocks go away, a trigger block closes,
+    /// a catapult turns it, a portal sends it to the twin) and then bumps the next cell. A slide that
+    /// bumps a thorn hurts the animal.
     /// </summary>
-    public static SlideOutcome slide(SlideLevel level, GridPos from, ulong removed, int dir)
+    public static SlideOutcome slide(SlideLevel level, SlideState from, int dir)
     {
-        var d = SolvedMove.stepOf(dir);
-        var last = from;
-        removed = bump(level, last + d, removed);
-        int cells = 0;
-        while (!level.blocks(last + d, removed))
+        var run = new SlideRun(level);
+        var boxes = from.boxCells(level);
+        run.load(from.pos, from.removed.words, boxes);
+        var end = run.run(dir);
+        var after = (GridPos[])run.m_arrayBox.Clone();
+        sortCells(after);
+        return new SlideOutcome(end, run.m_pos, new SlideMask((ulong[])run.m_arrayMask.Clone()), run.m_cells, after);
+    }
+
+    /// <summary>One request with the boxes where the map puts them.</summary>
+    public static SlideOutcome slide(SlideLevel level, GridPos from, SlideMask removed, int dir) => slide(level, new SlideState(from, removed), dir);
+
+    /// <summary>Cells in one order (by x, then y), so that states with the same boxes read the same.</summary>
+    public static void sortCells(GridPos[] cells)
+    {
+        for (int i = 1; i < cells.Length; i++)
         {
-            last += d;
-            cells++;
-            if (!level.inBounds(last)) return new SlideOutcome(SlideEnd.Escaped, last, removed, cells);
-            if (last != from)
+            var cell = cells[i];
+            int j = i - 1;
+            while (j >= 0 && before(cell, cells[j]))
             {
-                var placed = level.at(last);
-                if (placed is not null && !SlideLevel.isRemoved(placed, removed))
-                {
-                    if (placed.rule.role == BuildingRole.Exit) return new SlideOutcome(SlideEnd.Finished, last, removed, cells);
-                    if (placed.rule.role is BuildingRole.Gold or BuildingRole.Power or BuildingRole.Breakable) removed |= 1UL << placed.bit;
-                }
+                cells[j + 1] = cells[j];
+                j--;
             }
-            removed = bump(level, last + d, removed);
+            cells[j + 1] = cell;
         }
-        bool bHurt = level.at(last + d) is { } ahead && ahead.rule.role == BuildingRole.Thorn;
-        return new SlideOutcome(bHurt ? SlideEnd.Hurt : SlideEnd.Stopped, last, removed, cells);
     }
 
-    private static ulong bump(SlideLevel level, GridPos pos, ulong removed)
-    {
-        var placed = level.at(pos);
-        if (placed is null || placed.rule.role != BuildingRole.Star || SlideLevel.isRemoved(placed, removed)) return removed;
-        return removed | 1UL << placed.bit;
-    }
-
-    private readonly record struct StateKey(GridPos pos, ulong key);
-
-    private readonly record struct Node(GridPos pos, ulong removed, int parent, int dir, int depth);
+    private static bool before(GridPos a, GridPos b) => a.x < b.x || (a.x == b.x && a.y < b.y);
 
     /// <summary>Searches every state reachable from the start; a level with problems is not searched.</summary>
     public static SolveResult solve(SlideLevel level, int maxStates = 2_000_000)
     {
         var result = new SolveResult(level);
         if (level.m_listProblems.Count > 0) return result;
-        var nodes = new List<Node> { new Node(level.m_start, 0, -1, -1, 0) };
-        var seen = new Dictionary<StateKey, int> { [new StateKey(level.m_start, 0)] = 0 };
-        var listNext = new List<List<int>>();
+        var search = new SlideSearch(level, SlideState.start(level));
         var perfectFrom = new List<bool>();
-        var finishByStars = new Dictionary<int, (int parent, int dir, ulong removed)>();
-        for (int i = 0; i < nodes.Count; i++)
+        var finishByStars = new Dictionary<int, (int parent, int dir)>();
+        for (int i = 0; i < search.count; i++)
         {
-            var node = nodes[i];
-            var next = new List<int>();
-            listNext.Add(next);
             perfectFrom.Add(false);
             for (int dir = 0; dir < 4; dir++)
             {
-                var outcome = slide(level, node.pos, node.removed, dir);
-                if (outcome.end is SlideEnd.Escaped or SlideEnd.Hurt) continue;
-                int stars = System.Numerics.BitOperations.PopCount(outcome.removed & level.m_starMask);
-                if (outcome.end == SlideEnd.Finished)
+                var end = search.play(i, dir);
+                if (end != SlideEnd.Stopped)
                 {
-                    finishByStars.TryAdd(stars, (i, dir, outcome.removed));
-                    if (stars == level.starCount) perfectFrom[i] = true;
+                    if (end == SlideEnd.Finished)
+                    {
+                        int stars = search.runCount(level.m_starMask);
+                        finishByStars.TryAdd(stars, (i, dir));
+                        if (stars == level.starCount) perfectFrom[i] = true;
+                    }
+                    search.drop();
                     continue;
                 }
-                var key = new StateKey(outcome.pos, outcome.removed & level.m_keyMask);
-                if (seen.TryGetValue(key, out int known))
-                {
-                    next.Add(known);
-                    continue;
-                }
-                if (nodes.Count >= maxStates)
+                if (search.settle(i, dir, maxStates) < 0)
                 {
                     result.m_bCutShort = true;
                     break;
                 }
-                seen.Add(key, nodes.Count);
-                next.Add(nodes.Count);
-                nodes.Add(new Node(outcome.pos, outcome.removed, i, dir, node.depth + 1));
             }
             if (result.m_bCutShort) break;
         }
-        result.m_statesVisited = nodes.Count;
-        if (!result.m_bCutShort) result.m_deadEnds = countDeadEnds(listNext, perfectFrom);
+        result.m_statesVisited = search.count;
+        if (!result.m_bCutShort)
+        {
+            while (perfectFrom.Count < search.count) perfectFrom.Add(false);
+            result.m_deadEnds = aliveBackFrom(search.count, search.m_listEdgeFrom, search.m_listEdgeTo, perfectFrom).Count(a => !a);
+        }
+        var start = SlideState.start(level);
         foreach (var (stars, finish) in finishByStars)
-            result.m_dicPathByStars[stars] = pathTo(level, nodes, finish.parent, finish.dir);
+            result.m_dicPathByStars[stars] = pathFrom(level, start, search, finish.parent, finish.dir);
         return result;
     }
 
     /// <summary>The stops from which no way leads to the exit with every star any more: slides that cannot be undone.</summary>
     public static int countDeadEnds(List<List<int>> listNext, List<bool> perfectFrom) => aliveFrom(listNext, perfectFrom).Count(a => !a);
-
-    private static List<SolvedMove> pathTo(SlideLevel level, List<Node> nodes, int parent, int lastDir)
-    {
-        var dirs = new List<int> { lastDir };
-        for (int i = parent; nodes[i].parent >= 0; i = nodes[i].parent) dirs.Add(nodes[i].dir);
-        dirs.Reverse();
-        return replay(level, dirs);
-    }
 
     /// <summary>
     /// Judges the map from one state of a play within a budget. A map the solver does not model is not
@@ -119,77 +101,78 @@ public static class SlideSolver
     public static SlideAnalysis analyse(SlideLevel level, SlideState from, SlideBudget budget, CancellationToken cancel = default)
     {
         var analysis = new SlideAnalysis(level, from);
-        if (level.m_listProblems.Count > 0)
+        // A play whose boxes are not the map's (one lost in a push cut short) is not one the map can reach.
+        if (level.m_listProblems.Count > 0 || from.boxCells(level).Length != level.boxCount)
         {
             analysis.m_verdict = SlideVerdict.NotModelled;
             return analysis;
         }
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        var nodes = new List<Node> { new Node(from.pos, from.removed, -1, -1, 0) };
-        var seen = new Dictionary<StateKey, int> { [new StateKey(from.pos, from.removed & level.m_keyMask)] = 0 };
-        var edgeFrom = new List<int>();
-        var edgeTo = new List<int>();
+        var search = new SlideSearch(level, from);
+        var reached = new bool[level.m_width * level.m_height];
+        // Without boxes or trigger blocks nothing that changes ever stops or turns the animal, so a slide
+        // crosses the same cells from a cell in a direction whatever has changed: each is marked once.
+        bool bSamePaths = level.boxCount == 0 && !level.m_listRemovable.Any(p => p.rule.role == BuildingRole.Trigger || p.rule.blocksAnimal);
+        var crossed = new bool[reached.Length * 4];
         var finishFrom = new List<bool>();
-        var crossed = new HashSet<(GridPos, int)>();
-        ulong everRemoved = from.removed;
         (int parent, int dir) quickest = (-1, -1), perfect = (-1, -1);
         analysis.m_setReached.Add(from.pos);
-        for (int i = 0; i < nodes.Count; i++)
+        for (int i = 0; i < search.count; i++)
         {
             if ((i & 255) == 0 && (cancel.IsCancellationRequested || clock.Elapsed > budget.maxTime)) return analysis;
-            var node = nodes[i];
             finishFrom.Add(false);
+            int standing = level.cellOf(search.posOf(i));
             for (int dir = 0; dir < 4; dir++)
             {
-                var outcome = slide(level, node.pos, node.removed, dir);
-                if (outcome.end is SlideEnd.Escaped or SlideEnd.Hurt) continue;
-                everRemoved |= outcome.removed;
-                // Nothing that goes away ever stops the animal, so a slide crosses the same cells whatever is gone.
-                if (crossed.Add((node.pos, dir))) markCrossed(analysis.m_setReached, node.pos, dir, outcome.cells);
-                if (outcome.end == SlideEnd.Finished)
+                search.m_run.m_bRecord = !bSamePaths || standing < 0 || !crossed[standing * 4 + dir];
+                var end = search.play(i, dir);
+                if (end is SlideEnd.Escaped or SlideEnd.Hurt)
+                {
+                    search.drop();
+                    continue;
+                }
+                if (search.m_run.m_bRecord)
+                {
+                    foreach (int cell in search.m_run.m_listCrossed) reached[cell] = true;
+                    if (standing >= 0) crossed[standing * 4 + dir] = true;
+                }
+                if (end == SlideEnd.Finished)
                 {
                     finishFrom[i] = true;
                     if (quickest.parent < 0) quickest = (i, dir);
-                    if (perfect.parent < 0 && (outcome.removed & level.m_starMask) == level.m_starMask) perfect = (i, dir);
+                    if (perfect.parent < 0 && search.bRunCovers(level.m_starMask)) perfect = (i, dir);
+                    search.noteChanged();
+                    search.drop();
                     continue;
                 }
-                var key = new StateKey(outcome.pos, outcome.removed & level.m_keyMask);
-                if (!seen.TryGetValue(key, out int known))
-                {
-                    if (nodes.Count >= budget.maxStates) return analysis;
-                    known = nodes.Count;
-                    seen.Add(key, known);
-                    nodes.Add(new Node(outcome.pos, outcome.removed, i, dir, node.depth + 1));
-                }
-                edgeFrom.Add(i);
-                edgeTo.Add(known);
+                if (search.settle(i, dir, budget.maxStates) < 0) return analysis;
             }
         }
-        analysis.m_statesVisited = nodes.Count;
-        if (quickest.parent >= 0) analysis.m_listQuickest = pathFrom(level, from, nodes, quickest.parent, quickest.dir);
-        if (perfect.parent >= 0) analysis.m_listPerfect = pathFrom(level, from, nodes, perfect.parent, perfect.dir);
-        markDeadEnds(analysis, nodes, aliveBackFrom(nodes.Count, edgeFrom, edgeTo, finishFrom));
+        analysis.m_statesVisited = search.count;
+        for (int cell = 0; cell < reached.Length; cell++)
+            if (reached[cell]) analysis.m_setReached.Add(level.posOf(cell));
+        if (quickest.parent >= 0) analysis.m_listQuickest = pathFrom(level, from, search, quickest.parent, quickest.dir);
+        if (perfect.parent >= 0)
+        {
+            analysis.m_listPerfect = pathFrom(level, from, search, perfect.parent, perfect.dir);
+            analysis.m_listPerfectCells = cellsCrossed(level, from, analysis.m_listPerfect.Select(m => m.dir));
+        }
+        markDeadEnds(analysis, search, aliveBackFrom(search.count, search.m_listEdgeFrom, search.m_listEdgeTo, finishFrom));
         foreach (var placed in level.m_listRemovable)
-            if (placed.rule.role is BuildingRole.Star or BuildingRole.Power && (everRemoved & 1UL << placed.bit) == 0)
+            if (placed.rule.role is BuildingRole.Star or BuildingRole.Power && !search.bChangedEver(placed.bit))
                 analysis.m_listUnreachablePickUps.Add(placed.pos);
         analysis.m_verdict = SlideVerdict.Known;
         return analysis;
     }
 
-    private static void markCrossed(HashSet<GridPos> reached, GridPos from, int dir, int cells)
-    {
-        var d = SolvedMove.stepOf(dir);
-        for (int k = 1; k <= cells; k++) reached.Add(from + d * k);
-    }
-
     /// <summary>A cell is a dead end when every state the animal can stand there in has lost the way to the exit.</summary>
-    private static void markDeadEnds(SlideAnalysis analysis, List<Node> nodes, bool[] alive)
+    private static void markDeadEnds(SlideAnalysis analysis, SlideSearch search, bool[] alive)
     {
         var liveCells = new HashSet<GridPos>();
-        for (int i = 0; i < nodes.Count; i++)
-            if (alive[i]) liveCells.Add(nodes[i].pos);
-        for (int i = 0; i < nodes.Count; i++)
-            if (!alive[i] && !liveCells.Contains(nodes[i].pos)) analysis.m_setDeadEnds.Add(nodes[i].pos);
+        for (int i = 0; i < search.count; i++)
+            if (alive[i]) liveCells.Add(search.posOf(i));
+        for (int i = 0; i < search.count; i++)
+            if (!alive[i] && !liveCells.Contains(search.posOf(i))) analysis.m_setDeadEnds.Add(search.posOf(i));
     }
 
     /// <summary>The states from which some way along the edges leads to a state marked in <paramref name="goal"/>.</summary>
@@ -204,7 +187,7 @@ public static class SlideSolver
         for (int e = 0; e < edgeTo.Count; e++) back[fill[edgeTo[e]]++] = edgeFrom[e];
         var alive = new bool[count];
         var queue = new Queue<int>();
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < count && i < goal.Count; i++)
             if (goal[i]) { alive[i] = true; queue.Enqueue(i); }
         while (queue.Count > 0)
         {
@@ -232,12 +215,29 @@ public static class SlideSolver
         return alive;
     }
 
-    private static List<SolvedMove> pathFrom(SlideLevel level, SlideState from, List<Node> nodes, int parent, int lastDir)
+    private static List<SolvedMove> pathFrom(SlideLevel level, SlideState from, SlideSearch search, int parent, int lastDir)
     {
         var dirs = new List<int> { lastDir };
-        for (int i = parent; nodes[i].parent >= 0; i = nodes[i].parent) dirs.Add(nodes[i].dir);
+        for (int i = parent; search.m_listParent[i] >= 0; i = search.m_listParent[i]) dirs.Add(search.m_listDir[i]);
         dirs.Reverse();
         return replay(level, from, dirs);
+    }
+
+    /// <summary>The cells a list of directions crosses from a state, that state's cell first, up to the move that ends the play.</summary>
+    public static List<GridPos> cellsCrossed(SlideLevel level, SlideState from, IEnumerable<int> dirs)
+    {
+        var cells = new List<GridPos> { from.pos };
+        var state = from;
+        foreach (int dir in dirs)
+        {
+            var run = new SlideRun(level) { m_bRecord = true };
+            run.load(state.pos, state.removed.words, state.boxCells(level));
+            var end = run.run(dir);
+            foreach (int cell in run.m_listCrossed) cells.Add(level.posOf(cell));
+            state = new SlideState(run.m_pos, new SlideMask((ulong[])run.m_arrayMask.Clone()), (GridPos[])run.m_arrayBox.Clone());
+            if (end != SlideEnd.Stopped) break;
+        }
+        return cells;
     }
 
     /// <summary>Plays a list of directions from the start; stops after the move that reaches the exit or slides off.</summary>
@@ -247,15 +247,13 @@ public static class SlideSolver
     public static List<SolvedMove> replay(SlideLevel level, SlideState from, IEnumerable<int> dirs)
     {
         var moves = new List<SolvedMove>();
-        var pos = from.pos;
-        ulong removed = from.removed;
+        var state = from;
         foreach (int dir in dirs)
         {
-            var outcome = slide(level, pos, removed, dir);
-            pos = outcome.pos;
-            removed = outcome.removed;
-            int stars = System.Numerics.BitOperations.PopCount(removed & level.m_starMask);
-            moves.Add(new SolvedMove(dir & 3, pos, stars, outcome.end == SlideEnd.Finished));
+            var outcome = slide(level, state, dir);
+            state = outcome.state;
+            int stars = (outcome.removed & level.m_starMask).count;
+            moves.Add(new SolvedMove(dir & 3, outcome.pos, stars, outcome.end == SlideEnd.Finished));
             if (outcome.end != SlideEnd.Stopped) break;
         }
         return moves;

@@ -102,6 +102,7 @@ public sealed class ConfigMgr : Behaviour
         new AwardConfig().initConfig(table.AwardConfig);
         new BuildingConfig().initConfig(table.BuildingConfig);
         new LevelConfig().initConfig(table.LevelConfig);
+        new LevelRouteConfig().initConfig(table.LevelRouteConfig);
         new EndlessPresetConfig().initConfig(table.EndlessPresetConfig);
         new AnimalConfig().initConfig(table.AnimalConfig);
         new AnimalHeadConfig().initConfig(table.AnimalHeadConfig);

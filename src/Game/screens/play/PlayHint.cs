@@ -7,7 +7,9 @@ namespace GAMEPLAY;
 /// pass from where the animal stands (an arrow on the animal); the second shows the whole remaining
 /// route as a line over the grid. Each grade is paid once per play, in gems, or with a rewarded advert
 /// when the gems do not reach; within the same play it is free again. A hint is only given for a state the
-/// solver has judged to still have a perfect pass.
+/// solver has judged to still have a perfect pass, or, on a level the solver does not judge, for a play
+/// still on the level's stored route; a route move that must wait for its moment (an arrow, insects)
+/// shows grey until it is safe to make.
 /// </summary>
 public sealed class PlayHint
 {
@@ -54,26 +56,50 @@ public sealed class PlayHint
             TipBanner.show(c_noHintKey);
             return;
         }
+        askFor(new Answer(judged.m_listPerfect, judged.m_from.pos, null, 0));
+    }
+
+    /// <summary>
+    /// Asks for the next grade of hint on a level whose stored route the play is still on: the route's
+    /// remaining moves from the animal's stop, <paramref name="done"/> of them made.
+    /// </summary>
+    public void askRoute(LevelRoute route, int done, GridPos animal)
+    {
+        if (route is null || done < 0 || done >= route.m_listMove.Count) return;
+        var moves = new List<SolvedMove>();
+        for (int i = done; i < route.m_listMove.Count; i++)
+        {
+            var m = route.m_listMove[i];
+            moves.Add(new SolvedMove(m.dir, m.stop, m.stars, i == route.m_listMove.Count - 1));
+        }
+        askFor(new Answer(moves, animal, route.m_listMove[done], route.m_period));
+    }
+
+    /// <summary>What a hint shows: the moves from a stop, and for a timed first move, when it is safe.</summary>
+    private sealed record Answer(List<SolvedMove> moves, GridPos from, LevelRouteMove timedMove, int period);
+
+    private void askFor(Answer answer)
+    {
         int grade = Math.Min(m_shownGrade + 1, c_routeGrade);
         if (grade <= m_boughtGrade || payInGems(grade))
         {
             m_boughtGrade = Math.Max(m_boughtGrade, grade);
-            show(grade, judged);
+            show(grade, answer);
             return;
         }
         m_pendingGrade = grade;
-        m_pendingAnswer = judged;
+        m_pendingAnswer = answer;
         HandlerAD.Instance?.playHintAD();
     }
 
-    private SlideAnalysis m_pendingAnswer;
+    private Answer m_pendingAnswer;
 
     /// <summary>The advert was watched: the grade it was for is paid, and shown if the animal still stands where it was asked.</summary>
     public void grantAdvertHint(GridPos animal)
     {
         if (m_pendingGrade == 0) return;
         m_boughtGrade = Math.Max(m_boughtGrade, m_pendingGrade);
-        if (m_pendingAnswer is { } answer && answer.m_from.pos == animal) show(m_pendingGrade, answer);
+        if (m_pendingAnswer is { } answer && answer.from == animal) show(m_pendingGrade, answer);
         m_pendingGrade = 0;
         m_pendingAnswer = null;
     }
@@ -87,14 +113,16 @@ public sealed class PlayHint
         return true;
     }
 
-    private void show(int grade, SlideAnalysis judged)
+    private void show(int grade, Answer answer)
     {
         clear();
         m_shownGrade = grade;
-        m_listShownRoute = judged.m_listPerfect;
-        m_shownFrom = judged.m_from.pos;
+        m_listShownRoute = answer.moves;
+        m_shownFrom = answer.from;
+        m_timedMove = answer.timedMove is { bTimed: true } ? answer.timedMove : null;
+        m_period = answer.period;
         var from = m_shownFrom;
-        var route = grade == c_moveGrade ? judged.m_listPerfect.Take(1) : judged.m_listPerfect;
+        var route = grade == c_moveGrade ? answer.moves.Take(1) : answer.moves;
         foreach (var move in route)
         {
             var to = grade == c_moveGrade ? from + move.step : move.stop;
@@ -102,6 +130,42 @@ public sealed class PlayHint
             if (grade == c_moveGrade) addArrowHead(from, move);
             from = move.stop;
         }
+        m_listArrow.Clear();
+        m_listArrow.AddRange(grade == c_moveGrade ? m_listShown : m_listShown.Take(1));
+        m_bGoNow = null;
+    }
+
+    // ---- timed moves: towers and insects ----
+
+    public static readonly Color c_waitColor = new(0.62f, 0.64f, 0.7f, 0.9f);
+    private LevelRouteMove m_timedMove;
+    private int m_period;
+    private bool? m_bGoNow;
+    private readonly List<GameObject> m_listArrow = new();
+
+    /// <summary>Whether the shown first move has to wait for its moment (a tower's arrow, insects passing).</summary>
+    public bool bTimed => m_shownGrade > 0 && m_timedMove is not null;
+
+    /// <summary>Once "go" shows it stays until this few steps of the safe time are left, so that it never turns back under a player's finger.</summary>
+    public const int c_goLastSteps = 2;
+
+    /// <summary>Whether the hint shows its first move as "go" now: always for a move without a clock.</summary>
+    public bool bGoNow(long replayStep) => !bTimed || (m_bGoNow ?? m_timedMove.goAt(replayStep, m_period));
+
+    /// <summary>
+    /// Every frame while a timed move is shown: its line turns from the waiting grey to the hint colour when
+    /// it is time to go, and back once the moment has passed. True when the look changed.
+    /// </summary>
+    public bool refreshTiming(long replayStep)
+    {
+        if (!bTimed) return false;
+        bool bGo = m_bGoNow == true ? m_timedMove.stepsLeftAt(replayStep, m_period) > c_goLastSteps : m_timedMove.goAt(replayStep, m_period);
+        if (m_bGoNow == bGo) return false;
+        m_bGoNow = bGo;
+        var color = bGo ? (m_shownGrade == c_moveGrade ? c_arrowColor : c_routeColor) : c_waitColor;
+        foreach (var go in m_listArrow)
+            if (go != null && go.getComponent<LineRenderer>() is { } renderer) renderer.color = color;
+        return true;
     }
 
     private void addArrowHead(GridPos from, SolvedMove move)
@@ -133,7 +197,10 @@ public sealed class PlayHint
         foreach (var go in m_listShown)
             if (go != null) GameObject.destroy(go);
         m_listShown.Clear();
+        m_listArrow.Clear();
         m_shownGrade = 0;
         m_listShownRoute = null;
+        m_timedMove = null;
+        m_bGoNow = null;
     }
 }

@@ -25,6 +25,9 @@ public sealed class PlayReachWatch
 
     public bool bJudging => m_job is not null;
 
+    /// <summary>Whether the slide solver leaves the map being watched unjudged (a kind it does not model, or a broken map).</summary>
+    public bool bNotModelled => m_level is { m_listProblems.Count: > 0 };
+
     /// <summary>The play being watched (its map record): a new one starts on a restart or another level.</summary>
     public object m_play => m_map;
 
@@ -62,7 +65,7 @@ public sealed class PlayReachWatch
         if (animal == null || !animal.isAlive()) return;
         var mover = animal.m_moveBev;
         if (mover == null || !mover.MoveDir.isZero || mover.m_lastPos == m_level.m_exit) return;
-        var state = SlideState.of(m_level, mover.m_lastPos, pos => stillStands(mapCtrl, m_level, pos));
+        var state = SlideState.of(m_level, mapCtrl, mover.m_lastPos);
         if (!m_bAsked || state != m_asked)
         {
             m_job?.cancel();
@@ -77,9 +80,6 @@ public sealed class PlayReachWatch
             judge(answer);
         }
     }
-
-    private static bool stillStands(MapCtrl mapCtrl, SlideLevel level, GridPos pos) =>
-        mapCtrl.getMapPosInfo(pos, false)?.m_buildingType?.m_id == level.at(pos)?.rule.id;
 
     private void judge(SlideAnalysis answer)
     {

@@ -11,7 +11,7 @@ namespace Game.Tests.Editor;
 /// </summary>
 public sealed class EditorWorld : IDisposable
 {
-    public const int c_grass = 11, c_tree = 12, c_log = 13, c_rock = 21, c_crate = 22, c_box = 23, c_portal = 52, c_gold = 101, c_star = 102;
+    public const int c_grass = 11, c_tree = 12, c_log = 13, c_rock = 21, c_crate = 22, c_box = 23, c_mob = 44, c_portal = 52, c_gold = 101, c_star = 102;
     public static readonly DateTimeOffset c_clock = new(2026, 5, 6, 7, 8, 9, TimeSpan.Zero);
 
     public readonly string dataDir;

@@ -51,8 +51,14 @@ public class MapEditorAnalysisTests
         Assert.True(solvable.bCanFinish);
         Assert.Equal(2, solvable.quickestMoves);
         Assert.True(solvable.bPerfectPassable);
-        Assert.Contains(PlayTexts.formatKey(MapEditorAnalysis.c_finishKey, 2), world.screen.m_textAnalysis.text);
+        // No star on the map: the exit line and that there are no stars, never "all stars in 2 moves".
+        Assert.Equal(PlayTexts.formatKey(MapEditorAnalysis.c_finishKey, 2) + "\n" + MultiLanguage.LC(MapEditorAnalysis.c_noStarsKey), world.screen.m_textAnalysis.text);
         Assert.True(world.screen.m_btnAnalysisGhost.interactable);
+        world.put(0, 3, c_star);
+        Assert.True(settled(world).bKnown);
+        Assert.Contains(PlayTexts.formatKey(MapEditorAnalysis.c_perfectKey, 2), world.screen.m_textAnalysis.text);
+        world.editor.undoCommand();
+        settled(world);
 
         // One rock in the way of the last slide and the exit is lost.
         world.put(2, 4, c_rock);
@@ -89,7 +95,7 @@ public class MapEditorAnalysisTests
     }
 
     [Fact]
-    public void aMapWithABoxIsNotJudgedAndTheGhostPlaysThePerfectPass()
+    public void aMapWithABoxIsJudgedOneWithAMobIsNotAndTheGhostPlaysThePerfectPass()
     {
         using var world = newMapWorld();
         world.put(0, 5, c_rock);
@@ -100,6 +106,8 @@ public class MapEditorAnalysisTests
         Assert.False(world.screen.analysis.bGhostPlaying);
 
         world.put(2, 2, c_box);
+        Assert.Equal(SlideVerdict.Known, settled(world).m_verdict);
+        world.put(3, 3, c_mob);
         Assert.Equal(SlideVerdict.NotModelled, settled(world).m_verdict);
         Assert.Equal(MultiLanguage.LC(MapEditorAnalysis.c_notModelledKey), world.screen.m_textAnalysis.text);
     }

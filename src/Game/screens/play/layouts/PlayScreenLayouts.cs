@@ -23,7 +23,18 @@ public static class PlayScreenLayouts
         // Wide enough for a whole "Podpowiedź" or "Подсказка" on one line at secondary text size.
         var hint = UIWidgets.button<UIButtonImgViewBev>("m_btnHint", root.transform, UIStyle.c_warm, "UILevelPlay_Hint", UIStyle.c_smallSize);
         hint.rectTransform.place(new Vector2(0f, 0f), new Vector2(320f, 130f), new Vector2(30f, 90f));
+        hintWait(root.transform);
         return root;
+    }
+
+    /// <summary>Over the hint button: whether a hinted move must wait for its moment or can go now.</summary>
+    private static void hintWait(Transform root)
+    {
+        var pill = UIFactory.createImage("m_gbHintWait", root, new Color(0.13f, 0.16f, 0.24f, 0.82f), 40f);
+        pill.raycastTarget = false;
+        pill.rectTransform.place(new Vector2(0f, 0f), new Vector2(320f, 100f), new Vector2(30f, 240f));
+        var text = UIWidgets.text("m_tHintWait", pill.transform, "", UIStyle.c_smallSize, Color.white, TextAnchor.MiddleCenter, true);
+        text.rectTransform.stretch(8f);
     }
 
     /// <summary>The "out of reach" banner under the top bar: what the last move lost, and a restart.</summary>

@@ -44,6 +44,9 @@ public class ContentBuilderTests
         Assert.Equal(0xFFFF | (1 << 16), piece.ListPosInfo.Single(p => p.Pos.X == 1 && p.Pos.Y == 0).Dir);
     }
 
+    private static string route(params string[] rows) =>
+        ContentFixture.lines(new[] { "ID\tLevelID\tMove\tDir\tStep\tStopX\tStopY\tStars\tGold\tPower\tPeriod\tGoWindows" }.Concat(rows).ToArray());
+
     /// <summary>Each fault: the change, then the file and line it must be reported at and a part of the message.</summary>
     private static readonly Dictionary<string, (Action<ContentFixture> change, string file, int line, string message)> s_dicFaults = new()
     {
@@ -75,6 +78,9 @@ public class ContentBuilderTests
         ["ragged grid row"] = (f => f.setLine("maps/snow.map", 7, "  # # #"), "snow.map", 7, "3 cells where the first row has 4"),
         ["bad direction"] = (f => f.setLine("maps/forest.map", 8, "  v  arrow dir=south"), "forest.map", 8, "'dir=south'"),
         ["map without an area"] = (f => f.setLine("maps/snow.map", 1, "// no area"), "snow.map", 1, "no 'area' line"),
+        ["route on a missing level"] = (f => f.m_dicFiles["config/level_routes.tsv"] = route("15001\t150\t1\t0\t30\t2\t1\t0\t0\t0\t0\t"), "level_routes.tsv", 2, "LevelID 150 names no row of levels.tsv"),
+        ["route with a move missing"] = (f => f.m_dicFiles["config/level_routes.tsv"] = route("10101\t101\t1\t0\t30\t2\t1\t0\t0\t0\t0\t", "10103\t101\t3\t1\t50\t2\t2\t0\t0\t0\t0\t"), "level_routes.tsv", 3, "numbered 1, 2, ... in order (expected 2)"),
+        ["route window past its period"] = (f => f.m_dicFiles["config/level_routes.tsv"] = route("10101\t101\t1\t0\t30\t2\t1\t0\t0\t0\t100\t90,120"), "level_routes.tsv", 2, "GoWindows 90-120 does not lie inside 0..99"),
         ["piece reaching past its gate"] = (f => { f.setLine("maps/piece.map", 7, "  # . # #"); f.setLine("maps/piece.map", 8, "  A G . #"); }, "piece.map", 6, "lies past the trigger block"),
     };
 

@@ -18,7 +18,7 @@ public class LevelDesignTests
     public static IEnumerable<object[]> areas() => new[] { new object[] { 1, 101 }, new object[] { 2, 201 } };
 
     private static HashSet<string> kindsOf(LevelBook.Entry level) =>
-        ShippedLevels.book.slideLevel(level).m_dicCell.Values.Select(p => p.rule.name).ToHashSet();
+        ShippedLevels.book.slideLevel(level).allPlaced.Select(p => p.rule.name).ToHashSet();
 
     [Theory]
     [MemberData(nameof(areas))]
@@ -113,7 +113,7 @@ public class LevelDesignTests
         var crates = level.m_listRemovable.Where(p => p.rule.role == BuildingRole.Breakable).ToList();
         if (crates.Count == 0 || level.m_listProblems.Count > 0 || levelId > 112 && levelId < 200 || levelId > 212) return;
         var pos = level.m_start;
-        ulong removed = 0;
+        SlideMask removed = SlideMask.empty;
         foreach (var move in result.perfect)
         {
             var outcome = SlideSolver.slide(level, pos, removed, move.dir);

@@ -74,7 +74,7 @@ public class LevelReplayTests
     {
         var result = ShippedLevels.solve(levelId);
         var level = result.m_level;
-        var (pos, removed) = (level.m_start, 0UL);
+        var (pos, removed) = (level.m_start, SlideMask.empty);
         var prefix = new List<int>();
         int dir = -1;
         foreach (var move in result.perfect)

@@ -12,7 +12,7 @@ namespace Game.Tests.Levels;
 /// </summary>
 public class PlaySolverTests
 {
-    private const int c_box = 23, c_thorn = 41, c_spikes = 42, c_arrow = 43, c_mob = 44, c_bees = 45, c_catapult = 51, c_portal = 52;
+    private const int c_trigger = 16, c_box = 23, c_thorn = 41, c_spikes = 42, c_arrow = 43, c_mob = 44, c_bees = 45, c_catapult = 51, c_portal = 52;
 
     [Fact]
     public void thePlayAndSlideSolversAgreeOnRandomMaps()
@@ -27,6 +27,37 @@ public class PlaySolverTests
             var played = new PlaySolver(driver) { m_maxStates = 400 }.solve(map, ShippedLevels.book.m_rules, slide.m_level.starCount);
             Assert.Equal(slide.perfect?.Count, played.perfect?.Count);
             Assert.Equal(slide.quickest?.Count, played.quickest?.Count);
+            if (slide.quickest is not null) compared++;
+        }
+        Assert.True(compared >= 3, $"only {compared} random maps had a way to the exit");
+    }
+
+    /// <summary>Boxes, catapults at each angle, portals and trigger blocks: the two solvers find the same fewest moves.</summary>
+    [Theory]
+    [InlineData(c_box, 0)]
+    [InlineData(c_catapult, 0)]
+    [InlineData(c_catapult, 1)]
+    [InlineData(c_catapult, 2)]
+    [InlineData(c_catapult, 3)]
+    [InlineData(c_portal, 0)]
+    [InlineData(c_trigger, 0)]
+    public void thePlayAndSlideSolversAgreeOnRandomMapsOfStaticKinds(int kind, int dir)
+    {
+        var random = new Random(kind * 10 + dir + 5);
+        using var driver = new PlayDriver();
+        int compared = 0;
+        for (int n = 0; n < 8; n++)
+        {
+            var map = SolverMaps.map(randomRows(random, "xc"));
+            addKind(map, kind, dir, random);
+            if (kind == c_box) addKind(map, kind, dir, random);
+            var level = new SlideLevel(map, ShippedLevels.book.m_rules);
+            Assert.Empty(level.m_listProblems);
+            var slide = SlideSolver.solve(level);
+            var played = new PlaySolver(driver) { m_maxStates = 400 }.solve(map, ShippedLevels.book.m_rules, level.starCount);
+            Assert.False(played.bCutShort);
+            Assert.Equal(played.perfect?.Count, slide.perfect?.Count);
+            Assert.Equal(played.quickest?.Count, slide.quickest?.Count);
             if (slide.quickest is not null) compared++;
         }
         Assert.True(compared >= 3, $"only {compared} random maps had a way to the exit");

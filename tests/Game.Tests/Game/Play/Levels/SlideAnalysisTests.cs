@@ -40,6 +40,35 @@ public class SlideAnalysisTests
         new[] { "#####", "#S#E#", "#####" },
     };
 
+    /// <summary>The cells of the perfect pass follow the catapult's turn (the ghost in the editor walks them).</summary>
+    [Fact]
+    public void thePerfectPassCellsTurnWithTheCatapult()
+    {
+        var level = SolverMaps.level("#####", "#..E#", "#...#", "#S.k#", "#####");
+        var analysis = SlideSolver.analyse(level, SlideState.start(level), SlideBudget.c_default);
+        Assert.Equal(1, analysis.perfectMoves);
+        Assert.Equal(new[] { new GridPos(1, 1), new GridPos(2, 1), new GridPos(3, 1), new GridPos(3, 2), new GridPos(3, 3) }, analysis.m_listPerfectCells);
+    }
+
+    /// <summary>Hundreds of pick-ups are judged: stars far past the 64th bit still count and still split the states.</summary>
+    [Fact]
+    public void moreThanSixtyFourPickUpsAreJudged()
+    {
+        var wall = new string('#', 152);
+        var gold = "#" + new string('g', 150) + "#";
+        var crowded = SolverMaps.level(new[] { wall, gold }.Concat(s_twoStars.Select(r => r.PadRight(152, '#'))).ToArray());
+        Assert.Equal(152, crowded.m_listRemovable.Count);
+        var plain = SlideSolver.analyse(SolverMaps.level(s_twoStars), SlideState.start(SolverMaps.level(s_twoStars)), SlideBudget.c_default);
+        var analysis = SlideSolver.analyse(crowded, SlideState.start(crowded), SlideBudget.c_default);
+        Assert.Equal(SlideVerdict.Known, analysis.m_verdict);
+        Assert.Equal((plain.quickestMoves, plain.perfectMoves, plain.m_statesVisited), (analysis.quickestMoves, analysis.perfectMoves, analysis.m_statesVisited));
+        Assert.Equal(2, analysis.m_listPerfect[^1].stars);
+
+        var row = SolverMaps.level(new string('#', 104), "#S" + new string('*', 100) + "E#", new string('#', 104));
+        var oneSlide = SlideSolver.analyse(row, SlideState.start(row), SlideBudget.c_default);
+        Assert.Equal((1, 100), (oneSlide.perfectMoves, oneSlide.m_listPerfect[0].stars));
+    }
+
     [Fact]
     public void fromAPlayInProgressTheTakenStarsCountAndTheRouteStartsWhereTheAnimalStands()
     {
@@ -93,7 +122,7 @@ public class SlideAnalysisTests
     [Fact]
     public void aKindItDoesNotModelIsNotGuessedAbout()
     {
-        var level = SolverMaps.level("#######", "#S.b.E#", "#######");
+        var level = SolverMaps.level("#######", "#S.m.E#", "#######");
         var analysis = SlideSolver.analyse(level, SlideState.start(level), SlideBudget.c_default);
         Assert.Equal(SlideVerdict.NotModelled, analysis.m_verdict);
         Assert.False(analysis.bCanFinish);

@@ -104,7 +104,7 @@ public class SlideSolverTests
     }
 
     [Theory]
-    [InlineData("box", new[] { "######", "#Sb.E#", "######" })]
+    [InlineData("MobChase", new[] { "######", "#Sm.E#", "######" })]
     [InlineData("two buildings", null)]
     [InlineData("start or exit", null)]
     [InlineData("no row", null)]
@@ -157,12 +157,12 @@ public class SlideSolverTests
         return int.MaxValue;
     }
 
-    private static bool tryAll(SlideLevel level, GridPos pos, ulong removed, int movesLeft, int stars)
+    private static bool tryAll(SlideLevel level, GridPos pos, SlideMask removed, int movesLeft, int stars)
     {
         for (int dir = 0; dir < 4; dir++)
         {
             var o = SlideSolver.slide(level, pos, removed, dir);
-            if (o.end == SlideEnd.Finished && movesLeft == 1 && System.Numerics.BitOperations.PopCount(o.removed & level.m_starMask) == stars) return true;
+            if (o.end == SlideEnd.Finished && movesLeft == 1 && (o.removed & level.m_starMask).count == stars) return true;
             if (o.end == SlideEnd.Stopped && movesLeft > 1 && tryAll(level, o.pos, o.removed, movesLeft - 1, stars)) return true;
         }
         return false;
@@ -184,6 +184,64 @@ public class SlideSolverTests
         do { ex = 1 + random.Next(size - 2); ey = 1 + random.Next(size - 2); } while (cells[ey, ex] == 'S');
         cells[ey, ex] = 'E';
         return Enumerable.Range(0, size).Select(y => new string(Enumerable.Range(0, size).Select(x => cells[y, x]).ToArray())).ToArray();
+    }
+
+    /// <summary>The building rows of the play fixture (<see cref="Play.PlayWorld"/>), so that its maps read the same here.</summary>
+    private static readonly BuildingRules s_playRules = new(new[]
+    {
+        new BuildingRule(1, "", "BirthPoint", false),
+        new BuildingRule(2, "", "ExportPoint", false),
+        new BuildingRule(Play.PlayWorld.c_block, "#", "Block", true, true),
+        new BuildingRule(Play.PlayWorld.c_box, "b", "Box", true),
+        new BuildingRule(Play.PlayWorld.c_catapult, "c", "Catapult", false, true),
+        new BuildingRule(Play.PlayWorld.c_portal, "o", "Portal", false),
+    });
+
+    /// <summary>The box resting on a catapult turns as it is pushed off, and the animal, flung the same way, stops behind it (as the game's box tests play it).</summary>
+    [Theory]
+    [InlineData(0, 3, 5, 3, 4)]
+    [InlineData(2, 3, 1, 3, 2)]
+    public void aBoxPushedOffACatapultTakesTheTurnTheAnimalTakes(int catapultDir, int boxX, int boxY, int animalX, int animalY)
+    {
+        var data = Play.PlayWorld.map("#######", "#.....#", "#.....#", "#S....#", "#.....#", "#.....#", "#######");
+        data.ListPosInfo.Add(new MsgPB.PosInfo { Pos = new MsgPB.VecInt2 { X = 3, Y = 3 }, BuildingID = Play.PlayWorld.c_catapult, Dir = catapultDir });
+        data.ListPosInfo.Add(new MsgPB.PosInfo { Pos = new MsgPB.VecInt2 { X = 3, Y = 3 }, BuildingID = Play.PlayWorld.c_box });
+        var level = new SlideLevel(data, s_playRules);
+        Assert.Empty(level.m_listProblems);
+        var outcome = SlideSolver.slide(level, SlideState.start(level), 0);
+        Assert.Equal((SlideEnd.Stopped, new GridPos(animalX, animalY)), (outcome.end, outcome.pos));
+        Assert.Equal(new[] { new GridPos(boxX, boxY) }, outcome.boxes);
+    }
+
+    /// <summary>
+    /// The animal pushes the box through a portal back into the catapult its slide began on: the box turns
+    /// there, the animal does not, and the push ends with the animal on the catapult and the box where it got to.
+    /// </summary>
+    [Fact]
+    public void whereTheBoxAndTheAnimalPartThePushEndsAndTheAnimalStops()
+    {
+        var data = Play.PlayWorld.map("######", "##S###", "##.###", "##.###", "#ocbo#", "######");
+        Play.PlayWorld.setDir(data, 2, 1, 0);
+        Play.PlayWorld.setDir(data, 1, 1, MapDataChecker.packPortalLink(new GridPos(4, 1)));
+        Play.PlayWorld.setDir(data, 4, 1, MapDataChecker.packPortalLink(new GridPos(1, 1)));
+        var level = new SlideLevel(data, s_playRules);
+        var outcome = SlideSolver.slide(level, SlideState.start(level), 3);
+        Assert.Equal((SlideEnd.Stopped, new GridPos(2, 1)), (outcome.end, outcome.pos));
+        Assert.Equal(new[] { new GridPos(2, 2) }, outcome.boxes);
+    }
+
+    /// <summary>Catapults that hand the animal round a ring never let it stand again: the slide is lost, not searched for ever.</summary>
+    [Fact]
+    public void aRingOfCatapultsIsASlideThatNeverEnds()
+    {
+        var data = Play.PlayWorld.map("#####", "#c.c#", "#...#", "#c.c#", "#S###", "#####");
+        // Up into (1, 2) turns right, right into (3, 2) up, up into (3, 4) left, left into (1, 4) down, and round again.
+        Play.PlayWorld.setDir(data, 1, 2, 0);
+        Play.PlayWorld.setDir(data, 3, 2, 0);
+        Play.PlayWorld.setDir(data, 3, 4, 1);
+        Play.PlayWorld.setDir(data, 1, 4, 2);
+        var level = new SlideLevel(data, s_playRules);
+        Assert.Equal(SlideEnd.Escaped, SlideSolver.slide(level, SlideState.start(level), 1).end);
     }
 
     private static string[] withExitIfNone(string[] rows) =>

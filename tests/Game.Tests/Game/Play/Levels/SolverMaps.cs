@@ -6,7 +6,8 @@ namespace Game.Tests.Levels;
 
 /// <summary>
 /// Small maps for the solver written as rows, top row first: '#' block, '.' empty, 'S' start, 'E' exit,
-/// '*' star, 'g' gold, 'p' power, 'c' breakable block, 'x' thorn, 'b' box (a kind the slide solver does not model).
+/// '*' star, 'g' gold, 'p' power, 'c' breakable block, 'x' thorn, 'b' box, 't' trigger block, 'k' catapult (its
+/// direction 0), 'm' chasing mob (a kind the slide solver does not model: it moves on its own).
 /// </summary>
 internal static class SolverMaps
 {
@@ -17,7 +18,10 @@ internal static class SolverMaps
         new BuildingRule(11, "#", "Block", true),
         new BuildingRule(22, "c", "DisposableBlock", false),
         new BuildingRule(23, "b", "Box", true),
+        new BuildingRule(16, "t", "TriggerBlock", false),
         new BuildingRule(41, "x", "Thorn", true),
+        new BuildingRule(44, "m", "MobChase", false),
+        new BuildingRule(51, "k", "Catapult", false, true),
         new BuildingRule(101, "g", "Gold", false),
         new BuildingRule(102, "*", "Star", false),
         new BuildingRule(115, "p", "Power", false),
