@@ -116,7 +116,23 @@ public sealed unsafe class GpuMesh
             for (int i = 0; i < triCount * 3; i++) m.Indices[i] = (ushort)tris[i];
         }
         Raylib.UploadMesh(ref m, false);
+        freeCpuCopies(ref m);
         return m;
+    }
+
+    /// <summary>
+    /// The mesh is drawn from its GPU buffers alone (it is never changed in place: a new version is a new
+    /// upload), so raylib's copies of the vertex arrays in main memory are let go once they are uploaded.
+    /// The index array stays: raylib draws indexed exactly when the mesh has one.
+    /// </summary>
+    private static void freeCpuCopies(ref RlMesh m)
+    {
+        Raylib.MemFree(m.Vertices);
+        Raylib.MemFree(m.Normals);
+        Raylib.MemFree(m.TexCoords);
+        m.Vertices = null;
+        m.Normals = null;
+        m.TexCoords = null;
     }
 
     private static void writeVertex(RlMesh m, int dst, Mesh source, int src)

@@ -26,7 +26,7 @@ public sealed class LaunchOptions
           --dev                 turn on the developer keys (F1 editor, F2 first level, F3 endless run,
                                 A and S give and use a shield in play)
           --frame-log FILE      write one line per shown frame to FILE: its update, draw and present times in ms
-          --edge-smoothing M    4x multisampling: auto (on unless OpenGL draws in software), on or off
+          --edge-smoothing M    4x multisampling for this run: auto (on unless OpenGL draws in software), on or off (default: the settings' choice)
           --dump-sounds DIR     write every sound as a WAV file at its playing volume into DIR, then exit
           --user-server ADDR    the user server: a host name or IP address with an optional :port
                                 (default: the setting, else 127.0.0.1:19982; CRITTER_USER_SERVER does the same)
@@ -51,7 +51,8 @@ public sealed class LaunchOptions
     public float quitAfterSeconds;
     public string logFile;
     public string frameLogFile;
-    public EdgeSmoothing edgeSmoothing = EdgeSmoothing.Auto;
+    /// <summary>Null when not given: the player's stored choice decides.</summary>
+    public EdgeSmoothing? edgeSmoothing;
     public string dumpSoundsDir;
     public string userServer;
     public int width = 540;

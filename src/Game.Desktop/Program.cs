@@ -11,6 +11,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length == 1 && args[0] == ChildGhostTracer.c_traceOption) return ChildGhostTracer.serve();
+        StartUpTrace.mark("main");
         LaunchOptions options;
         try
         {
@@ -27,12 +28,14 @@ public static class Program
             return 0;
         }
         Log.consoleLevel = options.m_bVerbose ? LogLevel.Info : LogLevel.Warning;
+        if (!options.m_bHeadless && options.dumpSoundsDir is null) StartUpJitProfile.start();
         if (options.dumpSoundsDir is not null) return dumpSounds(options.dumpSoundsDir);
         if (!options.m_bHeadless && DisplayProbe.whyNoDisplay() is string noDisplay)
         {
             Console.Error.WriteLine($"cannot open the game's window: {noDisplay}; {DisplayProbe.c_advice}");
             return c_exitNoDisplay;
         }
+        StartUpTrace.mark("display found");
         List<ScriptCommand> script = null;
         if (options.scriptFile is not null)
         {
@@ -66,6 +69,7 @@ public static class Program
         WindowDriver window = null;
         IFrameDriver driver;
         GameHost host = null;
+        Task<GameHost> hostTask = null;
         try
         {
             if (options.m_bHeadless)
@@ -76,11 +80,24 @@ public static class Program
             }
             else
             {
-                window = new WindowDriver(options.width, options.height, options.m_bVsync, options.edgeSmoothing, openFrameLog(options.frameLogFile));
+                string prefsPath = Path.Combine(options.dataDir is null ? DataDirs.dataDir : Path.GetFullPath(options.dataDir), PrefStore.c_fileName);
+                var storedEdgeSmoothing = Task.Run(() => EdgeSmoothingChoice.fromStored(PrefStore.readNumber(prefsPath, EdgeSmoothingChoice.c_prefKey)));
+                var audio = RaylibAudio.tryOpen();
+                AudioSource.backend = audio;
+                // The game sets itself up (store, configuration, managers, start scene) on a worker while
+                // this thread waits for the display to open the window: nothing before the first frame draws.
+                bool bSetUpAside = !options.m_bDemo && !options.m_bUiDemo;
+                hostTask = bSetUpAside ? Task.Run(() => new GameHost(hostOptions)) : null;
+                // The launch option decides for this run; without it the player's stored choice does.
+                window = new WindowDriver(options.width, options.height, options.m_bVsync, options.edgeSmoothing ?? EdgeSmoothing.Auto, openFrameLog(options.frameLogFile),
+                    options.edgeSmoothing is null ? () => storedEdgeSmoothing.Result : null, audio);
                 driver = window;
-                host = new GameHost(hostOptions);
+                StartUpTrace.mark("window open");
+                host = hostTask is null ? new GameHost(hostOptions) : hostTask.GetAwaiter().GetResult();
+                StartUpTrace.mark("game set up");
                 Log.info(window.describeDrawing());
                 if (options.remembersWindow && WindowPlacement.load() is WindowPlacement placement) window.restorePlacement(placement);
+                if (bSetUpAside) UIFonts.prepareInBackground(CanvasScaler.scaleFactor);
             }
             Console.CancelKeyPress += (_, e) =>
             {
@@ -109,8 +126,23 @@ public static class Program
         finally
         {
             if (window is not null && host is not null && options.remembersWindow) window.currentPlacement().save();
+            host ??= setUpAsideQuietly(hostTask);
             host?.Dispose();
             window?.Dispose();
+        }
+    }
+
+    /// <summary>The game set up on the worker when the window failed, so it can be closed properly.</summary>
+    private static GameHost setUpAsideQuietly(Task<GameHost> hostTask)
+    {
+        try
+        {
+            return hostTask?.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"the game could not be set up: {e.Message}");
+            return null;
         }
     }
 
@@ -145,7 +177,9 @@ public static class Program
 
     private static void logStartUp()
     {
-        double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        double ms = StartUpTrace.sinceProcessStart;
+        StartUpTrace.mark("first frame shown");
+        StartUpTrace.finish();
         Log.info($"first frame shown {ms:0} ms after the process started");
     }
 }

@@ -6,8 +6,9 @@ namespace GAMEPLAY.Desktop;
 /// The desktop window: opens it (portrait, resizable, vsync, title and icon), feeds input, keeps
 /// <see cref="Screen"/> at the window size, draws the 3D scene and then the UI, saves pictures, and toggles
 /// fullscreen with F11. Installs the renderer and the sound backends for the engine. Edge smoothing
-/// (<see cref="EdgeSmoothing"/>) left to itself is on except on a software renderer: the window opens
-/// without it, reads the renderer and opens again with it where a GPU draws.
+/// (<see cref="EdgeSmoothing"/>, the launch option or else the player's choice) on auto is on except on a
+/// software renderer: unless asked for outright, the window opens without it, reads the renderer and opens
+/// again with it where it is to be on. What it chose is told to <see cref="EdgeSmoothingChoice"/>.
 /// </summary>
 public sealed class WindowDriver : IFrameDriver, IDisposable
 {
@@ -15,6 +16,8 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
     private const int c_minWidth = 180;
     private const int c_minHeight = 320;
     private const int c_collectEveryFrames = 300;
+    /// <summary>Frames after the game starts or enters another scene before its loading garbage is let go.</summary>
+    private const int c_settleFrames = 120;
 
     private readonly SceneRenderer m_renderer;
     private readonly RaylibAudio m_audio;
@@ -25,6 +28,8 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
     private int m_targetFrameRate;
     private readonly FrameLog m_frameLog;
     private WindowPlacement? m_windowedPlacement;
+    private int m_sceneSeen = -1;
+    private int m_framesInScene;
 
     public SceneRenderer renderer => m_renderer;
     /// <summary>The OpenGL renderer string (null when it could not be read).</summary>
@@ -33,19 +38,29 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
     /// <summary>The parts of the last shown frame.</summary>
     public FrameLog frameLog => m_frameLog;
 
-    public WindowDriver(int width, int height, bool bVsync = true, EdgeSmoothing smoothing = EdgeSmoothing.Auto, FrameLog frameLog = null)
+    /// <param name="readChoice">When given, and <paramref name="smoothing"/> is auto, the player's stored
+    /// choice, asked for once the window is open (it may still be being read meanwhile).</param>
+    /// <param name="audio">The sound, when opened before the window (it needs none); else the window opens it.</param>
+    public WindowDriver(int width, int height, bool bVsync = true, EdgeSmoothing smoothing = EdgeSmoothing.Auto, FrameLog frameLog = null, Func<EdgeSmoothing> readChoice = null,
+        RaylibAudio audio = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         m_frameLog = frameLog ?? new FrameLog();
         isEdgeSmoothed = smoothing == EdgeSmoothing.On;
         openWindow(width, height, bVsync, isEdgeSmoothed);
+        StartUpTrace.mark("window made");
         rendererName = GlRenderer.name();
-        if (smoothing == EdgeSmoothing.Auto && !GlRenderer.isSoftware(rendererName))
+        bool bSoftware = GlRenderer.isSoftware(rendererName);
+        if (smoothing == EdgeSmoothing.Auto && readChoice is not null) smoothing = readChoice();
+        if (!isEdgeSmoothed && EdgeSmoothingChoice.isOn(smoothing, bSoftware))
         {
             Raylib.CloseWindow();
             openWindow(width, height, bVsync, true);
             isEdgeSmoothed = true;
         }
+        EdgeSmoothingChoice.m_bHasWindow = true;
+        EdgeSmoothingChoice.m_bOnNow = isEdgeSmoothed;
+        EdgeSmoothingChoice.m_bSoftwareRenderer = bSoftware;
         var icon = WindowIcon.make();
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);
@@ -55,7 +70,8 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         applyFrameRate();
         m_renderer = new SceneRenderer();
         RenderService.backend = m_renderer;
-        m_audio = RaylibAudio.tryOpen();
+        StartUpTrace.mark("renderer made");
+        m_audio = audio ?? RaylibAudio.tryOpen();
         AudioSource.backend = m_audio;
         syncScreenSize();
     }
@@ -96,12 +112,31 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
         m_frameLog.markDraw();
         Raylib.BeginDrawing();
         m_renderer.drawFrame();
+        if (m_frames == 0) StartUpTrace.mark("first scene drawn");
         UIDrawer.draw();
+        if (m_frames == 0) StartUpTrace.mark("first UI drawn");
         foreach (var path in screenshotPaths) savePicture(path);
         m_frameLog.markPresent();
         Raylib.EndDrawing();
         m_frameLog.endFrame();
         if (++m_frames % c_collectEveryFrames == 0) m_renderer.collectUnused();
+        releaseLoadingGarbage();
+    }
+
+    /// <summary>
+    /// Loading a scene and building its map leave garbage that a game allocating almost nothing per
+    /// frame would keep for minutes, and the collector keeps the memory it grew to; once the new scene has
+    /// settled, one full collection returns both to the system (a few milliseconds, on a frame that shows
+    /// nothing new).
+    /// </summary>
+    private void releaseLoadingGarbage()
+    {
+        if (SceneMgr.activeSceneIndex != m_sceneSeen)
+        {
+            m_sceneSeen = SceneMgr.activeSceneIndex;
+            m_framesInScene = 0;
+        }
+        if (++m_framesInScene == c_settleFrames) GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, true, true);
     }
 
     /// <summary>Puts the window where an earlier run left it, inside the screen it opens on.</summary>
@@ -174,6 +209,7 @@ public sealed class WindowDriver : IFrameDriver, IDisposable
 
     public void Dispose()
     {
+        EdgeSmoothingChoice.m_bHasWindow = false;
         RenderService.backend = null;
         AudioSource.backend = null;
         UIDrawer.shutdown();

@@ -53,7 +53,7 @@ public class LaunchOptionsTests
     }
 
     [Fact]
-    public void edgeSmoothingIsLeftToTheRendererUnlessAsked() => Assert.Equal(EdgeSmoothing.Auto, LaunchOptions.parse(Array.Empty<string>()).edgeSmoothing);
+    public void edgeSmoothingIsLeftToThePlayersChoiceUnlessAsked() => Assert.Null(LaunchOptions.parse(Array.Empty<string>()).edgeSmoothing);
 
     [Theory]
     [InlineData(0, 0, 960, 0, 960)]

@@ -25,7 +25,10 @@ public static unsafe class Program
     private static bool s_bMsaa = true;
     private static bool s_bLevel;
     private static string s_play;
-    private static string s_published;
+    private static readonly List<string> s_listPublished = new();
+    private static readonly List<string> s_listOtherBuilds = new();
+    /// <summary>Each game start with an empty cache folder (the first start after installing: no start-up compile record).</summary>
+    private static bool s_bFreshCache;
     private static double s_seconds = 60;
     private static EdgeSmoothing s_edges = EdgeSmoothing.Auto;
 
@@ -41,7 +44,9 @@ public static unsafe class Program
             if (args[i] == "--edges") { s_edges = Enum.Parse<EdgeSmoothing>(args[i + 1], true); continue; }
             if (args[i] == "--without") { PlayBenchRuns.s_leaveOut = args[i + 1]; continue; }
             if (args[i] == "--frame-log") { PlayBenchRuns.s_frameLog = args[i + 1]; continue; }
-            if (args[i] == "--published") { s_published = args[i + 1]; continue; }
+            if (args[i] == "--published") { s_listPublished.Add(args[i + 1]); continue; }
+            if (args[i] == "--game") { s_listOtherBuilds.Add(args[i + 1]); continue; }
+            if (args[i] == "--cache") { s_bFreshCache = args[i + 1] == "fresh"; continue; }
             if (args[i] == "--start-only") { s_frames = 0; s_startRuns = int.Parse(args[i + 1], CultureInfo.InvariantCulture); continue; }
             if (args[i] == "--seconds") { s_seconds = double.Parse(args[i + 1], CultureInfo.InvariantCulture); continue; }
             int v = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
@@ -142,10 +147,14 @@ public static unsafe class Program
     }
 
     /// <summary>
-    /// Starts, in turn, a bare Raylib-cs window (this program with --bare-window), the game as built here
-    /// and, when --published DIR names one, the game as published there (ReadyToRun), each on a fresh data
-    /// directory, and reads each one's "first frame shown" line: min and median of each, and the ratio of
-    /// the game's to the bare window's.
+    /// Starts, in turn, a bare Raylib-cs window (this program with --bare-window), the game as built here,
+    /// the game as built in each --game DIR and as published (ReadyToRun) in each --published DIR, each on
+    /// a fresh data directory, and reads each one's "first frame shown" line: min and median of each, and the ratio of
+    /// the game's to the bare window's. Each build has a cache folder of its own for the bench (where Mesa
+    /// keeps its compiled shaders and the game its start-up compile record) and is started once before the
+    /// measured starts; with `--cache kept` (the default) the game's record stays, as a player's second and
+    /// later starts find it; with `--cache fresh` it is removed before every start, as on the first start
+    /// after installing.
     /// </summary>
     private static void measureStartUp()
     {
@@ -154,13 +163,27 @@ public static unsafe class Program
             ("bare Raylib-cs window", Path.Combine(AppContext.BaseDirectory, "RenderBench.dll"), new()),
             ("game (this build)", Path.Combine(AppContext.BaseDirectory, "CritterSlide.dll"), new()),
         };
-        if (s_published is not null) runs.Add(("game (published, ReadyToRun)", Path.Combine(s_published, "CritterSlide.dll"), new()));
-        for (int i = 0; i < s_startRuns; i++)
-            foreach (var run in runs)
-            {
-                double? ms = startOnce(run.dll, run.dll.EndsWith("RenderBench.dll", StringComparison.Ordinal));
-                if (ms is double t) run.times.Add(t);
-            }
+        foreach (var dir in s_listOtherBuilds) runs.Add(($"game (built in {dir})", Path.Combine(dir, "CritterSlide.dll"), new()));
+        foreach (var dir in s_listPublished) runs.Add(($"game (published, ReadyToRun, {dir})", Path.Combine(dir, "CritterSlide.dll"), new()));
+        var caches = runs.Select(_ => Path.Combine(Path.GetTempPath(), "critter-slide-bench-cache-" + Guid.NewGuid().ToString("N"))).ToList();
+        Console.WriteLine(s_bFreshCache ? "every game start without its start-up compile record" : "every game start with the record of its start before");
+        try
+        {
+            for (int k = 0; k < runs.Count; k++) startOnce(runs[k].dll, k == 0, caches[k]);
+            for (int i = 0; i < s_startRuns; i++)
+                for (int k = 0; k < runs.Count; k++)
+                {
+                    string gameCache = Path.Combine(caches[k], DataDirs.c_appFolder);
+                    if (s_bFreshCache && Directory.Exists(gameCache)) Directory.Delete(gameCache, true);
+                    double? ms = startOnce(runs[k].dll, k == 0, caches[k]);
+                    if (ms is double t) runs[k].times.Add(t);
+                }
+        }
+        finally
+        {
+            foreach (var dir in caches)
+                try { if (Directory.Exists(dir)) Directory.Delete(dir, true); } catch (IOException) { }
+        }
         double bare = runs[0].times.Count == 0 ? double.NaN : median(runs[0].times);
         foreach (var (name, _, times) in runs)
         {
@@ -173,13 +196,17 @@ public static unsafe class Program
         }
     }
 
-    private static double? startOnce(string dll, bool bBare)
+    private static double? startOnce(string dll, bool bBare, string cacheDir)
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "critter-slide-bench-start-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            start.ArgumentList.Add(dll);
+            // A published game is started by its own launcher, as a player starts it.
+            string launcher = Path.Combine(Path.GetDirectoryName(dll)!, "CritterSlide");
+            bool bOwnLauncher = !bBare && File.Exists(launcher) && File.Exists(Path.Combine(Path.GetDirectoryName(dll)!, "libcoreclr.so"));
+            var start = new ProcessStartInfo(bOwnLauncher ? launcher : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            if (!bOwnLauncher) start.ArgumentList.Add(dll);
+            start.Environment["XDG_CACHE_HOME"] = cacheDir;
             foreach (var a in bBare ? new[] { "--bare-window" } : new[] { "--verbose", "--quit-after", "0.2", "--data-dir", dataDir }) start.ArgumentList.Add(a);
             using var process = Process.Start(start);
             process.ErrorDataReceived += (_, _) => { };

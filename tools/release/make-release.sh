@@ -13,6 +13,9 @@ RIDS="${RIDS:-linux-x64 win-x64}"
 publish() {
     local rid="$1" dir="$OUT/$1/critter-slide"
     rm -rf "$OUT/$rid"
+    # A release is always built from clean intermediate files: a publish with other settings (a composite
+    # ReadyToRun one, say) leaves files behind that the next publish would pick up.
+    rm -rf "$ROOT/src/Game.Desktop/obj/Release/net10.0/$rid"
     echo "[release] publishing $rid"
     dotnet publish "$ROOT/src/Game.Desktop/Game.Desktop.csproj" -c Release -r "$rid" --self-contained \
         -p:PublishReadyToRun=true -p:DebugType=none -o "$dir" -nologo -v quiet

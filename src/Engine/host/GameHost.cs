@@ -24,6 +24,7 @@ public class GameHost : IDisposable
         Screen.setSize(options.screenWidth, options.screenHeight);
         PlayerPrefs.open(Path.Combine(DataDirs.dataDir, PrefStore.c_fileName));
         FrameLoop.addEndOfFrameAction(PlayerPrefs.save);
+        StartUpTrace.mark("store opened");
         options.bootstrap?.Invoke();
     }
 

@@ -40,6 +40,7 @@ public sealed class HostRunLoop
             if (m_script is not null && !m_script.advance()) break;
             float dt = m_driver.beginFrame(m_script is null);
             m_host.runFrame(dt);
+            if (framesRun == 0) StartUpTrace.mark("first frame updated");
             framesRun++;
             secondsRun += dt;
             m_listShots.Clear();

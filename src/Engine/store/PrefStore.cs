@@ -119,6 +119,34 @@ public sealed class PrefStore : IDisposable
         SqliteConnection.ClearAllPools();
     }
 
+    /// <summary>
+    /// The number stored under a key in a store file, read without changing or creating the file; null when
+    /// there is no file, no such number, or it cannot be read (the store proper deals with a damaged file).
+    /// Used before the game opens the store, for what the window must know when it is made.
+    /// </summary>
+    public static long? readNumber(string filePath, string key)
+    {
+        if (!File.Exists(filePath)) return null;
+        try
+        {
+            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+            {
+                DataSource = filePath,
+                Mode = SqliteOpenMode.ReadOnly,
+                Pooling = false,
+            }.ToString());
+            connection.Open();
+            using var cmd = connection.CreateCommand();
+            cmd.CommandText = "SELECT num FROM prefs WHERE key = $k";
+            cmd.Parameters.Add("$k", SqliteType.Text).Value = key;
+            return cmd.ExecuteScalar() is long n ? n : null;
+        }
+        catch (SqliteException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>Opens the file and reads every value; on failure tells whether the file itself is damaged.</summary>
     private bool tryOpen(out bool bDamaged)
     {

@@ -28,6 +28,9 @@ public sealed class FontFace
     private readonly Dictionary<int, GlyphMetrics> m_dicGlyphs = new();
     private Font m_font;
     private bool m_bLoaded;
+    private (int count, int size, Task<Atlas> build) m_pending;
+    /// <summary>Pixels left around each glyph in the atlas, as raylib's own font loading leaves.</summary>
+    private const int c_glyphPadding = 4;
 
     public bool bDirty { get; private set; }
     public Font font => m_font;
@@ -70,23 +73,47 @@ public sealed class FontFace
 
     public bool tryGetGlyph(int codePoint, out GlyphMetrics glyph) => m_dicGlyphs.TryGetValue(codePoint, out glyph);
 
+    /// <summary>
+    /// Starts making the atlas for the code points given so far on a worker (reading the file, drawing the
+    /// glyphs, the smaller levels); the next <see cref="rebuild"/> takes it if nothing was added meanwhile.
+    /// </summary>
+    public void rebuildInBackground()
+    {
+        if (!bDirty || m_listCodePoints.Count == 0) return;
+        var cps = m_listCodePoints.ToArray();
+        int size = baseSize;
+        m_pending = (cps.Length, size, Task.Run(() => rasterise(path, size, cps)));
+    }
+
     /// <summary>Loads the atlas again with every code point given so far.</summary>
     public unsafe void rebuild()
     {
         bDirty = false;
+        var pending = m_pending;
+        m_pending = default;
         if (m_bLoaded) Raylib.UnloadFont(m_font);
+        m_bLoaded = false;
         m_dicGlyphs.Clear();
-        if (m_listCodePoints.Count == 0) { m_bLoaded = false; return; }
-        var cps = m_listCodePoints.ToArray();
-        m_font = Raylib.LoadFontEx(path, baseSize, cps, cps.Length);
-        m_bLoaded = true;
-        if (m_font.GlyphCount <= 0 || m_font.Glyphs == null)
+        var prepared = finished(pending.build);
+        bool bCurrent = pending.count == m_listCodePoints.Count && pending.size == baseSize && prepared.glyphs != null;
+        if (!bCurrent) prepared.free();
+        if (m_listCodePoints.Count == 0) return;
+        var atlas = bCurrent ? prepared : rasterise(path, baseSize, m_listCodePoints.ToArray());
+        if (atlas.glyphs == null)
         {
             Log.error($"font {name} did not load from {path}");
             return;
         }
-        Raylib.GenTextureMipmaps(ref m_font.Texture);
-        Raylib.SetTextureFilter(m_font.Texture, TextureFilter.Trilinear);
+        m_font = new Font
+        {
+            BaseSize = baseSize,
+            GlyphCount = atlas.count,
+            GlyphPadding = c_glyphPadding,
+            Texture = atlas.levels.upload(),
+            Recs = atlas.recs,
+            Glyphs = atlas.glyphs,
+        };
+        m_bLoaded = true;
         glyphPadding = m_font.GlyphPadding;
         for (int i = 0; i < m_font.GlyphCount; i++)
         {
@@ -102,8 +129,72 @@ public sealed class FontFace
         }
     }
 
+    /// <summary>The atlas made on the worker (empty when there was none, or it failed: then it is made again here).</summary>
+    private Atlas finished(Task<Atlas> build)
+    {
+        if (build is null) return default;
+        try
+        {
+            return build.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            Log.warn($"font {name} could not be prepared aside: {e.Message}");
+            return default;
+        }
+    }
+
+    /// <summary>
+    /// Glyph metrics, their places in the atlas and the atlas with its smaller levels, made without the GPU
+    /// (safe on a worker). The glyphs' own pictures are freed once they are in the atlas: only the atlas is drawn.
+    /// </summary>
+    private static unsafe Atlas rasterise(string fontPath, int size, int[] cps)
+    {
+        byte[] file;
+        try { file = File.ReadAllBytes(fontPath); }
+        catch (IOException) { return default; }
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* codePoints = cps)
+            glyphs = Raylib.LoadFontData(data, file.Length, size, codePoints, cps.Length, FontType.Default);
+        if (glyphs == null) return default;
+        Rectangle* recs = null;
+        var image = Raylib.GenImageFontAtlas(glyphs, &recs, cps.Length, size, c_glyphPadding, 0);
+        for (int i = 0; i < cps.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        if (image.Data == null)
+        {
+            new Atlas { glyphs = glyphs, recs = recs, count = cps.Length }.free();
+            return default;
+        }
+        var levels = MipChain.build(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 2), image.Width, image.Height, PixelFormat.UncompressedGrayAlpha);
+        Raylib.UnloadImage(image);
+        return new Atlas { glyphs = glyphs, recs = recs, count = cps.Length, levels = levels };
+    }
+
+    private unsafe struct Atlas
+    {
+        public GlyphInfo* glyphs;
+        public Rectangle* recs;
+        public int count;
+        public MipChain levels;
+
+        /// <summary>Frees an atlas that was made but not used.</summary>
+        public void free()
+        {
+            if (glyphs == null) return;
+            Raylib.UnloadFontData(glyphs, count);
+            Raylib.MemFree(recs);
+        }
+    }
+
     public void unload()
     {
+        finished(m_pending.build).free();
+        m_pending = default;
         if (m_bLoaded) Raylib.UnloadFont(m_font);
         m_bLoaded = false;
         m_dicGlyphs.Clear();

@@ -54,6 +54,7 @@ public static class UIFonts
     private static readonly HashSet<int> s_setMissing = new();
     private static readonly HashSet<int> s_setLogged = new();
     private static bool s_bInit;
+    private static Task s_preparation;
     private static bool s_bAnyDirty;
     private static float s_sizeFactor = 1f;
 
@@ -63,9 +64,40 @@ public static class UIFonts
     /// <summary>Loads the fonts (needs the window's GL context). Safe to call again.</summary>
     public static void init()
     {
-        if (s_bInit) return;
-        s_bInit = true;
+        waitForPreparation();
         var sw = System.Diagnostics.Stopwatch.StartNew();
+        if (!s_bInit) setUp();
+        if (!rebuildDirty()) return;
+        Log.info($"UI fonts ready in {sw.ElapsedMilliseconds} ms: " +
+                 string.Join(", ", s_listFaces.Select(f => $"{f.name} {f.codePointCount}")));
+    }
+
+    /// <summary>
+    /// Chooses the fonts' first characters for the window's size and draws their atlases on workers while
+    /// the game makes its first frame, so that the first drawing only uploads them (call once the language
+    /// is known; the fonts are not touched elsewhere until <see cref="init"/>).
+    /// </summary>
+    public static void prepareInBackground(float canvasScale)
+    {
+        if (s_bInit || s_preparation is not null) return;
+        s_preparation = Task.Run(() =>
+        {
+            applyWindowScale(canvasScale);
+            setUp();
+            foreach (var face in s_listFaces) face.rebuildInBackground();
+        });
+    }
+
+    private static void waitForPreparation()
+    {
+        if (s_preparation is null) return;
+        s_preparation.Wait();
+        s_preparation = null;
+    }
+
+    private static void setUp()
+    {
+        s_bInit = true;
         string dir = findFontDir();
         if (dir is null) Log.error("UI fonts not found (content/fonts); text will show as boxes");
         else
@@ -89,14 +121,12 @@ public static class UIFonts
         if (writesEastAsian(startSet))
             foreach (var (start, end) in s_eastAsianRanges)
                 for (int cp = start; cp <= end; cp++) assign(cp);
-        rebuildDirty();
-        Log.info($"UI fonts ready in {sw.ElapsedMilliseconds} ms: " +
-                 string.Join(", ", s_listFaces.Select(f => $"{f.name} {f.codePointCount}")));
     }
 
     /// <summary>The glyph of a code point, or false (not loaded yet, or in no font).</summary>
     public static bool tryGetGlyph(int codePoint, out FontFace face, out GlyphMetrics glyph)
     {
+        if (s_preparation is not null) waitForPreparation();
         if (s_dicOwner.TryGetValue(codePoint, out face) && face.tryGetGlyph(codePoint, out glyph)) return true;
         glyph = default;
         if (face is null) assign(codePoint);
@@ -116,6 +146,12 @@ public static class UIFonts
     /// stays sharp. The change takes effect at the next <see cref="rebuildDirty"/>.
     /// </summary>
     public static void setWindowScale(float canvasScale)
+    {
+        waitForPreparation();
+        applyWindowScale(canvasScale);
+    }
+
+    private static void applyWindowScale(float canvasScale)
     {
         float factor = canvasScale < 0.75f ? 1f : canvasScale < 1.25f ? 1.5f : 2f;
         if (factor == s_sizeFactor) return;
@@ -141,6 +177,7 @@ public static class UIFonts
 
     public static void unloadAll()
     {
+        waitForPreparation();
         foreach (var face in s_listFaces) face.unload();
         s_listFaces.Clear();
         s_dicOwner.Clear();
@@ -184,16 +221,22 @@ public static class UIFonts
         int index = MultiLanguage.m_currLanguageIndex;
         var set = new HashSet<int>();
         foreach (var texts in MultiLanguage.m_languageKeyValues.Values)
-        {
-            if ((uint)index >= (uint)texts.Length || texts[index] is not { } text) continue;
-            for (int i = 0; i < text.Length;)
-            {
-                int cp = TextLayout.codePointAt(text, i, out int units);
-                i += units;
-                if (cp >= 0x80 && cp != 0xFFFD) set.Add(cp);
-            }
-        }
+            if ((uint)index < (uint)texts.Length) addCodePoints(set, texts[index]);
+        // The language screen (shown on the first start) names every language in its own script.
+        if (MultiLanguage.m_languageKeyValues.TryGetValue(UISelectLanguage.c_languageNameKey, out var names))
+            foreach (var name in names) addCodePoints(set, name);
         return set;
+    }
+
+    private static void addCodePoints(HashSet<int> set, string text)
+    {
+        if (text is null) return;
+        for (int i = 0; i < text.Length;)
+        {
+            int cp = TextLayout.codePointAt(text, i, out int units);
+            i += units;
+            if (cp >= 0x80 && cp != 0xFFFD) set.Add(cp);
+        }
     }
 
     private static bool writesEastAsian(HashSet<int> codePoints)

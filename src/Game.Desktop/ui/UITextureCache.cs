@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using RlTexture = Raylib_cs.Texture2D;
 
@@ -47,7 +46,8 @@ public static class UITextureCache
         else if (entry.version != picture.version)
         {
             entry.version = picture.version;
-            refresh(entry.texture, picture);
+            Raylib.UnloadTexture(entry.texture);
+            entry.texture = upload(picture);
         }
         return entry.texture;
     }
@@ -74,34 +74,10 @@ public static class UITextureCache
     private static RlTexture upload(GAMEPLAY.Texture2D picture) => upload(picture.pixels, picture.width, picture.height);
 
     /// <summary>Sends RGBA pixels to the GPU as a mip-mapped, smoothly filtered, clamped texture.</summary>
-    internal static unsafe RlTexture upload(byte[] pixels, int width, int height)
+    internal static RlTexture upload(byte[] pixels, int width, int height)
     {
-        var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
-        try
-        {
-            var image = new Raylib_cs.Image
-            {
-                Data = (void*)handle.AddrOfPinnedObject(),
-                Width = width,
-                Height = height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            var tex = Raylib.LoadTextureFromImage(image);
-            Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-            return tex;
-        }
-        finally
-        {
-            handle.Free();
-        }
-    }
-
-    private static unsafe void refresh(RlTexture tex, GAMEPLAY.Texture2D picture)
-    {
-        fixed (byte* p = picture.pixels) Raylib.UpdateTexture(tex, p);
-        Raylib.GenTextureMipmaps(ref tex);
+        var tex = MipChain.build(pixels, width, height, PixelFormat.UncompressedR8G8B8A8).upload();
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        return tex;
     }
 }

@@ -6,12 +6,16 @@ public static class GameEntry
     public static void bootstrap()
     {
         GameUITheme.apply();
+        StartUpTrace.mark("theme");
         GameSounds.prepare();
+        StartUpTrace.mark("sounds listed");
         registerTemplates();
+        StartUpTrace.mark("templates");
         SceneMgr.registerScene(GameMgr.c_startSceneIndex, StartScene.build);
         SceneMgr.registerScene(GameMgr.c_createMapSceneIndex, CreateMapScene.build);
         SceneMgr.registerScene(GameMgr.c_playSceneIndex, PlayScene.build);
         SceneMgr.loadSceneNow(GameMgr.c_startSceneIndex);
+        StartUpTrace.mark("start scene built");
     }
 
     private static void registerTemplates()

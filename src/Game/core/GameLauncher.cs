@@ -15,6 +15,7 @@ public sealed class GameLauncher : Behaviour
         {
             var manager = GameObject.instantiate(template);
             GameObject.dontDestroyOnLoad(manager);
+            StartUpTrace.mark(manager.name);
         }
     }
 }

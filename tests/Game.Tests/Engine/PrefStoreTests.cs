@@ -45,6 +45,26 @@ public sealed class PrefStoreTests : IDisposable
     }
 
     [Fact]
+    public void ANumberIsReadBeforeTheGameOpensTheStoreWithoutTouchingTheFile()
+    {
+        Assert.Null(PrefStore.readNumber(storePath, "edgeSmoothing"));
+        Assert.False(File.Exists(storePath));
+        using (var store = new PrefStore(storePath))
+        {
+            store.setInt("edgeSmoothing", 2);
+            store.setString("name", "text");
+            store.commit();
+        }
+        Assert.Equal(2, PrefStore.readNumber(storePath, "edgeSmoothing"));
+        Assert.Null(PrefStore.readNumber(storePath, "name"));
+        Assert.Null(PrefStore.readNumber(storePath, "absent"));
+
+        File.WriteAllBytes(storePath, new byte[] { 1, 2, 3, 4, 5, 6, 7, 8 });
+        Assert.Null(PrefStore.readNumber(storePath, "edgeSmoothing"));
+        Assert.Equal(new byte[] { 1, 2, 3, 4, 5, 6, 7, 8 }, File.ReadAllBytes(storePath));
+    }
+
+    [Fact]
     public void ValuesSurviveARestart()
     {
         startGame();

@@ -2,8 +2,8 @@ namespace GAMEPLAY;
 
 /// <summary>
 /// The settings: sound on or off, the music and effects volumes, the camera view of ordinary and of endless plays (straight or tilted),
-/// steering by touch gestures or by on-screen buttons, the way to the keys and buttons, fullscreen, and the way to the language screen. Every choice
-/// is stored the moment it is made.
+/// steering by touch gestures or by on-screen buttons, the way to the keys and buttons, fullscreen, edge smoothing, and the way to the language screen. Every choice
+/// is stored the moment it is made; a new edge smoothing choice shows from the next start, and a line on the card says so.
 /// </summary>
 public sealed class UISetting : UIBevBase
 {
@@ -27,6 +27,10 @@ public sealed class UISetting : UIBevBase
     public Button m_btnServer;
     public Button m_btnFullscreenOn;
     public Button m_btnFullscreenOff;
+    public Button m_btnEdgeAuto;
+    public Button m_btnEdgeOn;
+    public Button m_btnEdgeOff;
+    public Text m_textEdgeNote;
     public static readonly Color c_soundOffIcon = new(0.93f, 0.42f, 0.38f);
 
     [UINoBind] public Color m_selectColor = UIStyle.c_accent;
@@ -52,6 +56,9 @@ public sealed class UISetting : UIBevBase
         m_btnFullscreenOn.onClick.addListener(() => setFullScreen(true));
         m_btnFullscreenOff.onClick.addListener(() => setFullScreen(false));
         m_btnButtonMove.onClick.addListener(() => setTouchMove(false));
+        m_btnEdgeAuto.onClick.addListener(() => setEdgeSmoothing(EdgeSmoothing.Auto));
+        m_btnEdgeOn.onClick.addListener(() => setEdgeSmoothing(EdgeSmoothing.On));
+        m_btnEdgeOff.onClick.addListener(() => setEdgeSmoothing(EdgeSmoothing.Off));
     }
 
     public override void doShow()
@@ -61,7 +68,23 @@ public sealed class UISetting : UIBevBase
         refreshView();
         refreshMoveMode();
         refreshFullScreen();
+        refreshEdgeSmoothing();
         refreshServer();
+    }
+
+    private void setEdgeSmoothing(EdgeSmoothing choice)
+    {
+        EdgeSmoothingChoice.stored = choice;
+        refreshEdgeSmoothing();
+    }
+
+    private void refreshEdgeSmoothing()
+    {
+        var choice = EdgeSmoothingChoice.stored;
+        paint(m_btnEdgeAuto, choice == EdgeSmoothing.Auto);
+        paint(m_btnEdgeOn, choice == EdgeSmoothing.On);
+        paint(m_btnEdgeOff, choice == EdgeSmoothing.Off);
+        m_textEdgeNote.gameObject.setActive(EdgeSmoothingChoice.waitsForNextStart);
     }
 
     /// <summary>The server row's button says online or offline; the card behind it says more.</summary>

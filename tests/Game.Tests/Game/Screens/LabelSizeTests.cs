@@ -89,6 +89,34 @@ public class LabelSizeTests
         finally { MultiLanguage.CurrLanguageIndex = 0; }
     }
 
+    [Theory]
+    [MemberData(nameof(languages))]
+    public void theEdgeSmoothingRowAndItsNoteAreWholeAndAtLeastSecondaryTextSize(int language)
+    {
+        using var run = new FrontRun();
+        MultiLanguage.CurrLanguageIndex = language;
+        try
+        {
+            var setting = (UISetting)UIMgr.Instance.showUI("UISetting");
+            setting.doLanguageChange();
+            var labels = new[] { setting.m_btnEdgeAuto, setting.m_btnEdgeOn, setting.m_btnEdgeOff }
+                .Select(b => b.transform.findChild("Label").gameObject.getComponent<Text>())
+                .Append(setting.m_btnEdgeOn.transform.parent.findChild("Name").gameObject.getComponent<Text>())
+                .Append(setting.m_textEdgeNote);
+            foreach (var label in labels)
+            {
+                var layout = label.getLayout();
+                var box = label.rectTransform.rect;
+                string where = $"{label.gameObject.name} \"{label.text}\"";
+                Assert.True(label.shownFontSize >= UIStyle.c_minLabelSize, $"{where} shrinks to {label.shownFontSize}");
+                Assert.True(layout.blockWidth <= box.width + 0.5f && layout.blockHeight <= box.height + 0.5f,
+                    $"{where} needs {layout.blockWidth} x {layout.blockHeight} in {box.width} x {box.height}");
+                Assert.True(breaksBetweenWords(label.text, layout), $"{where} breaks inside a word");
+            }
+        }
+        finally { MultiLanguage.CurrLanguageIndex = 0; }
+    }
+
     /// <summary>The line of a race's result cards, with a long time in it, fits its box at secondary text size or more.</summary>
     [Theory]
     [MemberData(nameof(languages))]
@@ -116,6 +144,7 @@ public class LabelSizeTests
                     Assert.True(label.shownFontSize >= UIStyle.c_minLabelSize, $"\"{text}\" shrinks to {label.shownFontSize}");
                     Assert.True(layout.blockWidth <= box.width + 0.5f && layout.blockHeight <= box.height + 0.5f,
                         $"\"{text}\" needs {layout.blockWidth} x {layout.blockHeight} in {box.width} x {box.height}");
+                    Assert.True(breaksBetweenWords(text, layout), $"\"{text}\" breaks inside a word");
                 }
         }
         finally { MultiLanguage.CurrLanguageIndex = 0; }

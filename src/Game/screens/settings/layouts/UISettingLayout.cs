@@ -3,13 +3,18 @@ namespace GAMEPLAY;
 /// <summary>
 /// The settings card: a row per setting with its name on the left and its two choices on the right (the
 /// chosen one lit), the music and effects volume sliders, the language button showing the current
-/// language, and the close button.
+/// language, the edge smoothing row with its three choices, and the close button; under the rows, a line
+/// that says when a new edge smoothing choice waits for the next start.
 /// </summary>
 public static class UISettingLayout
 {
     public const int c_sortIndex = 60;
-    private const float c_rowHeight = 160f;
-    private const float c_firstRowY = -180f;
+    private const float c_rowHeight = 140f;
+    private const float c_buttonHeight = 118f;
+    /// <summary>Three choices share the width of two: each is this wide, a step of <see cref="c_tripleStep"/> apart.</summary>
+    private const float c_tripleWidth = 163f;
+    private const float c_tripleStep = 174f;
+    private const float c_firstRowY = -150f;
 
     public static GameObject build()
     {
@@ -43,11 +48,11 @@ public static class UISettingLayout
 
         var language = rowOf(card.transform, "UISetting_Language", row++);
         var languageButton = UIWidgets.button<UIButtonImgViewBev>("m_btnLanguage", language, UIStyle.c_sky, "UISetting_Language2", UIStyle.c_bodySize);
-        languageButton.rectTransform.place(new Vector2(1f, 0.5f), new Vector2(512f, 130f), new Vector2(-30f, 0f));
+        languageButton.rectTransform.place(new Vector2(1f, 0.5f), new Vector2(512f, c_buttonHeight), new Vector2(-30f, 0f));
 
         var keys = rowOf(card.transform, "UISetting_Keys", row++);
         var keysButton = UIWidgets.button<UIButtonImgViewBev>("m_btnKeys", keys, UIStyle.c_sky, "UISetting_Change", UIStyle.c_bodySize);
-        keysButton.rectTransform.place(new Vector2(1f, 0.5f), new Vector2(512f, 130f), new Vector2(-30f, 0f));
+        keysButton.rectTransform.place(new Vector2(1f, 0.5f), new Vector2(512f, c_buttonHeight), new Vector2(-30f, 0f));
 
         var fullscreen = rowOf(card.transform, "UISetting_Fullscreen", row++);
         choice(fullscreen, "m_btnFullscreenOn", "Common_On", 0, UIStyle.c_paperShade);
@@ -55,7 +60,16 @@ public static class UISettingLayout
 
         var server = rowOf(card.transform, "UISetting_Server", row++);
         var serverButton = UIWidgets.button<UIButtonImgViewBev>("m_btnServer", server, UIStyle.c_sky, "UIServer_Online", UIStyle.c_bodySize);
-        serverButton.rectTransform.place(new Vector2(1f, 0.5f), new Vector2(512f, 130f), new Vector2(-30f, 0f));
+        serverButton.rectTransform.place(new Vector2(1f, 0.5f), new Vector2(512f, c_buttonHeight), new Vector2(-30f, 0f));
+
+        var edges = rowOf(card.transform, "UISetting_EdgeSmoothing", row++);
+        tripleChoice(edges, "m_btnEdgeAuto", "UISetting_Auto", 0, UIStyle.c_accent);
+        tripleChoice(edges, "m_btnEdgeOn", "UISetting_EdgeOn", 1, UIStyle.c_paperShade);
+        tripleChoice(edges, "m_btnEdgeOff", "UISetting_EdgeOff", 2, UIStyle.c_paperShade);
+
+        var note = UIWidgets.text("m_textEdgeNote", card.transform, "UISetting_EdgeNextStart", UIStyle.c_smallSize, UIStyle.c_inkSoft);
+        note.rectTransform.place(new Vector2(0.5f, 1f), new Vector2(900f, 50f), new Vector2(0f, c_firstRowY - (row - 0.5f) * c_rowHeight - 40f));
+        note.gameObject.setActive(false);
 
         var tutorials = DialogParts.wideButton("m_btnTutorials", card.transform, UIStyle.c_warm, "UISetting_Tutorials", 60f);
         // The tutorials have not been made yet; the button stays out of sight until they are.
@@ -82,7 +96,16 @@ public static class UISettingLayout
     private static UIButtonImgViewBev choice(Transform row, string name, string key, int slot, Color color)
     {
         var button = UIWidgets.button<UIButtonImgViewBev>(name, row, color, key, UIStyle.c_smallSize);
-        button.rectTransform.place(new Vector2(1f, 0.5f), new Vector2(250f, 130f), new Vector2(-30f - (1 - slot) * 262f, 0f));
+        button.rectTransform.place(new Vector2(1f, 0.5f), new Vector2(250f, c_buttonHeight), new Vector2(-30f - (1 - slot) * 262f, 0f));
+        button.transform.findChild("Label").gameObject.getComponent<Text>().color = UIStyle.c_ink;
+        return button;
+    }
+
+    /// <summary>One of three choices in the place of two (slot 0 leftmost).</summary>
+    private static UIButtonImgViewBev tripleChoice(Transform row, string name, string key, int slot, Color color)
+    {
+        var button = UIWidgets.button<UIButtonImgViewBev>(name, row, color, key, UIStyle.c_smallSize);
+        button.rectTransform.place(new Vector2(1f, 0.5f), new Vector2(c_tripleWidth, c_buttonHeight), new Vector2(-30f - (2 - slot) * c_tripleStep, 0f));
         button.transform.findChild("Label").gameObject.getComponent<Text>().color = UIStyle.c_ink;
         return button;
     }

@@ -54,6 +54,63 @@ public class SettingsTests
         Assert.Equal(setting.m_unSelectColor, look(setting.m_gbSoundOpen));
     }
 
+    [Theory]
+    [InlineData(null, EdgeSmoothing.Auto)]
+    [InlineData(0L, EdgeSmoothing.Auto)]
+    [InlineData(1L, EdgeSmoothing.On)]
+    [InlineData(2L, EdgeSmoothing.Off)]
+    [InlineData(7L, EdgeSmoothing.Auto)]
+    public void aStoredEdgeSmoothingNumberReadsAsAChoice(long? stored, EdgeSmoothing expected) =>
+        Assert.Equal(expected, EdgeSmoothingChoice.fromStored(stored));
+
+    [Fact]
+    public void edgeSmoothingIsAutoUntilChosenAndTheChoiceIsKept()
+    {
+        using var run = new FrontRun();
+        UIMgr.Instance.showUI("UISetting");
+        Assert.Equal(setting.m_selectColor, look(setting.m_btnEdgeAuto));
+        Assert.Equal(setting.m_unSelectColor, look(setting.m_btnEdgeOn));
+        Assert.False(PlayerPrefs.hasKey(EdgeSmoothingChoice.c_prefKey));
+        // Without a window nothing waits for the next start.
+        Assert.False(setting.m_textEdgeNote.gameObject.activeSelf);
+
+        run.tap(setting.m_btnEdgeOff);
+        Assert.Equal(2, PlayerPrefs.getInt(EdgeSmoothingChoice.c_prefKey, 0));
+        Assert.Equal(setting.m_selectColor, look(setting.m_btnEdgeOff));
+        Assert.Equal(setting.m_unSelectColor, look(setting.m_btnEdgeAuto));
+
+        run.restart();
+        UIMgr.Instance.showUI("UISetting");
+        Assert.Equal(EdgeSmoothing.Off, EdgeSmoothingChoice.stored);
+        Assert.Equal(setting.m_selectColor, look(setting.m_btnEdgeOff));
+    }
+
+    /// <summary>The window is made with or without multisampling; the card says when the choice differs from it.</summary>
+    [Theory]
+    [InlineData(false, true, EdgeSmoothing.Auto, false)] // software renderer, auto: off, as drawn
+    [InlineData(false, true, EdgeSmoothing.On, true)]
+    [InlineData(false, true, EdgeSmoothing.Off, false)]
+    [InlineData(true, false, EdgeSmoothing.Auto, false)] // a GPU, auto: on, as drawn
+    [InlineData(true, false, EdgeSmoothing.Off, true)]
+    [InlineData(false, false, EdgeSmoothing.Auto, true)] // a GPU started with --edge-smoothing off
+    public void theCardSaysWhenAChoiceWaitsForTheNextStart(bool bOnNow, bool bSoftware, EdgeSmoothing choice, bool bNoteShown)
+    {
+        using var run = new FrontRun();
+        (EdgeSmoothingChoice.m_bHasWindow, EdgeSmoothingChoice.m_bOnNow, EdgeSmoothingChoice.m_bSoftwareRenderer) = (true, bOnNow, bSoftware);
+        try
+        {
+            UIMgr.Instance.showUI("UISetting");
+            var button = choice switch { EdgeSmoothing.On => setting.m_btnEdgeOn, EdgeSmoothing.Off => setting.m_btnEdgeOff, _ => setting.m_btnEdgeAuto };
+            if (choice == EdgeSmoothing.Auto) run.tap(setting.m_btnEdgeOn);
+            run.tap(button);
+            Assert.Equal(bNoteShown, setting.m_textEdgeNote.gameObject.activeSelf);
+        }
+        finally
+        {
+            (EdgeSmoothingChoice.m_bHasWindow, EdgeSmoothingChoice.m_bOnNow, EdgeSmoothingChoice.m_bSoftwareRenderer) = (false, false, false);
+        }
+    }
+
     [Fact]
     public void changingTheSteeringSwitchesThePanelOfAPlayScreenAlreadyMade()
     {

@@ -1,4 +1,4 @@
-namespace GAMEPLAY.Desktop;
+namespace GAMEPLAY;
 
 /// <summary>
 /// Whether the window draws with 4x multisampling. <see cref="Auto"/> turns it on except where OpenGL is
