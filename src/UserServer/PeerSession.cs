@@ -20,6 +20,8 @@ public sealed class PeerSession
     public volatile uint m_playerId;
     public long m_lastHeardMs;
     public readonly long m_createdMs;
+    /// <summary>The login message that opened the session, to tell a late copy of it from another client's login on the same port.</summary>
+    public byte[] m_loginMessage = Array.Empty<byte>();
     /// <summary>True while the session waits in the network loop's list of this turn.</summary>
     public bool m_bActive;
     /// <summary>Checks of this session's proofs not finished yet; only its store worker touches this and the held requests.</summary>

@@ -246,7 +246,9 @@ public sealed class UserServerApp : IDisposable
 
     /// <summary>
     /// Whether a datagram on a session's port is the login that opens a new connection: a whole login
-    /// message as piece 1, past the session's first pieces, and later than a late copy of its own login can come.
+    /// message as piece 1, past the session's first pieces, and either another login than the one that
+    /// opened the session (another client the system handed the port to, at once) or later than a late
+    /// copy of its own login can come.
     /// </summary>
     private static bool isNewConnection(PeerSession session, ReadOnlySpan<byte> datagram, long now)
     {
@@ -254,7 +256,9 @@ public sealed class UserServerApp : IDisposable
         if (System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(datagram) != 1) return false;
         if (System.Buffers.Binary.BinaryPrimitives.ReadUInt16LittleEndian(datagram[4..]) != 1) return false;
         if (System.Buffers.Binary.BinaryPrimitives.ReadUInt16LittleEndian(datagram[UdpDataHandler.c_firstPieceHeadLength..]) != s_loginId) return false;
-        return session.m_udpDataHandler.m_nextRecvIndex > 2 && now - session.m_createdMs > c_newConnectionAfterMs;
+        if (session.m_udpDataHandler.m_nextRecvIndex <= 2) return false;
+        bool bOtherLogin = !datagram[UdpDataHandler.c_firstPieceHeadLength..].SequenceEqual(session.m_loginMessage);
+        return bOtherLogin || now - session.m_createdMs > c_newConnectionAfterMs;
     }
 
     private void markActive(PeerSession session)
@@ -282,7 +286,7 @@ public sealed class UserServerApp : IDisposable
                     return;
                 }
                 var address = PendingSources.copyOf(m_fromAddress);
-                var session = new PeerSession((IPEndPoint)m_anyEndpoint.Create(address), now, sendAnswer) { m_address = address };
+                var session = new PeerSession((IPEndPoint)m_anyEndpoint.Create(address), now, sendAnswer) { m_address = address, m_loginMessage = message };
                 session.m_udpDataHandler.startReceivingAt(nextIndex);
                 // The session stands from now, so that what the client sends next lands in its layer, and the
                 // login is answered on its worker, before anything after it; a login refused ends it.

@@ -143,8 +143,11 @@ public class StrangerTests
         lock (server.m_listLog) Assert.InRange(server.m_listLog.Count - logLines, 0, 5);
     }
 
-    [Fact]
-    public void aNewClientOnAPortAnEarlierOneUsedGetsASessionOfItsOwn()
+    /// <summary>The system may hand a closed client's port to the next one at once (seen over a lossy relay).</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void aNewClientOnAPortAnEarlierOneUsedGetsASessionOfItsOwn(bool bAtOnce)
     {
         using var server = new ServerRun();
         int port;
@@ -154,7 +157,7 @@ public class StrangerTests
             Assert.NotNull(first.ask<MsgPlayerLoginS2C>(new MsgPlayerLoginC2S { MUuID = "first", MPlatformType = 1 }));
             Assert.NotNull(first.ask<MsgUserHeartBeatS2C>(new MsgUserHeartBeatC2S()));
         }
-        Thread.Sleep((int)UserServerApp.c_newConnectionAfterMs + 200);
+        if (!bAtOnce) Thread.Sleep((int)UserServerApp.c_newConnectionAfterMs + 200);
 
         using var second = new TestClient(server.m_app.endpoint, port);
         var login = second.ask<MsgPlayerLoginS2C>(new MsgPlayerLoginC2S { MUuID = "second", MPlatformType = 1 });
