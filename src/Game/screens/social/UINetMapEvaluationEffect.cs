@@ -48,6 +48,14 @@ public class UINetMapEvaluationEffect : Behaviour
         m_listImgs.Add(copy);
     }
 
+    /// <summary>Icons still rising when the card closes would stand frozen there when it opens again.</summary>
+    protected override void onDisable()
+    {
+        foreach (var img in m_listImgs)
+            if (img != null) GameObject.destroy(img.gameObject);
+        m_listImgs.Clear();
+    }
+
     protected override void update()
     {
         float dt = Time.deltaTime;

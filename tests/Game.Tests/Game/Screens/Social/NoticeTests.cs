@@ -47,4 +47,22 @@ public class NoticeTests
         Assert.True(icon == null);
         Assert.False(like.m_gbImg.gameObject.activeSelf);
     }
+
+    [Fact]
+    public void iconsStillRisingWhenTheCardClosesAreGoneWhenItOpensAgain()
+    {
+        using var run = new SocialRun();
+        var result = SocialRun.show<UINetMapSettlement>("UINetMapSettlement");
+        var like = result.m_btnLike.getComponent<UINetMapEvaluationEffect>();
+        like.playEffect();
+        run.host.runSeconds(0.1f);
+        var icon = like.m_listImgs[0];
+
+        UIMgr.Instance.hideUI("UINetMapSettlement");
+        run.host.runFrames(2);
+        SocialRun.show<UINetMapSettlement>("UINetMapSettlement");
+        run.host.runFrames(1);
+        Assert.Empty(like.m_listImgs);
+        Assert.True(icon == null);
+    }
 }
