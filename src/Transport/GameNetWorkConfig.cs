@@ -95,23 +95,4 @@ public sealed class GameNetWorkConfig
         if (IPAddress.TryParse(host, out _)) return true;
         return Uri.CheckHostName(host) == UriHostNameType.Dns;
     }
-
-    /// <summary>The endpoint of an address (an IP address or a name) on the server port.</summary>
-    public static IPEndPoint? resolve(string address, out string? problem)
-    {
-        problem = null;
-        if (IPAddress.TryParse(address, out var ip)) return new IPEndPoint(ip, c_serverPort);
-        try
-        {
-            var addresses = Dns.GetHostAddresses(address);
-            var chosen = addresses.FirstOrDefault(a => a.AddressFamily == AddressFamily.InterNetwork) ?? addresses.FirstOrDefault();
-            if (chosen is not null) return new IPEndPoint(chosen, c_serverPort);
-            problem = $"user server address {address} has no IP address";
-        }
-        catch (Exception e) when (e is SocketException or ArgumentException)
-        {
-            problem = $"user server address {address} cannot be found: {e.Message}";
-        }
-        return null;
-    }
 }

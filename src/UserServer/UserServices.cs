@@ -212,23 +212,25 @@ public sealed class UserServices : IDisposable
         if (request.MReplay is null)
         {
             m_log($"player {session.m_playerId} sent an endless score of {request.MFraction} without its run; refused");
-            replyFraction(session);
+            replyFraction(session, weekOf(now));
             return;
         }
         checkProof(null, request.MReplay, bEndless: true, session, $"endless score {request.MFraction} of player {session.m_playerId}", result =>
         {
+            // One reading of the clock, so that a check ending at Monday 00:00 UTC files, ranks and answers in one week.
+            var at = now;
+            long week = weekOf(at);
             if (result?.MVerdict != ProofVerdict.Finished) { }
             else if (request.MFraction > result.MFraction)
                 m_log($"endless score {request.MFraction} of player {session.m_playerId} refused: its run scores {result.MFraction}");
-            else if (m_store.recordFraction(session.m_playerId, result.MFraction, weekOf(now), now.ToUnixTimeMilliseconds()) is { } kept)
-                m_board.submit(weekOf(now), kept);
-            replyFraction(session);
+            else if (m_store.recordFraction(session.m_playerId, result.MFraction, week, at.ToUnixTimeMilliseconds()) is { } kept)
+                m_board.submit(week, kept);
+            replyFraction(session, week);
         });
     }
 
-    private void replyFraction(PeerSession session)
+    private void replyFraction(PeerSession session, long week)
     {
-        long week = weekOf(now);
         int rank = m_board.rank(week, session.m_playerId);
         int page = rank <= 0 || rank > GameNetWorkConfig.c_boardMaxLineCount ? 0 : (rank - 1) / GameNetWorkConfig.c_onePageLineCount;
         var reply = new MsgUpdatePlayerEndlessFractionS2C { MPageIndex = page };

@@ -53,8 +53,7 @@ public sealed class LevelRoutes : IDisposable
     public HeadlessHost host => m_driver.host;
 
     /// <summary>Whether the in-game slide solver leaves the level unjudged, so that its hints need a stored route.</summary>
-    public static bool needsRoute(SlideLevel level) =>
-        SlideSolver.analyse(level, SlideState.start(level), SlideBudget.c_default).m_verdict == SlideVerdict.NotModelled;
+    public static bool needsRoute(SlideLevel level) => level.m_listProblems.Count > 0;
 
     /// <summary>The level's route, or null when the play solver finds no perfect pass that replays exactly.</summary>
     public Route build(int levelId, MapData map, int starCount, Action<string> log)
@@ -328,8 +327,9 @@ public sealed class LevelRoutes : IDisposable
         {
             foreach (var entry in book.m_listLevels)
             {
+                if (only.Count > 0 && !only.Contains(entry.id)) continue;
                 var level = book.slideLevel(entry);
-                if (!needsRoute(level) || (only.Count > 0 && !only.Contains(entry.id))) continue;
+                if (!needsRoute(level)) continue;
                 var route = builder.build(entry.id, entry.mapData, level.starCount, Console.WriteLine);
                 if (route is null)
                 {

@@ -28,7 +28,7 @@ public sealed class MeshRenderer : Component
         {
             if (!m_bSpinnerFound)
             {
-                m_spinner = ViewSpin.above(transform);
+                m_spinner = gameObject.getComponentInParent<ViewSpin>();
                 m_bSpinnerFound = true;
             }
             return m_spinner;

@@ -31,15 +31,4 @@ public sealed class ViewSpin : Component
         // Row vectors: from the mesh into the spinner's frame, turned there, then out to the world.
         return world * toRoot * Matrix4x4.CreateFromAxisAngle(axis, spin.angleAt(rootWorld.Translation)) * rootWorld;
     }
-
-    /// <summary>The nearest spinner at or above the object, or null.</summary>
-    internal static ViewSpin? above(Transform? t)
-    {
-        for (var at = t; at is not null; at = at.parent)
-        {
-            var spin = at.gameObject.getComponent<ViewSpin>();
-            if (spin is not null) return spin;
-        }
-        return null;
-    }
 }

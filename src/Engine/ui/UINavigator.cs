@@ -134,15 +134,13 @@ public static class UINavigator
             // Widgets laid straight on a canvas (no screen objects between) make the canvas one screen.
             if (hasWidgetChild(t))
             {
-                collect(c.gameObject);
-                if (s_listCandidates.Count > 0) return c.gameObject;
+                if (hasUsable(t)) return c.gameObject;
             }
             for (int k = t.childCount - 1; k >= 0; k--)
             {
                 var screen = t.getChild(k).gameObject;
                 if (!screen.activeInHierarchy) continue;
-                collect(screen);
-                if (s_listCandidates.Count > 0) return screen;
+                if (hasUsable(screen.transform)) return screen;
             }
         }
         return null;
@@ -169,6 +167,18 @@ public static class UINavigator
             return (ra.x + ra.width * 0.5f).CompareTo(rb.x + rb.width * 0.5f);
         });
         return s_listCandidates;
+    }
+
+    /// <summary>Whether anything under the object takes the focus (asked every frame, so nothing is gathered or sorted).</summary>
+    private static bool hasUsable(Transform t)
+    {
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var child = t.getChild(i);
+            if (!child.gameObject.activeInHierarchy) continue;
+            if (isUsable(child.gameObject.getComponent<Selectable>()) || hasUsable(child)) return true;
+        }
+        return false;
     }
 
     private static void collectUnder(Transform t)

@@ -265,15 +265,7 @@ public static class UIFonts
             var bytes = Resources.loadBytes("Config/all");
             if (bytes is not null) texts.Add(new UTF8Encoding(false, false).GetString(bytes));
         }
-        foreach (var text in texts)
-        {
-            for (int i = 0; i < text.Length;)
-            {
-                int cp = TextLayout.codePointAt(text, i, out int units);
-                i += units;
-                if (cp >= 0x80 && cp != 0xFFFD) set.Add(cp);
-            }
-        }
+        foreach (var text in texts) addCodePoints(set, text);
         return set;
     }
 

@@ -45,35 +45,10 @@ public readonly struct SlideMask : IEquatable<SlideMask>
         }
     }
 
-    public bool isEmpty
-    {
-        get
-        {
-            foreach (ulong w in words)
-                if (w != 0) return false;
-            return true;
-        }
-    }
-
-    /// <summary>Whether every bit of <paramref name="other"/> is set here.</summary>
-    public bool covers(SlideMask other)
-    {
-        for (int i = 0; i < other.wordCount; i++)
-            if ((other.word(i) & ~word(i)) != 0) return false;
-        return true;
-    }
-
     public static SlideMask operator &(SlideMask a, SlideMask b)
     {
         var words = new ulong[Math.Min(a.wordCount, b.wordCount)];
         for (int i = 0; i < words.Length; i++) words[i] = a.word(i) & b.word(i);
-        return new SlideMask(words);
-    }
-
-    public static SlideMask operator |(SlideMask a, SlideMask b)
-    {
-        var words = new ulong[Math.Max(a.wordCount, b.wordCount)];
-        for (int i = 0; i < words.Length; i++) words[i] = a.word(i) | b.word(i);
         return new SlideMask(words);
     }
 

@@ -8,9 +8,6 @@ namespace GAMEPLAY;
 /// </summary>
 internal sealed class SlideSearch
 {
-    /// <summary>Why the walk stopped early, if it did.</summary>
-    public enum Stop { None, States, Time }
-
     private readonly SlideLevel m_level;
     public readonly SlideRun m_run;
     private readonly int m_boxes;
@@ -52,15 +49,6 @@ internal sealed class SlideSearch
     }
 
     public GridPos posOf(int node) => unpack(m_arrayWords[node * m_stride]);
-
-    /// <summary>The state of a node as the public types hold it.</summary>
-    public SlideState stateOf(int node)
-    {
-        int at = node * m_stride;
-        var boxes = new GridPos[m_boxes];
-        for (int i = 0; i < m_boxes; i++) boxes[i] = unpack(m_arrayWords[at + 1 + i]);
-        return new SlideState(unpack(m_arrayWords[at]), new SlideMask(m_arrayWords.AsSpan(at + 1 + m_boxes, m_maskWords).ToArray()), boxes);
-    }
 
     /// <summary>Plays one request from a node in the run; read the outcome from <see cref="m_run"/>, then call <see cref="settle"/>.</summary>
     public SlideEnd play(int node, int dir)

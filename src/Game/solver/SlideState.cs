@@ -12,15 +12,6 @@ public readonly record struct SlideState(GridPos pos, SlideMask removed, GridPos
     /// <summary>The boxes' cells, the map's own when none were given.</summary>
     public GridPos[] boxCells(SlideLevel level) => boxes ?? level.m_listBoxes.Select(b => b.pos).ToArray();
 
-    /// <summary>The state of a play in progress: a removable building whose cell no longer holds it is gone.</summary>
-    public static SlideState of(SlideLevel level, GridPos animal, Func<GridPos, bool> bStillStands)
-    {
-        var removed = new ulong[level.maskWords];
-        foreach (var placed in level.m_listRemovable)
-            if (!bStillStands(placed.pos)) removed[placed.bit >> 6] |= 1UL << (placed.bit & 63);
-        return new SlideState(animal, new SlideMask(removed), level.m_listBoxes.Select(b => b.pos).ToArray());
-    }
-
     /// <summary>
     /// The state of a running play on its map controller: pick-ups and crates gone from their cells,
     /// trigger blocks closed, and the boxes where they rest now.

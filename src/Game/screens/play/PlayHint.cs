@@ -25,7 +25,6 @@ public sealed class PlayHint
     /// <summary>The grade on show now (0 for none) and the moves it shows.</summary>
     public int m_shownGrade;
     public List<SolvedMove> m_listShownRoute;
-    public GridPos m_shownFrom;
     private int m_pendingGrade;
     private readonly List<GameObject> m_listShown = new();
 
@@ -118,10 +117,9 @@ public sealed class PlayHint
         clear();
         m_shownGrade = grade;
         m_listShownRoute = answer.moves;
-        m_shownFrom = answer.from;
         m_timedMove = answer.timedMove is { bTimed: true } ? answer.timedMove : null;
         m_period = answer.period;
-        var from = m_shownFrom;
+        var from = answer.from;
         var route = grade == c_moveGrade ? answer.moves.Take(1) : answer.moves;
         foreach (var move in route)
         {

@@ -15,6 +15,11 @@ public sealed class PlayReachWatch
     private SlideJob m_job;
     private SlideState m_asked;
     private bool m_bAsked;
+    // What the standing state was last read at: nothing on the map changes while the animal stands, so it
+    // is read again only after another slide, on another cell or for another animal.
+    private AnimalMoveBev m_readMover;
+    private int m_readSlideEnds;
+    private GridPos m_readPos;
     /// <summary>The answer for the last state judged, or null when it was not judged.</summary>
     public SlideAnalysis m_last;
 
@@ -43,6 +48,7 @@ public sealed class PlayReachWatch
         m_level = null;
         m_last = null;
         m_bAsked = false;
+        m_readMover = null;
         m_answeredCount = 0;
     }
 
@@ -65,19 +71,27 @@ public sealed class PlayReachWatch
         if (animal == null || !animal.isAlive()) return;
         var mover = animal.m_moveBev;
         if (mover == null || !mover.MoveDir.isZero || mover.m_lastPos == m_level.m_exit) return;
-        var state = SlideState.of(m_level, mapCtrl, mover.m_lastPos);
+        if (!ReferenceEquals(mover, m_readMover) || mover.m_slideEndCount != m_readSlideEnds || mover.m_lastPos != m_readPos)
+            askAbout(SlideState.of(m_level, mapCtrl, mover.m_lastPos), mover);
+        if (m_job is { bDone: true })
+        {
+            var answer = m_job.tryTake();
+            m_job = null;
+            judge(answer);
+        }
+    }
+
+    private void askAbout(SlideState state, AnimalMoveBev mover)
+    {
+        m_readMover = mover;
+        m_readSlideEnds = mover.m_slideEndCount;
+        m_readPos = mover.m_lastPos;
         if (!m_bAsked || state != m_asked)
         {
             m_job?.cancel();
             m_asked = state;
             m_bAsked = true;
             m_job = SlideJob.start(m_level, state, SlideBudget.c_live);
-        }
-        if (m_job is { bDone: true })
-        {
-            var answer = m_job.tryTake();
-            m_job = null;
-            judge(answer);
         }
     }
 

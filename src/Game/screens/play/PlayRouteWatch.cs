@@ -18,9 +18,6 @@ public sealed class PlayRouteWatch
 
     public bool bOnRoute => m_route is not null && m_done >= 0 && m_done < m_route.m_listMove.Count;
 
-    /// <summary>The route's next move while the play is on it, else null.</summary>
-    public LevelRouteMove nextMove => bOnRoute ? m_route.m_listMove[m_done] : null;
-
     public void reset()
     {
         m_play = null;
