@@ -25,13 +25,11 @@ public sealed class LevelRoutes : IDisposable
     private const int c_maxStartFrames = 600;
     private const int c_maxStepsPerMove = 1500;
 
-    public sealed record Move(int dir, int step, GridPos stop, int stars, int gold, int power, int[] goWindows);
-
     public sealed class Route
     {
         public int levelId;
         public int period;
-        public List<Move> moves = new();
+        public List<LevelRouteMove> moves = new();
         public double seconds;
         /// <summary>The most fixed steps a player may stand longer than the solver at each stop before the next move no longer plays (capped), for the report.</summary>
         public List<int> slack = new();
@@ -86,7 +84,7 @@ public sealed class LevelRoutes : IDisposable
         for (int k = 0; k < planned.Count; k++)
         {
             var s = stops[k];
-            route.moves.Add(new Move(planned[k].dir, planned[k].step, s.pos, s.stars, s.gold, s.power, Array.Empty<int>()));
+            route.moves.Add(new LevelRouteMove(planned[k].dir, planned[k].step, s.pos, s.stars, s.gold, s.power, Array.Empty<int>()));
             route.slack.Add(bClocked ? -1 : slackAt(map, planned, stops, k));
         }
         // Last move first: a move's windows hold the phases from which a player following the hints of the
@@ -256,7 +254,7 @@ public sealed class LevelRoutes : IDisposable
         var mover = animal.m_moveBev;
         for (int j = k + 1; j < moves.Count; j++)
         {
-            var hint = new LevelRouteMove(moves[j].dir, moves[j].step, moves[j].stop, moves[j].stars, moves[j].gold, moves[j].power, moves[j].goWindows);
+            var hint = moves[j];
             int waited = 0;
             while (animal.isAlive() && !hint.goAt(handler.replayStep, route.period) && waited++ <= route.period + 1) host.runFrames(1);
             if (!animal.isAlive() || waited > route.period + 1) return false;
@@ -272,7 +270,7 @@ public sealed class LevelRoutes : IDisposable
         return animal.getTally(TallyType.STAR) >= starCount;
     }
 
-    private static bool matches(Stop got, Move want, bool bLast) =>
+    private static bool matches(Stop got, LevelRouteMove want, bool bLast) =>
         got.end == (bLast ? PlayEnd.Finished : PlayEnd.Stopped) && got.pos == want.stop && got.stars == want.stars && got.gold == want.gold && got.power == want.power;
 
     /// <summary>How much longer than the solver a player may stand before move k (up to two seconds, tried every five steps).</summary>
